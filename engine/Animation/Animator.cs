@@ -1,0 +1,93 @@
+namespace Twofold.Engine;
+
+public struct AnimatorStateInfo
+{
+    public string name;
+    public float normalizedTime;
+    public float length;
+    public bool loop;
+    public bool IsName(string n) => name == n;
+}
+
+/// <summary>
+/// Plays the states of its <see cref="controller"/> by name. The engine advances it each frame by
+/// frame time × <see cref="speed"/>; <see cref="Update(float)"/> advances it by hand.
+/// Playing an unknown state logs a warning and keeps the current one.
+/// </summary>
+public sealed class Animator : MonoBehaviour
+{
+    public AnimatorController controller;
+    public float speed = 1f;
+    readonly Dictionary<string, float> floats = new();
+    readonly Dictionary<string, bool> bools = new();
+    readonly Dictionary<string, int> ints = new();
+    readonly HashSet<string> triggers = new();
+    string state;
+    float stateTime;
+
+    public string CurrentState => state;
+    public float StateTime => stateTime;
+    /// <summary>Called when a non-looping state reaches its end (once per play).</summary>
+    public event Action<string> StateFinished;
+    bool finishedSent;
+
+    protected override void OnEnable()
+    {
+        if (state == null && controller?.defaultState != null) Play(controller.defaultState);
+    }
+
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        if (controller == null || !controller.TryGet(stateName, out var clip))
+        {
+            Debug.LogWarning($"Animator.Play: state '{stateName}' not found on '{name}'");
+            return;
+        }
+        state = stateName;
+        stateTime = MathF.Max(0f, normalizedTime) * clip.length;
+        finishedSent = false;
+        Sample();
+    }
+
+    public void CrossFade(string stateName, float duration, int layer = -1) => Play(stateName, layer);
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        if (state == null || controller == null || !controller.TryGet(state, out var clip)) return default;
+        return new AnimatorStateInfo { name = state, length = clip.length, loop = clip.loop, normalizedTime = stateTime / clip.length };
+    }
+
+    public void SetFloat(string n, float v) => floats[n] = v;
+    public float GetFloat(string n) => floats.TryGetValue(n, out var v) ? v : 0f;
+    public void SetBool(string n, bool v) => bools[n] = v;
+    public bool GetBool(string n) => bools.TryGetValue(n, out var v) && v;
+    public void SetInteger(string n, int v) => ints[n] = v;
+    public int GetInteger(string n) => ints.TryGetValue(n, out var v) ? v : 0;
+    public void SetTrigger(string n) => triggers.Add(n);
+    public void ResetTrigger(string n) => triggers.Remove(n);
+    public bool ConsumeTrigger(string n) => triggers.Remove(n);
+
+    protected override void Update() => Advance(Time.deltaTime * speed);
+
+    /// <summary>Advances the current state by <paramref name="deltaTime"/> × <see cref="speed"/> and poses the model.</summary>
+    public void Update(float deltaTime) => Advance(deltaTime * speed);
+
+    void Advance(float dt)
+    {
+        if (state == null || controller == null || !controller.TryGet(state, out var clip)) return;
+        stateTime += dt;
+        if (!clip.loop && stateTime >= clip.length)
+        {
+            stateTime = clip.length;
+            if (!finishedSent) { finishedSent = true; Sample(); StateFinished?.Invoke(state); return; }
+        }
+        Sample();
+    }
+
+    void Sample()
+    {
+        if (state == null || !controller.TryGet(state, out var clip)) return;
+        var t = clip.loop ? stateTime % clip.length : MathF.Min(stateTime, clip.length);
+        clip.sample?.Invoke(gameObject, t);
+    }
+}

@@ -1,0 +1,52 @@
+namespace Twofold.Engine;
+
+/// <summary>A sound device: plays clips on voices. The headless output only keeps time.</summary>
+public interface IAudioOutput : IDisposable
+{
+    bool Ready { get; }
+    int Play(AudioClip clip, float volume, float pitch, bool loop);
+    void Stop(int voice);
+    bool IsPlaying(int voice);
+    void SetVoice(int voice, float volume, float pitch);
+    void SetMasterVolume(float volume);
+    /// <summary>Advances the output by a frame (headless voices end when their clip would).</summary>
+    void Tick(float dt);
+}
+
+/// <summary>No sound device: voices play silently for as long as their clip lasts.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    readonly Dictionary<int, (float left, bool loop)> voices = new();
+    int next = 1;
+    public bool Ready => true;
+    public int PlayedCount { get; private set; }
+    public readonly List<string> Played = new();
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        PlayedCount++;
+        Played.Add(clip.name);
+        if (Played.Count > 2000) Played.RemoveRange(0, 1000);
+        var id = next++;
+        voices[id] = (clip.length / MathF.Max(0.01f, MathF.Abs(pitch)), loop);
+        return id;
+    }
+
+    public void Stop(int voice) => voices.Remove(voice);
+    public bool IsPlaying(int voice) => voices.ContainsKey(voice);
+    public void SetVoice(int voice, float volume, float pitch) { }
+    public void SetMasterVolume(float volume) { }
+
+    public void Tick(float dt)
+    {
+        foreach (var id in voices.Keys.ToArray())
+        {
+            var (left, loop) = voices[id];
+            if (loop) continue;
+            left -= dt;
+            if (left <= 0f) voices.Remove(id); else voices[id] = (left, loop);
+        }
+    }
+
+    public void Dispose() { }
+}

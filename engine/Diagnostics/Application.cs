@@ -1,0 +1,20 @@
+namespace Twofold.Engine;
+
+/// <summary>Application-wide settings and facts: version, data folder, target frame rate, quitting.</summary>
+public static class Application
+{
+    static EngineRuntime R => EngineRuntime.Current;
+
+    public static string version => R.Settings.Version;
+    public static string persistentDataPath => R.Settings.DataFolder;
+    public static int targetFrameRate
+    {
+        get => R.targetFrameRate;
+        set => R.targetFrameRate = value;
+    }
+    public static bool isPlaying => true;
+    public static bool isHeadless => R.Backend.IsHeadless;
+
+    /// <summary>Asks the frame loop to stop after the current frame.</summary>
+    public static void Quit() => R.quitRequested = true;
+}

@@ -1,0 +1,75 @@
+namespace Twofold.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel level, string message, int frame);
+
+/// <summary>
+/// The debug log: one line per call, to the console, to the log file in the data folder,
+/// and to an in-memory list that tests read.
+/// </summary>
+public sealed class DebugLog
+{
+    readonly List<LogEntry> entries = new();
+    readonly object gate = new();
+    TextWriter file;
+    public bool echoToConsole = true;
+    public int maxKeptEntries = 20000;
+    Func<int> frame = () => 0;
+
+    public IReadOnlyList<LogEntry> Entries { get { lock (gate) return entries.ToArray(); } }
+
+    internal void Attach(Func<int> frameSource) => frame = frameSource;
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"log file {path}: {e.Message}; logging to the console only");
+        }
+    }
+
+    public void Close()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        var f = frame();
+        lock (gate)
+        {
+            entries.Add(new LogEntry(level, message, f));
+            if (entries.Count > maxKeptEntries) entries.RemoveRange(0, entries.Count / 2);
+            var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN ", _ => "" };
+            file?.WriteLine($"[{f}] {prefix}{message}");
+            if (echoToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
+                else Console.WriteLine(prefix + message);
+            }
+        }
+    }
+
+    public bool Contains(string message) => Entries.Any(e => e.message == message);
+    public int Count(string message) => Entries.Count(e => e.message == message);
+    public void Clear() { lock (gate) entries.Clear(); }
+}
+
+/// <summary>Static access to the current runtime's debug log, with the usual names.</summary>
+public static class Debug
+{
+    static DebugLog L => EngineRuntime.CurrentOrNull?.Log ?? Fallback;
+    static readonly DebugLog Fallback = new();
+
+    public static void Log(object message) => L.Write(LogLevel.Info, message?.ToString() ?? "Null");
+    public static void LogWarning(object message) => L.Write(LogLevel.Warning, message?.ToString() ?? "Null");
+    public static void LogError(object message) => L.Write(LogLevel.Error, message?.ToString() ?? "Null");
+    public static void LogException(Exception e, EngineObject context = null) =>
+        L.Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}{(context != null ? $" (in {context.name})" : "")}\n{e.StackTrace}");
+}

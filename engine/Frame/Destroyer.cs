@@ -1,0 +1,106 @@
+namespace Twofold.Engine;
+
+/// <summary>Collects destroy requests and carries them out at the end of the frame.</summary>
+internal sealed class Destroyer
+{
+    readonly EngineRuntime rt;
+    readonly List<(EngineObject obj, double at)> requests = new();
+
+    public Destroyer(EngineRuntime rt) => this.rt = rt;
+
+    public void Request(EngineObject o, float delay)
+    {
+        if (delay <= 0f)
+        {
+            if (o.destroyRequested) return;
+            o.destroyRequested = true;
+            MarkHierarchy(o);
+        }
+        requests.Add((o, rt.Time.timeAsDouble + Math.Max(0f, delay)));
+    }
+
+    static void MarkHierarchy(EngineObject o)
+    {
+        if (o is GameObject go)
+            foreach (var c in go.transform.children) { c.owner.destroyRequested = true; MarkHierarchy(c.owner); }
+    }
+
+    /// <summary>Removes everything whose time has come, including what OnDestroy callbacks destroy in turn.</summary>
+    public void Flush()
+    {
+        var now = rt.Time.timeAsDouble;
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var due = new List<EngineObject>();
+            for (var i = requests.Count - 1; i >= 0; i--)
+            {
+                if (requests[i].at <= now + 1e-9)
+                {
+                    due.Add(requests[i].obj);
+                    requests.RemoveAt(i);
+                }
+            }
+            if (due.Count == 0) return;
+            due.Reverse();
+            foreach (var o in due) RemoveNow(o);
+        }
+    }
+
+    /// <summary>Removes an object at once (end of frame, scene unload).</summary>
+    public void RemoveNow(EngineObject o)
+    {
+        if (o.removed) return;
+        switch (o)
+        {
+            case GameObject go: RemoveGameObject(go); break;
+            case Transform t: RemoveGameObject(t.owner); break;
+            case Component c: RemoveComponent(c); break;
+        }
+    }
+
+    void RemoveGameObject(GameObject go)
+    {
+        if (go.removed) return;
+        // Disable callbacks first, while the hierarchy is intact, then destroy callbacks.
+        if (go.activeCached)
+        {
+            var was = go.activeCached;
+            go.activeSelfFlag = false;
+            go.RefreshActive(was);
+        }
+        SendDestroy(go);
+        var parent = go.transform._parent;
+        if (parent != null) parent.children.Remove(go.transform);
+        else go.scene?.roots.Remove(go);
+    }
+
+    void SendDestroy(GameObject go)
+    {
+        go.removed = true;
+        foreach (var child in go.transform.children.ToArray()) SendDestroy(child.owner);
+        foreach (var c in go.components.ToArray()) FinishComponent(c);
+    }
+
+    void RemoveComponent(Component c)
+    {
+        if (c is Transform) { RemoveGameObject(c.owner); return; }
+        rt.Lifecycle.Deactivate(c);
+        FinishComponent(c);
+        c.owner.components.Remove(c);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.removed) return;
+        if (c is MonoBehaviour mb)
+        {
+            rt.Routines.StopAll(mb);
+            if (mb.awakened) Lifecycle.Guard(mb, mb.CallOnDestroy);
+        }
+        c.InternalDestroy();
+        c.removed = true;
+        rt.Registry.MarkRemoved();
+    }
+
+    public int Pending => requests.Count;
+}

@@ -1,0 +1,170 @@
+namespace Twofold.Engine;
+
+/// <summary>
+/// One running engine: the object registry, the frame loop and the services it owns.
+/// The static facades (Time, Input, Debug, PlayerPrefs, …) read <see cref="Current"/>.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    [ThreadStatic] static EngineRuntime threadCurrent;
+    static EngineRuntime globalCurrent;
+
+    public static EngineRuntime Current => threadCurrent ?? globalCurrent ?? throw new InvalidOperationException("no engine runtime is running");
+    public static EngineRuntime CurrentOrNull => threadCurrent ?? globalCurrent;
+
+    public EngineSettings Settings { get; }
+    public IBackend Backend { get; }
+    public DebugLog Log { get; } = new();
+    public TimeState Time { get; } = new();
+    public RandomSource RandomSource { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public PreferenceStore Prefs { get; }
+    public FrameHooks Hooks { get; } = new();
+    public MainThreadContext MainThread { get; } = new();
+    public AudioMixer Audio { get; }
+    public ILocalClock Clock => Settings.Clock;
+
+    internal ComponentRegistry Registry { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal Destroyer Destroyer { get; }
+
+    public int targetFrameRate = -1;
+    internal bool quitRequested;
+    public bool QuitRequested => quitRequested || Backend.CloseRequested;
+
+    /// <summary>Extra services modules attach to the runtime (UI canvas list, camera brain, …).</summary>
+    readonly Dictionary<Type, object> services = new();
+
+    public EngineRuntime(IBackend backend, EngineSettings settings = null)
+    {
+        Settings = settings ?? new EngineSettings();
+        Backend = backend;
+        threadCurrent = this;
+        globalCurrent = this;
+        Log.echoToConsole = Settings.EchoLogToConsole;
+        Log.Attach(() => Time.frameCount);
+        if (Settings.LogToFile) Log.OpenFile(Path.Combine(Settings.DataFolder, "log.txt"));
+        RandomSource = new RandomSource(Settings.Seed);
+        Input = new InputState(backend.Input);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneRegistry(this);
+        Prefs = new PreferenceStore(Path.Combine(Settings.DataFolder, "prefs.json"), Log);
+        Audio = new AudioMixer(backend.Audio);
+    }
+
+    /// <summary>Makes this runtime the one the static facades use on the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        threadCurrent = this;
+        globalCurrent = this;
+    }
+
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s)) services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    public bool TryService<T>(out T service) where T : class
+    {
+        var ok = services.TryGetValue(typeof(T), out var s);
+        service = s as T;
+        return ok;
+    }
+
+    /// <summary>Runs one frame with the backend's frame time.</summary>
+    public void Step()
+    {
+        var dt = Backend.NextFrameTime(targetFrameRate);
+        Step(dt);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds, in the fixed order of the frame.</summary>
+    public void Step(float dt)
+    {
+        MakeCurrent();
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Time.deltaTime = MathF.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+            Time.realtimeSinceStartup += dt;
+
+            // 1. Input
+            Input.Sample();
+            // 2. Physics and pointer dispatch
+            Physics.Step(Time.deltaTime);
+            foreach (var h in Hooks.AfterPhysics) h();
+            // 3. Start
+            Lifecycle.RunStarts();
+            // 4. Update
+            var list = Registry.behaviours;
+            var n = list.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var mb = list[i];
+                if (!mb.started || (mb.Callbacks & CallbackMask.Update) == 0 || !mb.isActiveAndEnabled) continue;
+                Lifecycle.Guard(mb, mb.CallUpdate);
+            }
+            // 5. Routines and main-thread continuations
+            Routines.Tick();
+            MainThread.Pump();
+            // 6. LateUpdate, then the camera brain
+            n = list.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var mb = list[i];
+                if (!mb.started || (mb.Callbacks & CallbackMask.LateUpdate) == 0 || !mb.isActiveAndEnabled) continue;
+                Lifecycle.Guard(mb, mb.CallLateUpdate);
+            }
+            foreach (var h in Hooks.AfterLateUpdate) h();
+            // 7. Render
+            Backend.Render(this);
+            Routines.TickEndOfFrame();
+            // 8. End of frame: removals, then a requested scene load
+            foreach (var h in Hooks.EndOfFrame) h();
+            Destroyer.Flush();
+            Scenes.ApplyPendingLoad();
+            Registry.Compact();
+            Audio.Tick(Time.deltaTime);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(prev);
+        }
+        Time.timeAsDouble += Time.deltaTime;
+        Time.frameCount++;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void StepFrames(int frames, float dt)
+    {
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps until the condition holds or the frame budget runs out; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, float dt)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log.</summary>
+    public void Dispose()
+    {
+        try { Prefs.Save(); } catch (Exception e) { Log.Write(LogLevel.Error, $"saving preferences at exit: {e.Message}"); }
+        Backend.Dispose();
+        Log.Close();
+        if (threadCurrent == this) threadCurrent = null;
+        if (globalCurrent == this) globalCurrent = null;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Twofold.Engine;
+
+/// <summary>Start-up settings of a runtime.</summary>
+public sealed class EngineSettings
+{
+    public string Version = "1.0.0";
+    /// <summary>Where saves, logs and captures go.</summary>
+    public string DataFolder = DefaultDataFolder();
+    public int Seed = Environment.TickCount;
+    public ILocalClock Clock = new SystemClock();
+    /// <summary>Write the debug log to a file in the data folder.</summary>
+    public bool LogToFile = true;
+    public bool EchoLogToConsole = true;
+
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "twofold");
+    }
+}

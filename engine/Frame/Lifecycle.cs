@@ -1,0 +1,78 @@
+namespace Twofold.Engine;
+
+/// <summary>Sends the awake, enable and disable callbacks at the moments an object's activity changes.</summary>
+internal sealed class Lifecycle
+{
+    readonly EngineRuntime rt;
+    internal readonly List<MonoBehaviour> pendingStart = new();
+
+    public Lifecycle(EngineRuntime rt) => this.rt = rt;
+
+    /// <summary>The component's object just became active (or the component was added to an active object).</summary>
+    public void Activate(Component c)
+    {
+        if (c.removed || c.owner.removed) return;
+        if (!c.awakened)
+        {
+            c.awakened = true;
+            c.InternalAwake();
+            if (c is MonoBehaviour mb) Guard(mb, mb.CallAwake);
+            if (c.removed || !c.owner.activeCached) return;
+        }
+        if (c is Behaviour b)
+        {
+            if (b.enabled) SendEnable(b);
+        }
+        else c.InternalEnable();
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.enableCallbacksSent) SendDisable(b);
+        }
+        else c.InternalDisable();
+        if (c is MonoBehaviour mb) rt.Routines.StopAll(mb);
+    }
+
+    public void SendEnable(Behaviour b)
+    {
+        if (b.enableCallbacksSent) return;
+        b.enableCallbacksSent = true;
+        b.InternalEnable();
+        if (b is MonoBehaviour mb)
+        {
+            Guard(mb, mb.CallOnEnable);
+            if (!mb.started) pendingStart.Add(mb);
+        }
+    }
+
+    public void SendDisable(Behaviour b)
+    {
+        if (!b.enableCallbacksSent) return;
+        b.enableCallbacksSent = false;
+        b.InternalDisable();
+        if (b is MonoBehaviour mb) Guard(mb, mb.CallOnDisable);
+    }
+
+    /// <summary>Start for every behaviour enabled since the last call; those started during this pass start too.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var mb = pendingStart[i];
+            if (mb.started || !mb.isActiveAndEnabled) continue;
+            mb.started = true;
+            Guard(mb, mb.CallStart);
+        }
+        pendingStart.Clear();
+    }
+
+    /// <summary>An exception in one behaviour's callback is logged and does not stop the frame, as in any engine.</summary>
+    public static void Guard(MonoBehaviour mb, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Debug.LogException(e, mb); }
+    }
+}

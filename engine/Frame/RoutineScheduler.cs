@@ -1,0 +1,130 @@
+using System.Collections;
+
+namespace Twofold.Engine;
+
+/// <summary>
+/// Runs timed routines. A routine runs at once up to its first yield, then resumes once a frame after
+/// the updates. Waits: one frame (null), seconds, while/until a condition, a nested routine, another routine.
+/// Routines stop when their owner's object is destroyed or deactivated.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    readonly EngineRuntime rt;
+    readonly List<Coroutine> running = new();
+    readonly List<Coroutine> endOfFrame = new();
+
+    public RoutineScheduler(EngineRuntime rt) => this.rt = rt;
+
+    public int Count => running.Count;
+
+    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    {
+        if (routine == null) throw new ArgumentNullException(nameof(routine));
+        var co = new Coroutine(owner, routine);
+        if (!owner.gameObject.activeInHierarchy || owner.removed)
+        {
+            Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+            co.running = false;
+            return co;
+        }
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co)
+    {
+        if (co != null) co.running = false;
+    }
+
+    public void StopAll(MonoBehaviour owner)
+    {
+        foreach (var co in running) if (co.owner == owner) co.running = false;
+    }
+
+    /// <summary>One pass per frame: resume every routine whose wait is over.</summary>
+    public void Tick()
+    {
+        var now = rt.Time.timeAsDouble;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (!co.running) continue;
+            if (!co.owner.Alive() || !co.owner.gameObject.activeInHierarchy) { co.running = false; continue; }
+            if (co.endOfFrame || co.lastAdvanceFrame == rt.Time.frameCount) continue;
+            if (co.waitingFor != null) { if (co.waitingFor.running) continue; co.waitingFor = null; }
+            else if (co.until != null) { if (!co.until()) continue; co.until = null; }
+            else if (co.resumeAt > now + 1e-6) continue;
+            co.resumeAt = 0;
+            Advance(co);
+        }
+        running.RemoveAll(c => !c.running);
+    }
+
+    /// <summary>Routines that yielded end-of-frame resume after the after-update callbacks.</summary>
+    public void TickEndOfFrame()
+    {
+        var snapshot = running.Where(c => c.running && c.endOfFrame).ToList();
+        foreach (var co in snapshot)
+        {
+            co.endOfFrame = false;
+            if (!co.owner.Alive() || !co.owner.gameObject.activeInHierarchy) { co.running = false; continue; }
+            Advance(co);
+        }
+    }
+
+    void Advance(Coroutine co)
+    {
+        co.lastAdvanceFrame = rt.Time.frameCount;
+        while (co.running)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, co.owner);
+                co.running = false;
+                return;
+            }
+            if (!moved)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0) { co.running = false; return; }
+                continue;
+            }
+            if (!co.running) return;
+            switch (top.Current)
+            {
+                case null:
+                    co.resumeAt = 0;
+                    return;
+                case WaitForSeconds w:
+                    co.resumeAt = rt.Time.timeAsDouble + w.seconds;
+                    return;
+                case WaitUntil u:
+                    if (u.condition()) continue;
+                    co.until = u.condition;
+                    return;
+                case WaitWhile ww:
+                    if (!ww.condition()) continue;
+                    co.until = () => !ww.condition();
+                    return;
+                case WaitForEndOfFrame:
+                    co.endOfFrame = true;
+                    return;
+                case Coroutine other:
+                    if (!other.running) continue;
+                    co.waitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                default:
+                    // Any other value waits one frame, like null.
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+/// <summary>
+/// Deep-clones an object hierarchy. Every object and component is created first, then data is copied
+/// with each type's <see cref="CopyPlan"/> so references inside the template land on the clone.
+/// An inactive template gives an inactive clone; awake and enable callbacks run once the copy is complete.
+/// </summary>
+internal static class Cloner
+{
+    public static T Instantiate<T>(T template, Transform parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
+    {
+        if (template == null) throw new ArgumentNullException(nameof(template), "the template to clone is null");
+        var rootGo = template switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"cannot clone {template.GetType().Name}"),
+        };
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var scene = parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene;
+        var clone = CreateShell(rootGo, null, scene, map);
+
+        EngineObject Remap(EngineObject o) => o != null && map.TryGetValue(o, out var m) ? m : o;
+        foreach (var (src, dst) in map)
+        {
+            if (src is Transform st)
+            {
+                var dt = (Transform)dst;
+                dt._localPosition = st._localPosition;
+                dt._localRotation = st._localRotation;
+                dt._localScale = st._localScale;
+            }
+            if (src is Component sc && src is not Transform)
+                CopyPlan.For(src.GetType())(src, dst, Remap);
+        }
+        foreach (var dst in map.Values) if (dst is Component dc) dc.AfterClone();
+
+        var ct = clone.transform;
+        if (parent != null)
+        {
+            scene.roots.Remove(clone);
+            ct._parent = parent;
+            parent.children.Add(ct);
+            if (worldPositionStays)
+            {
+                var wp = rootGo.transform.position; var wr = rootGo.transform.rotation;
+                ct.position = wp; ct.rotation = wr;
+            }
+        }
+        if (position.HasValue) ct.position = position.Value;
+        if (rotation.HasValue) ct.rotation = rotation.Value;
+
+        // Now that the copy is whole, send the activation callbacks.
+        clone.activeCached = false;
+        MarkInactive(clone);
+        clone.RefreshActive(false);
+
+        if (template is GameObject) return (T)(EngineObject)clone;
+        return (T)map[template];
+    }
+
+    static void MarkInactive(GameObject go)
+    {
+        go.activeCached = false;
+        foreach (var c in go.transform.children) MarkInactive(c.owner);
+    }
+
+    static GameObject CreateShell(GameObject src, Transform parent, Scene scene, Dictionary<EngineObject, EngineObject> map)
+    {
+        var go = new GameObject(src.name, src.activeSelfFlag, parent == null ? scene : null) { tag = src.tag, layer = src.layer };
+        go.scene = scene;
+        if (src.transform.parent == null && parent == null && src.name.Length > 0) go.name = src.name + "(Clone)";
+        map[src] = go;
+        map[src.transform] = go.transform;
+        if (parent != null)
+        {
+            go.transform._parent = parent;
+            parent.children.Add(go.transform);
+        }
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.removed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            go.AttachComponent(copy, awakeNow: false);
+            map[c] = copy;
+        }
+        foreach (var child in src.transform.children)
+            CreateShell(child.owner, go.transform, scene, map);
+        return go;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Twofold.Engine;
+
+/// <summary>A piece of behaviour or data attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component : EngineObject
+{
+    internal GameObject owner;
+    internal bool awakened;
+
+    public GameObject gameObject => owner;
+
+    public override string name
+    {
+        get => owner?.name ?? base.name;
+        set { if (owner != null) owner.name = value; else base.name = value; }
+    }
+    public Transform transform => owner.transform;
+
+    public string tag
+    {
+        get => owner.tag;
+        set => owner.tag = value;
+    }
+
+    public bool CompareTag(string t) => owner.CompareTag(t);
+
+    public T GetComponent<T>() where T : class => owner.GetComponent<T>();
+    public T[] GetComponents<T>() where T : class => owner.GetComponents<T>();
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentsInChildren<T>(includeInactive);
+    public T GetComponentInParent<T>() where T : class => owner.GetComponentInParent<T>();
+    public bool TryGetComponent<T>(out T c) where T : class => (c = owner.GetComponent<T>()) != null;
+
+    /// <summary>Called once, when the component first lives on an active object.</summary>
+    internal virtual void InternalAwake() { }
+    internal virtual void InternalEnable() { }
+    internal virtual void InternalDisable() { }
+    internal virtual void InternalDestroy() { }
+
+    /// <summary>Called on the clone after all fields were copied.</summary>
+    internal virtual void AfterClone() { }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+/// <summary>A scene object: a name, a tag, an active flag, a transform and a list of components.</summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> components = new(4);
+    internal bool activeSelfFlag = true;
+    internal bool activeCached;
+    internal bool survivesLoad;
+    internal Scene scene;
+    string _tag = "Untagged";
+
+    public Transform transform { get; }
+    public int layer;
+
+    public GameObject() : this("New Game Object") { }
+
+    public GameObject(string name, params Type[] componentTypes) : this(name, true, EngineRuntime.Current.Scenes.ActiveScene)
+    {
+        foreach (var t in componentTypes) AddComponent(t);
+    }
+
+    /// <summary>Creates an object, optionally inactive from the start (so no callbacks run until it is activated).</summary>
+    public static GameObject Create(string name, bool active = true, Transform parent = null)
+    {
+        var go = new GameObject(name, active, parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene);
+        if (parent != null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    internal GameObject(string name, bool active, Scene inScene, bool noTransform = false)
+    {
+        this.name = name;
+        activeSelfFlag = active;
+        transform = new Transform { };
+        transform.owner = this;
+        transform.awakened = true;
+        components.Add(transform);
+        scene = inScene;
+        scene?.roots.Add(this);
+        activeCached = active;
+    }
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.IsNullOrEmpty(value)) throw new ArgumentException("tag must not be empty");
+            _tag = value;
+        }
+    }
+
+    public Scene Scene => scene;
+    public bool activeSelf => activeSelfFlag;
+    public bool activeInHierarchy => activeCached && !removed;
+    public bool CompareTag(string t) => _tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value) return;
+        var was = activeCached;
+        activeSelfFlag = value;
+        RefreshActive(was);
+    }
+
+    /// <summary>Recomputes the effective active flag after a change of own flag or parent, sending the callbacks.</summary>
+    internal void RefreshActive(bool wasActive)
+    {
+        var now = activeSelfFlag && (transform._parent == null || transform._parent.owner.activeCached);
+        if (now == wasActive) return;
+        activeCached = now;
+        var life = EngineRuntime.Current.Lifecycle;
+        if (now)
+        {
+            foreach (var c in components.ToArray()) life.Activate(c);
+        }
+        else
+        {
+            foreach (var c in components.ToArray()) life.Deactivate(c);
+        }
+        foreach (var child in transform.children.ToArray())
+        {
+            var childWas = child.owner.activeCached;
+            child.owner.RefreshActive(childWas);
+        }
+    }
+
+    internal void MoveToScene(Scene s)
+    {
+        if (scene == s) return;
+        scene = s;
+        foreach (var c in transform.children) c.owner.MoveToScene(s);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type t) => AttachComponent((Component)Activator.CreateInstance(t));
+
+    internal Component AttachComponent(Component c, bool awakeNow = true)
+    {
+        c.owner = this;
+        components.Add(c);
+        EngineRuntime.Current.Registry.Add(c);
+        if (awakeNow && activeCached) EngineRuntime.Current.Lifecycle.Activate(c);
+        return c;
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.removed) return t;
+        return null;
+    }
+
+    public Component GetComponent(Type type)
+    {
+        foreach (var c in components) if (type.IsInstanceOfType(c) && !c.removed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.removed) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var f = child.owner.GetComponentInChildren<T>(includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+    }
+
+    static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy) return;
+        foreach (var c in go.components) if (c is T t && !c.removed) list.Add(t);
+        foreach (var child in go.transform.children) Collect(child.owner, list, includeInactive);
+    }
+
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t._parent)
+        {
+            var c = t.owner.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public static GameObject Find(string name) => EngineRuntime.Current.Scenes.FindByName(name);
+
+    public static GameObject FindWithTag(string tag) => EngineRuntime.Current.Scenes.FindByTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineRuntime.Current.Scenes.FindAllByTag(tag);
+
+    public static GameObject CreatePrimitive(PrimitiveType type, string name = null)
+    {
+        var go = new GameObject(name ?? type.ToString());
+        var r = go.AddComponent<MeshRenderer>();
+        r.shape = type;
+        return go;
+    }
+}

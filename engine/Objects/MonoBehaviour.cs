@@ -1,0 +1,66 @@
+using System.Collections;
+
+namespace Twofold.Engine;
+
+/// <summary>
+/// Base of scripted behaviour. The engine calls the virtual callbacks in the frame order:
+/// Awake and OnEnable at once when the object becomes active, Start before the first Update,
+/// Update, timed routines, LateUpdate, OnDisable and OnDestroy when it goes.
+/// </summary>
+public abstract class MonoBehaviour : Behaviour
+{
+    internal bool started;
+    internal int registryIndex = -1;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+
+    protected virtual void OnMouseDown() { }
+    protected virtual void OnMouseUp() { }
+    protected virtual void OnMouseOver() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallTriggerEnter(Collider c) => OnTriggerEnter(c);
+    internal void CallTriggerExit(Collider c) => OnTriggerExit(c);
+    internal void CallCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void CallCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void CallMouseDown() => OnMouseDown();
+    internal void CallMouseUp() => OnMouseUp();
+    internal void CallMouseOver() => OnMouseOver();
+
+    /// <summary>Which callbacks this type overrides, worked out once per type.</summary>
+    internal CallbackMask Callbacks => CallbackMasks.For(GetType());
+
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine c) => EngineRuntime.Current.Routines.Stop(c);
+
+    public void StopAllCoroutines() => EngineRuntime.Current.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, as a routine owned by this behaviour.</summary>
+    public Coroutine Invoke(Action action, float seconds) => StartCoroutine(InvokeRoutine(action, seconds));
+
+    static IEnumerator InvokeRoutine(Action action, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+
+    public static void print(object message) => Debug.Log(message);
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+/// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
+public class Transform : Component
+{
+    internal Vector3 _localPosition;
+    internal Quaternion _localRotation = Quaternion.Identity;
+    internal Vector3 _localScale = Vector3.One;
+    internal Transform _parent;
+    internal readonly List<Transform> children = new();
+
+    public Transform parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
+    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+
+    public Vector3 localEulerAngles
+    {
+        get => Quat.ToEuler(_localRotation);
+        set => _localRotation = Quat.Euler(value);
+    }
+
+    /// <summary>Local-to-world matrix (row-vector convention: world = local * M).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent == null ? m : m * _parent.localToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(localToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        set => _localRotation = _parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Quat.ToEuler(rotation);
+        set => rotation = Quat.Euler(value);
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vec.forward, rotation);
+        set => rotation = Quat.LookRotation(value);
+    }
+
+    public Vector3 right => Vector3.Transform(Vec.right, rotation);
+    public Vector3 up => Vector3.Transform(Vec.up, rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+
+    public void Translate(Vector3 delta, bool world = false) =>
+        position += world ? delta : TransformDirection(delta);
+
+    public void Rotate(float x, float y, float z, bool world = false)
+    {
+        var q = Quat.Euler(x, y, z);
+        if (world) rotation = q * rotation;
+        else localRotation = _localRotation * q;
+    }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vec.up);
+
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var d = target - position;
+        if (d.LengthSquared() > 1e-12f) rotation = Quat.LookRotation(d, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    public void SetParent(Transform newParent) => SetParent(newParent, true);
+
+    public void SetParent(Transform newParent, bool worldPositionStays)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"cannot parent '{name}' under its own descendant");
+        var wasActive = owner.activeInHierarchy;
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        if (_parent != null) _parent.children.Remove(this);
+        else owner.scene?.roots.Remove(owner);
+        _parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            // A child follows its parent's scene.
+            owner.MoveToScene(newParent.owner.scene);
+        }
+        else owner.scene?.roots.Add(owner);
+        if (worldPositionStays)
+        {
+            position = wp;
+            rotation = wr;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        owner.RefreshActive(wasActive);
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public int GetSiblingIndex() => _parent == null ? (owner.scene?.roots.IndexOf(owner) ?? 0) : _parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent.children.Remove(this);
+        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of child names.</summary>
+    public Transform Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform next = null;
+            foreach (var c in t.children) if (c.name == part || c.owner.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+/// <summary>A sphere of <see cref="radius"/> (scaled by the largest scale axis) around <see cref="center"/>.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+
+    internal Vector3 WorldCenter => transform.TransformPoint(center);
+
+    internal float WorldRadius
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            return radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        var c = WorldCenter; var r = new Vector3(WorldRadius);
+        return new Bounds(c - r, c + r);
+    }
+
+    public override Vector3 ClosestPoint(Vector3 p)
+    {
+        var c = WorldCenter; var d = p - c; var l = d.Length(); var r = WorldRadius;
+        return l <= r ? p : c + d / l * r;
+    }
+
+    internal override bool Overlaps(Collider other)
+    {
+        var c = WorldCenter; var r = WorldRadius;
+        switch (other)
+        {
+            case SphereCollider s:
+                var rr = r + s.WorldRadius;
+                return Vector3.DistanceSquared(c, s.WorldCenter) <= rr * rr;
+            case BoxCollider or CapsuleCollider:
+                return Vector3.DistanceSquared(other.ClosestPoint(c), c) <= r * r;
+            default:
+                return worldBounds.Intersects(other.worldBounds);
+        }
+    }
+
+    internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var c = WorldCenter; var r = WorldRadius;
+        var m = origin - c;
+        var b = Vector3.Dot(m, dir);
+        var cc = Vector3.Dot(m, m) - r * r;
+        distance = 0; normal = Vector3.Zero;
+        if (cc > 0f && b > 0f) return false;
+        var disc = b * b - cc;
+        if (disc < 0f) return false;
+        var t = MathF.Max(0f, -b - MathF.Sqrt(disc));
+        if (t > maxDistance) return false;
+        distance = t;
+        normal = Vec.Normalized(origin + dir * t - c);
+        return true;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+/// <summary>
+/// A simple particle effect: bursts (and optionally a steady rate) of coloured particles flying out of the
+/// object's position with spread, gravity and a lifetime. Simulated in the engine, drawn by the backend.
+/// </summary>
+public sealed class ParticleSystem : MonoBehaviour
+{
+    public struct Particle
+    {
+        public Vector3 position, velocity;
+        public float age, life, size;
+        public Color color;
+    }
+
+    public Color startColor = Color.white;
+    public float startSize = 0.2f;
+    public float startSpeed = 4f;
+    public float startLifetime = 0.8f;
+    public int burstCount = 20;
+    public float emissionRate;
+    public float gravityModifier = 1f;
+    /// <summary>0 emits straight up, 1 in every direction of the upper half, 2 all around.</summary>
+    public float spread = 1f;
+    public bool playOnAwake = true;
+    public bool loop;
+    public float duration = 1f;
+    /// <summary>Give particles random hues (confetti) instead of <see cref="startColor"/>.</summary>
+    public bool randomColors;
+    public bool destroyWhenDone;
+    public PrimitiveType particleShape = PrimitiveType.Cube;
+
+    readonly List<Particle> particles = new();
+    float playTime, emitAccumulator;
+    bool playing;
+    System.Random rng;
+
+    public IReadOnlyList<Particle> Particles => particles;
+    public int particleCount => particles.Count;
+    public bool isPlaying => playing || particles.Count > 0;
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        playing = true;
+        playTime = 0f;
+        Emit(burstCount);
+    }
+
+    public void Stop() => playing = false;
+
+    public void Clear() => particles.Clear();
+
+    public void Emit(int count)
+    {
+        rng ??= new System.Random(EngineRuntime.Current.RandomSource.Range(0, int.MaxValue));
+        var origin = transform.position;
+        for (var i = 0; i < count; i++)
+        {
+            var dir = new Vector3((float)(rng.NextDouble() * 2 - 1) * spread, 1f, (float)(rng.NextDouble() * 2 - 1) * spread);
+            if (spread >= 2f) dir.Y = (float)(rng.NextDouble() * 2 - 1);
+            dir = Vec.Normalized(dir);
+            var color = randomColors
+                ? new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble())
+                : startColor;
+            particles.Add(new Particle
+            {
+                position = origin,
+                velocity = dir * startSpeed * (0.6f + 0.4f * (float)rng.NextDouble()),
+                life = startLifetime * (0.7f + 0.3f * (float)rng.NextDouble()),
+                size = startSize,
+                color = color,
+            });
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (playing)
+        {
+            playTime += dt;
+            if (emissionRate > 0f)
+            {
+                emitAccumulator += emissionRate * dt;
+                var n = (int)emitAccumulator;
+                if (n > 0) { emitAccumulator -= n; Emit(n); }
+            }
+            if (playTime >= duration)
+            {
+                if (loop) { playTime = 0f; if (burstCount > 0) Emit(burstCount); }
+                else playing = false;
+            }
+        }
+        var g = EngineRuntime.Current.Physics.gravity * gravityModifier;
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            p.age += dt;
+            if (p.age >= p.life) { particles.RemoveAt(i); continue; }
+            p.velocity += g * dt;
+            p.position += p.velocity * dt;
+            particles[i] = p;
+        }
+        if (destroyWhenDone && !playing && particles.Count == 0) Destroy(gameObject);
+    }
+}

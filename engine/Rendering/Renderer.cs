@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+public enum PrimitiveType { Cube, Sphere, Cylinder, Capsule, Plane, Quad }
+
+/// <summary>
+/// Draws something for its object. Renderers share a material; asking for <see cref="material"/>
+/// makes this renderer's own copy first, so changing it affects only this renderer.
+/// </summary>
+public abstract class Renderer : Component
+{
+    [SerializeField] bool _enabled = true;
+    public Material sharedMaterial;
+    [SerializeField] bool ownsMaterial;
+    public bool castShadow;
+
+    public bool enabled { get => _enabled; set => _enabled = value; }
+
+    public Material material
+    {
+        get
+        {
+            if (sharedMaterial == null) { sharedMaterial = new Material("Default", Color.white); ownsMaterial = true; }
+            else if (!ownsMaterial) { sharedMaterial = new Material(sharedMaterial); ownsMaterial = true; }
+            return sharedMaterial;
+        }
+        set { sharedMaterial = value; ownsMaterial = false; }
+    }
+
+    internal override void AfterClone()
+    {
+        // A clone starts by sharing the template's material, even if the template had its own copy.
+        ownsMaterial = false;
+    }
+
+    public bool isVisible => _enabled && owner.activeInHierarchy;
+}
+
+/// <summary>A primitive shape of unit size, scaled by the object's transform and <see cref="size"/>.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveType shape = PrimitiveType.Cube;
+    /// <summary>Shape size in local units before the transform's scale.</summary>
+    public Vector3 size = Vector3.One;
+    /// <summary>Offset of the shape's centre in local units.</summary>
+    public Vector3 center;
+}

@@ -1,0 +1,107 @@
+namespace Twofold.Engine;
+
+/// <summary>
+/// Scenes are built by code: a builder registered under a name creates the scene's objects.
+/// A load requested during a frame happens at the end of that frame; objects marked to survive loads stay.
+/// </summary>
+public sealed class SceneRegistry
+{
+    readonly EngineRuntime rt;
+    readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    internal readonly Scene persistent = new("DontDestroyOnLoad");
+    string pendingLoad;
+
+    public Scene ActiveScene { get; private set; }
+    public event Action<Scene> SceneLoaded;
+
+    internal SceneRegistry(EngineRuntime rt)
+    {
+        this.rt = rt;
+        ActiveScene = new Scene("Untitled");
+    }
+
+    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public void RequestLoad(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
+            return;
+        }
+        pendingLoad = name;
+    }
+
+    public bool LoadPending => pendingLoad != null;
+
+    /// <summary>Carries out a requested load; called at the end of the frame.</summary>
+    internal void ApplyPendingLoad()
+    {
+        if (pendingLoad == null) return;
+        var name = pendingLoad;
+        pendingLoad = null;
+        LoadNow(name);
+    }
+
+    /// <summary>Unloads the active scene (but survivors) and builds the named one at once.</summary>
+    public void LoadNow(string name)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.roots.ToArray())
+        {
+            if (root.survivesLoad) { MoveToPersistent(root); continue; }
+            rt.Destroyer.RemoveNow(root);
+        }
+        old.isLoaded = false;
+        // Survivors that were marked during this scene's life move out before it goes.
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        builders[name](scene);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.scene == persistent) return;
+        root.scene?.roots.Remove(root);
+        root.MoveToScene(persistent);
+        persistent.roots.Add(root);
+    }
+
+    public IEnumerable<Scene> Loaded
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return persistent;
+        }
+    }
+
+    IEnumerable<GameObject> AllActiveObjects()
+    {
+        foreach (var s in Loaded)
+            foreach (var r in s.roots.ToArray())
+                foreach (var go in Walk(r))
+                    yield return go;
+    }
+
+    static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        if (!go.activeInHierarchy) yield break;
+        yield return go;
+        foreach (var c in go.transform.children.ToArray())
+            foreach (var x in Walk(c.owner)) yield return x;
+    }
+
+    internal GameObject FindByName(string name) => AllActiveObjects().FirstOrDefault(g => g.name == name);
+    internal GameObject FindByTag(string tag) => AllActiveObjects().FirstOrDefault(g => g.tag == tag);
+    internal GameObject[] FindAllByTag(string tag) => AllActiveObjects().Where(g => g.tag == tag).ToArray();
+}
+
+/// <summary>Static access with the usual names.</summary>
+public static class SceneManager
+{
+    public static void LoadScene(string name) => EngineRuntime.Current.Scenes.RequestLoad(name);
+    public static Scene GetActiveScene() => EngineRuntime.Current.Scenes.ActiveScene;
+}

@@ -1,0 +1,13 @@
+namespace Twofold.Engine;
+
+/// <summary>Static access to the current runtime's preference store, with the usual names.</summary>
+public static class PlayerPrefs
+{
+    static PreferenceStore S => EngineRuntime.Current.Prefs;
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static void Save() => S.Save();
+}

@@ -1,0 +1,28 @@
+namespace Twofold.Engine;
+
+/// <summary>A clickable UI element: a press and release inside it invokes <see cref="onClick"/> while interactable.</summary>
+public sealed class Button : Behaviour
+{
+    public UIEvent onClick = new();
+    public bool interactable = true;
+    public Graphic targetGraphic;
+    public Color normalColor = Color.white;
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Set by the pointer dispatcher while the pointer is held on this button.</summary>
+    public bool isPressed { get; internal set; }
+}
+
+/// <summary>Marks the root of a UI hierarchy; higher sorting orders draw on top and take pointer hits first.</summary>
+public sealed class Canvas : Behaviour
+{
+    public int sortingOrder;
+    public bool worldSpace;
+}
+
+/// <summary>Scales a canvas laid out for <see cref="referenceResolution"/> onto the window.</summary>
+public sealed class CanvasScaler : Component
+{
+    public System.Numerics.Vector2 referenceResolution = new(1080, 1920);
+}

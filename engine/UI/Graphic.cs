@@ -1,0 +1,38 @@
+namespace Twofold.Engine;
+
+/// <summary>Something drawn on a canvas with a colour; may take pointer hits.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+
+    public RectTransform rectTransform => owner.GetComponent<RectTransform>();
+}
+
+public enum ImageType { Simple, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+public sealed class Image : Graphic
+{
+    public Sprite sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public float fillAmount = 1f;
+    /// <summary>Draw a soft drop shadow under the image.</summary>
+    public bool shadow;
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public sealed class Text : Graphic
+{
+    public string text = "";
+    /// <summary>Size in canvas reference units (1080 × 1920 layout).</summary>
+    public float fontSize = 48f;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool bold = true;
+    public Color outlineColor = new(0, 0, 0, 0.75f);
+    public float outlineWidth = 3f;
+
+    public Text() => raycastTarget = false;
+}

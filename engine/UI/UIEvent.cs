@@ -1,0 +1,41 @@
+namespace Twofold.Engine;
+
+/// <summary>
+/// A click (or similar) event with two kinds of listeners: persistent ones bound to a scene object, which a
+/// clone re-binds to its own counterpart, and runtime ones added by code, which a clone does not copy.
+/// </summary>
+public sealed class UIEvent : IRemapOnClone
+{
+    readonly List<(EngineObject target, Action<EngineObject> call)> persistent = new();
+    readonly List<Action> runtime = new();
+
+    /// <summary>A listener that stays with the template: on a clone it calls the clone's copy of <paramref name="target"/>.</summary>
+    public void AddPersistentListener<T>(T target, Action<T> call) where T : EngineObject =>
+        persistent.Add((target, o => call((T)o)));
+
+    public void AddListener(Action call) => runtime.Add(call);
+    public void RemoveListener(Action call) => runtime.Remove(call);
+    public void RemoveAllListeners() => runtime.Clear();
+
+    public int PersistentCount => persistent.Count;
+
+    public void Invoke()
+    {
+        foreach (var (target, call) in persistent.ToArray())
+        {
+            if (target != null && !target.Alive()) continue;
+            try { call(target); } catch (Exception e) { Debug.LogException(e, target); }
+        }
+        foreach (var call in runtime.ToArray())
+        {
+            try { call(); } catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    public object CloneRemapped(Func<EngineObject, EngineObject> remap)
+    {
+        var copy = new UIEvent();
+        foreach (var (target, call) in persistent) copy.persistent.Add((remap(target), call));
+        return copy;
+    }
+}
