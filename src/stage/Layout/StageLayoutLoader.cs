@@ -33,7 +33,7 @@ public static class StageLayoutLoader
             var pair = new GatePairLayout { z = CourseZ(e, layout.finishZ) };
             pair.left = ReadGate(e.Object("left", required: false));
             pair.right = ReadGate(e.Object("right", required: false));
-            // Both sides must be named, even when one is deliberately empty, so a forgotten side is caught.
+            // One side may be null: then the choice is between that gate and nothing.
             if (!e.Has("left") && !e.Has("right")) throw e.Fail("a gate pair needs a left or a right gate");
             e.Done();
             layout.gatePairs.Add(pair);
