@@ -10,7 +10,7 @@ public class LastBossRootController : MonoBehaviour
     protected override void Start()
     {
         if (LastBossRoots.Length == 0) return;
-        var i = Random.Range(0, LastBossRoots.Length);
+        var i = Twofold.Engine.Random.Range(0, LastBossRoots.Length);
         LastBossRoots[i]?.SetActive(true);
     }
 }
