@@ -1,0 +1,102 @@
+using Twofold.Engine;
+
+namespace Game;
+
+// Upgrades, coins, stage counters, keys and the bookkeeping of the darts finale.
+public sealed partial class GameManager
+{
+    /// <summary>Above this balance the coins no longer change, up or down.</summary>
+    public const int CoinCap = 2147479999;
+    /// <summary>The run's earnings stop growing from here on.</summary>
+    public const int InstantCoinCap = 2147480000;
+    public const int KeyMax = 3;
+
+    public int UpgradeCost(int upgradeId) => 50 * upgradeLevel[upgradeId] - 50;
+
+    public int UpgradeEffect(int upgradeId) => 2 * upgradeLevel[upgradeId];
+
+    public void UpgradeLevelUp(int upgradeId)
+    {
+        upgradeLevel[upgradeId]++;
+        PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.UpgradeLevel, upgradeId), upgradeLevel[upgradeId]);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Progress toward a free level: once the hits left run out the level rises and the next level's cost in hits applies.</summary>
+    public void GetUpgradeValue(int id, int value)
+    {
+        upgradeValue[id] += value;
+        if (upgradeValue[id] <= 0)
+        {
+            upgradeLevel[id]++;
+            upgradeValue[id] = UpgradeCost(id);
+            PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.UpgradeLevel, id), upgradeLevel[id]);
+        }
+        PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.UpgradeValue, id), upgradeValue[id]);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Adds to the balance (negative spends); positive earnings during play also count for the run.</summary>
+    public void GetCoin(int value, bool inGame)
+    {
+        if (coin <= CoinCap) coin = Saturate((long)coin + value);
+        if (value >= 1 && instantCoin < InstantCoinCap && inGame) instantCoin = Saturate((long)instantCoin + value);
+        PlayerPrefs.SetInt(SaveKeys.Coin, coin);
+    }
+
+    public void GetKey(int value)
+    {
+        key = Math.Min(key + value, KeyMax);
+        PlayerPrefs.SetInt(SaveKeys.Key, key);
+    }
+
+    public void GetStage(int value)
+    {
+        stage += value;
+        PlayerPrefs.SetInt(SaveKeys.Stage, stage);
+        PlayerPrefs.Save();
+    }
+
+    public void GetLastStage()
+    {
+        lastStage++;
+        PlayerPrefs.SetInt(SaveKeys.LastStage, lastStage);
+        PlayerPrefs.Save();
+    }
+
+    public void SetResultBonus(float value) => resultBonus = value;
+
+    public void InstantCoinSetBonus() => instantCoin = (int)MathF.Floor(resultBonus * instantCoin);
+
+    public void SetGoalCoin() => goalCoin = (int)MathF.Floor(instantCoin * 0.1f);
+
+    public void GetNoAdsPoint(int value)
+    {
+        noAdsPoint = Math.Max(noAdsPoint + value, 0);
+        PlayerPrefs.SetInt(SaveKeys.NoAdsPoint, noAdsPoint);
+        PlayerPrefs.Save();
+    }
+
+    public void GetDartsPoint(int posID, int point)
+    {
+        dartsPoint[posID] += point;
+        PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.DartsPoint, posID), dartsPoint[posID]);
+        if (dartsPoint[posID] <= 0) dartsUnlock[posID] = true;
+    }
+
+    /// <summary>Records a won bridge item in the first free position, or in position 0 once all six are filled.</summary>
+    public void SetbridgePos(int itemID)
+    {
+        var i = Array.FindIndex(bridgePos, v => v <= 0);
+        if (i < 0) i = 0;
+        if (bridgePos[i] == itemID) return;
+        bridgePos[i] = itemID;
+        PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.BridgePos, i), bridgePos[i]);
+    }
+
+    public void SetItemPatternID(int id)
+    {
+        itemPatternID = id;
+        PlayerPrefs.SetInt(SaveKeys.ItemPatternID, itemPatternID);
+    }
+}

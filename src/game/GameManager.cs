@@ -1,0 +1,156 @@
+using System.Numerics;
+using Twofold.Engine;
+
+namespace Game;
+
+/// <summary>
+/// The single game-state object: saved progress, run flags and tempo, the squad's numbered slots,
+/// the coin economy and the remote parameters. Created with the first scene that holds it (or on
+/// first use), it survives every scene load; copies brought by a reloaded scene remove themselves.
+/// The operations are split by topic into the partial files beside this one.
+/// </summary>
+public sealed partial class GameManager : SingletonComponent<GameManager>
+{
+    // Declaration order and construction defaults are part of the saved-state contract; keep them.
+    public Material[] levelMaterials = LevelLook.DefaultMaterials();
+    public float[] levelScales = LevelLook.DefaultScales();
+    public string[] ConfigKey = { "not use", "stage_ab_test_available", "OfflineTimeMax", "INT_01" };
+    public int[] RemoteParam = { 0, 0, 6, 0 };
+    public string[] UpgradeName =
+        { "not use", "Fire Rate", "Damage Factor", "Offline Earnings", "Enemy Kill Bonus", "Win Level Bonus", "Destruction Bonus" };
+    public int noAdsPoint = 250000;
+    public int[] upgradeLevel = Filled(7, 1);
+    public int[] upgradeValue = Filled(8, 10);
+    public int[] playerPoint = StartSquad();
+    public int[] bridgePos = new int[6];
+    public int[] dartsPoint = Filled(25, 10);
+    public bool[] dartsUnlock = new bool[25];
+    public int itemPatternID;
+    public int[] dartsItem = { 0, 8, 6, 0, 0, 0, 0, 0, 0, 0, 5, 0, 7, 2, 4, 2, 0, 0, 0, 0, 0, 3, 0, 0, 1 };
+    public Vector3[] friendPos = new Vector3[13];
+    public int stage = 1;
+    public int lastStage;
+    public float resultBonus = 1f;
+    public int coin;
+    public int instantCoin;
+    public int goalCoin;
+    public int effectID;
+    public int ballID;
+    public int intPlayCount;
+    public int rwdPlayCount;
+    public float intTimer;
+    public float volume = 1f;
+    public bool vibration = true;
+    public bool isStop = true;
+    public bool isMap;
+    public bool gameStart;
+    public bool isGoal;
+    public bool allZombieDestroy;
+    public bool isEnd;
+    public float speed = 5f;
+    public float speedPlus;
+    public int key;
+    public float gateFireRate;
+    public bool doubleShot;
+    public bool spreadShot;
+    public float agility;
+    public float sensitivity = 0.05f;
+    public int startCount;
+    public Vector3 playerPos = Vector3.Zero;
+    public int[] startupDate = new int[6];
+    public float mergeTimer;
+    public bool mergeCheck;
+    public int lastDelPlayerPoint;
+    public int lastDelPlayerPos;
+
+    public const int SlotCount = 13;
+    public const int LeaderSlot = 6;
+
+    public Audio.AudioManager audioMng => Audio.AudioManager.GetInstance();
+    public Dialog.DialogManager dialog => Dialog.DialogManager.GetInstance();
+
+    static int[] Filled(int length, int value)
+    {
+        var a = new int[length];
+        Array.Fill(a, value);
+        return a;
+    }
+
+    static int[] StartSquad()
+    {
+        var a = new int[SlotCount];
+        a[LeaderSlot] = 2;
+        return a;
+    }
+
+    protected override void Awake()
+    {
+        // C1: a copy brought by a reloaded scene goes before it reads anything.
+        if (!ClaimSingleton()) return;
+        DontDestroyOnLoad(gameObject);
+        LoadProgress();
+        StartCoroutine(LoadRemoteParam());
+    }
+
+    /// <summary>Reads the saved progress into the fields (creation steps C3–C17).</summary>
+    void LoadProgress()
+    {
+        stage = PlayerPrefs.GetInt(SaveKeys.Stage, 1);
+        lastStage = PlayerPrefs.GetInt(SaveKeys.LastStage, 0);
+        coin = PlayerPrefs.GetInt(SaveKeys.Coin, 0);
+        key = PlayerPrefs.GetInt(SaveKeys.Key, 0);
+        for (var i = 0; i < upgradeLevel.Length; i++)
+            upgradeLevel[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.UpgradeLevel, i), 1);
+        effectID = PlayerPrefs.GetInt(SaveKeys.EffectID, 0);
+        ballID = PlayerPrefs.GetInt(SaveKeys.BallID, 0);
+        intPlayCount = PlayerPrefs.GetInt(SaveKeys.IntPlayCount, 0);
+        rwdPlayCount = PlayerPrefs.GetInt(SaveKeys.RwdPlayCount, 0);
+        volume = PlayerPrefs.GetFloat(SaveKeys.Volume, 1f);
+        AudioListener.volume = volume;
+        vibration = PlayerPrefs.GetInt(SaveKeys.Vibration, 1) == 1;
+        for (var i = 0; i < startupDate.Length; i++)
+            startupDate[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.StartupDate, i), 1);
+        startCount = PlayerPrefs.GetInt(SaveKeys.StartCount, 0);
+        if (startCount < StartCountCap) startCount++;
+        PlayerPrefs.SetInt(SaveKeys.StartCount, startCount);
+        for (var i = 0; i < bridgePos.Length; i++)
+            bridgePos[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.BridgePos, i), 0);
+        for (var i = 0; i < dartsPoint.Length; i++)
+            dartsPoint[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.DartsPoint, i), 10);
+        itemPatternID = PlayerPrefs.GetInt(SaveKeys.ItemPatternID, 0);
+        for (var i = 0; i < upgradeValue.Length; i++)
+            upgradeValue[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.UpgradeValue, i), 10);
+        noAdsPoint = PlayerPrefs.GetInt(SaveKeys.NoAdsPoint, 250000);
+    }
+
+    /// <summary>The launch counter stops here so it cannot overflow.</summary>
+    public const int StartCountCap = 2147483640;
+
+    protected override void Start()
+    {
+        if (!IsRegisteredInstance) return;
+        Application.targetFrameRate = 60;
+        StartCoroutine(DaillyWait());
+    }
+
+    /// <summary>Returns the run state to the state before a stage; the store is not touched.</summary>
+    public void ResetGame()
+    {
+        for (var i = 0; i < playerPoint.Length; i++) playerPoint[i] = 0;
+        playerPoint[LeaderSlot] = 2;
+        instantCoin = 0;
+        goalCoin = 0;
+        intTimer = 0f;
+        playerPos = Vector3.Zero;
+        gateFireRate = 0f;
+        doubleShot = false;
+        spreadShot = false;
+        isEnd = false;
+        resultBonus = 1f;
+        isStop = true;
+        isMap = false;
+        gameStart = false;
+        isGoal = false;
+        allZombieDestroy = false;
+    }
+}
