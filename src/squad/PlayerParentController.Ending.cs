@@ -2,49 +2,49 @@ using System.Collections;
 using System.Numerics;
 using Dialog;
 using Game;
+using Stage;
 using Twofold.Engine;
+
+namespace Squad;
 
 // The leader's phases after the finish line: shooting at the wave, absorbing the squad, crossing the
 // bridge and splitting into darts characters.
 public partial class PlayerParentController
 {
-    /// <summary>Bullets leave the model this far above and ahead of it.</summary>
-    static readonly Vector3 MuzzleOffset = new(0f, 0.2f, 0.5f);
+    public ZombieRootController zombieRootController;
+    public DartsPlayerRootController dartsPlayerRoot;
 
     /// <summary>Aim used when no zombie is nearer: straight ahead, this far.</summary>
     const float AimAhead = 100f;
 
-    Transform Model => playerAnima != null ? playerAnima.transform : transform;
+    /// <summary>Seconds between the finish line and the fight banner, and again until the shooting starts.</summary>
+    public const float GoalStepSeconds = 1f;
+
+    /// <summary>Seconds between the end of the merge count-up and the walk onto the bridge.</summary>
+    public const float ToBridgeSeconds = 1f;
 
     partial void UpdateShootPhase()
     {
-        var game = GameManager.GetInstance();
+        var g = game;
         var wave = zombieRootController;
-        if (!dance && wave != null && wave.allDestroy)
+        var waveDown = wave != null && wave.allDestroy;
+        if (!dance && waveDown)
         {
             dance = true;
             playerAnima?.Play("Dance08-In");
         }
-        if (game.allZombieDestroy)
+        if (g.allZombieDestroy)
         {
             phase = phases.AllMerge;
-            game.AllMerge();
+            g.AllMerge();
             return;
         }
-        if (game.isEnd || game.isStop) return;
+        if (g.isEnd || g.isStop) return;
 
         var dt = Time.deltaTime;
         var model = Model;
         var leaderPos = transform.position;
-        var target = model.position + new Vector3(0f, 0f, AimAhead);
-        if (zombieRoot != null)
-        {
-            foreach (var child in zombieRoot.Children)
-            {
-                if (!child.CompareTag("Zombie") || !child.gameObject.activeInHierarchy) continue;
-                if (Vector3.Distance(child.position, leaderPos) < Vector3.Distance(target, leaderPos)) target = child.position;
-            }
-        }
+        var target = SquadAim.NearestZombie(zombieRoot, leaderPos, model.position + new Vector3(0f, 0f, AimAhead));
 
         var look = new Vector3(target.X - model.position.X, 0f, target.Z - model.position.Z);
         var aim = 0f;
@@ -56,124 +56,94 @@ public partial class PlayerParentController
         }
 
         var lp = transform.localPosition;
-        lp.X = Math.Clamp(lp.X - 2f * lp.X * dt, -maxMovement, maxMovement);
-        transform.localPosition = lp;
+        transform.localPosition = new Vector3(Math.Clamp(lp.X - 2f * lp.X * dt, -maxMovement, maxMovement), lp.Y, lp.Z);
 
         if (bulletTimer > 0f)
         {
             bulletTimer -= dt;
         }
-        else if (wave == null || !wave.allDestroy)
+        else if (!waveDown)
         {
-            bulletTimer = game.firerate();
-            var n = game.playerPoint[6];
-            FireBullet(aim, n);
-            if (game.doubleShot) StartCoroutine(WaitDoubleShot(leaderPos, target));
-            else if (game.spreadShot)
+            bulletTimer = g.firerate();
+            var n = LeaderNumber;
+            var muzzle = model.position + SquadAim.MuzzleOffset;
+            FireBullet(muzzle, aim, n);
+            if (g.doubleShot) StartCoroutine(WaitDoubleShot(leaderPos, target));
+            else if (g.spreadShot)
             {
-                FireBullet(aim - 5f, n);
-                FireBullet(aim + 5f, n);
+                FireBullet(muzzle, aim - 5f, n);
+                FireBullet(muzzle, aim + 5f, n);
             }
         }
-        game.SetPlayerPos(transform.position);
+        g.SetPlayerPos(transform.position);
     }
 
     partial void UpdateAllMergePhase()
     {
-        var game = GameManager.GetInstance();
         var model = Model;
         var e = model.localEulerAngles;
         var yaw = e.Y;
         yaw -= 10f * Time.deltaTime * yaw;
         yaw = Math.Clamp(yaw, -80f, 80f);
-        model.localEulerAngles = new Vector3(e.X, yaw, e.Z);
+        model.localRotation = Quat.Euler(e.X, yaw, e.Z);
 
-        var n = game.playerPoint[6];
-        if (charactorLevelDisp < n)
+        if (charactorLevelDisp < LeaderNumber)
         {
-            charactorLevelDisp++;
-            HPUI?.PointDisplay(charactorLevelDisp);
+            ShowNumber(charactorLevelDisp + 1);
             return;
         }
-        if (!toBridge)
-        {
-            toBridge = true;
-            StartCoroutine(ToBridge());
-        }
+        if (toBridge) return;
+        toBridge = true;
+        StartCoroutine(ToBridge());
     }
 
     partial void UpdateBridgePhase()
     {
-        var game = GameManager.GetInstance();
-        var n = game.playerPoint[6];
-        if (n != charactorLevelDisp)
-        {
-            charactorLevelDisp = n;
-            HPUI?.PointDisplay(n);
-        }
+        var n = LeaderNumber;
+        if (n != charactorLevelDisp) ShowNumber(n);
         var model = Model;
         var e = model.localEulerAngles;
-        model.localEulerAngles = new Vector3(e.X, 180f, e.Z);
+        model.localRotation = Quat.Euler(e.X, 180f, e.Z);
         game.SetPlayerPos(transform.position);
     }
 
     partial void UpdateDivisionPhase()
     {
-        var game = GameManager.GetInstance();
-        game.SetPlayerPos(transform.position);
+        var g = game;
+        g.SetPlayerPos(transform.position);
         if (charactorLevelDisp >= 1)
         {
             dartsPlayerRoot?.CreatePlayer(transform.position);
-            charactorLevelDisp--;
-            HPUI?.PointDisplay(charactorLevelDisp);
-            var n = game.playerPoint[6];
+            ShowNumber(charactorLevelDisp - 1);
+            var n = LeaderNumber;
             var s = n > 0 ? charactorLevelDisp / (float)n : 0f;
             transform.localScale = new Vector3(s, s, s);
             return;
         }
         phase = phases.Darts;
         if (HPUI != null) HPUI.gameObject.SetActive(false);
-        game.isMap = true;
-        DialogManager.GetInstance().SetNextLevel();
+        g.isMap = true;
+        dialog.SetNextLevel();
     }
 
     partial void StartWaitGoal() => StartCoroutine(WaitGoal());
 
-    partial void StartDoubleShot(Vector3 thisPos, Vector3 targetPos) => StartCoroutine(WaitDoubleShot(thisPos, targetPos));
-
     IEnumerator WaitGoal()
     {
-        yield return new WaitForSeconds(1f);
-        DialogManager.GetInstance().SetFightUI();
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(GoalStepSeconds);
+        dialog.SetFightUI();
+        yield return new WaitForSeconds(GoalStepSeconds);
         phase = phases.Shoot;
         friendPosRoot?.Shoot();
-        GameManager.GetInstance().Goal();
+        game.Goal();
     }
 
     IEnumerator ToBridge()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(ToBridgeSeconds);
         phase = phases.Bridge;
-        GameManager.GetInstance().GameStop(false);
+        game.GameStop(false);
         playerRoot?.SetMove(true);
         PlayerAnimaPlay("Run_F");
-    }
-
-    IEnumerator WaitDoubleShot(Vector3 thisPos, Vector3 targetPos)
-    {
-        var look = new Vector3(targetPos.X - thisPos.X, 0f, targetPos.Z - thisPos.Z);
-        var aim = look.LengthSquared() > 1e-12f ? Quat.ToEuler(Quat.LookRotation(look)).Y : 0f;
-        yield return new WaitForSeconds(0.4f);
-        FireBullet(aim, GameManager.GetInstance().playerPoint[6]);
-    }
-
-    void FireBullet(float yaw, int power)
-    {
-        var bullet = Instantiate(bulletObject, bulletObject.transform.parent);
-        bullet.transform.position = Model.position + MuzzleOffset;
-        bullet.gameObject.SetActive(true);
-        bullet.SetVelocity(yaw);
-        bullet.SetPower(power);
     }
 }

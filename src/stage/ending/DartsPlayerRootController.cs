@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squad;
 using Twofold.Engine;
 
 namespace Stage;
@@ -7,7 +8,7 @@ namespace Stage;
 /// Holds the darts characters made by the leader's split and throws the first of them on request; only one
 /// is in flight at a time because the flying one stays first until it is removed.
 /// </summary>
-public class DartsPlayerRootController : MonoBehaviour
+public class DartsPlayerRootController : MonoBehaviour, IDartsJumper
 {
     public DartsPlayerController dartsPlayer;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squad;
 using Twofold.Engine;
 
 namespace Stage;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dialog;
 using Game;
+using Squad;
 using Twofold.Engine;
 
 namespace Stage;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dialog;
 using Game;
+using Squad;
 using Twofold.Engine;
 
 namespace Stage;
@@ -33,8 +34,10 @@ public class ZombieController : MonoBehaviour
         if (isDead) return;
         if (zombieRoot != null && zombieRoot.allDestroy) SetDead();
         if (hitPoint <= 0 && !isDead) SetDead();
+        // A zombie that has just died does not start walking or show its label again.
+        if (isDead) return;
         if (game.isGoal && !isAttack) SetAttack();
-        if (!isAttack || isDead) return;
+        if (!isAttack) return;
         Chase();
     }
 

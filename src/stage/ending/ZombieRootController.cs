@@ -1,6 +1,7 @@
 using System.Collections;
 using Dialog;
 using Game;
+using Squad;
 using Twofold.Engine;
 
 namespace Stage;
@@ -9,12 +10,14 @@ namespace Stage;
 /// The final wave: sums its zombies' hit points after the goal and, when the sum reaches zero, clears the
 /// stage on stage 1 or sends the squad on to the finale from stage 2 on.
 /// </summary>
-public class ZombieRootController : MonoBehaviour
+public class ZombieRootController : MonoBehaviour, IZombieWave
 {
     public ZombieController[] zombie = new ZombieController[1];
     public ParticleSystem kamihubuki;
     public int totalHitPoint;
     public bool allDestroy;
+
+    bool IZombieWave.allDestroy => allDestroy;
 
     static GameManager game => GameManager.GetInstance();
     static DialogManager dialog => DialogManager.GetInstance();
