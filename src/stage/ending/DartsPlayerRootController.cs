@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squad;
 using Twofold.Engine;
+using Random = Twofold.Engine.Random;
 
 namespace Stage;
 

@@ -44,21 +44,29 @@ public sealed class DartsBoardTests : IDisposable
 
         f.Rt.Pointer().Press(270, 480);
         var throwFrames = new List<int>();
+        var removalFrames = new List<int>();
         var maxInFlight = 0;
         for (var frame = 0; frame < 600 && darts.thrownCount < 4; frame++)
         {
-            var before = darts.thrownCount;
+            var thrown = darts.thrownCount;
+            var remaining = darts.RemainingCount;
             HoverFrame(tile);
-            if (darts.thrownCount > before) throwFrames.Add(frame);
-            var flying = darts.GetComponentsInChildren<DartsPlayerController>().Count(d => d.jump && d.Alive());
+            if (darts.RemainingCount < remaining) removalFrames.Add(frame);
+            if (darts.thrownCount > thrown) throwFrames.Add(frame);
+            var flying = darts.GetComponentsInChildren<DartsPlayerController>().Count(d => d.jump);
             maxInFlight = Math.Max(maxInFlight, flying);
         }
 
         Assert.Equal(4, darts.thrownCount);
         Assert.Equal(0, throwFrames[0]);
         Assert.Equal(1, maxInFlight);
-        // Later throws wait for the flying character to be removed, and then for the next 0.1 s tick.
-        for (var i = 1; i < throwFrames.Count; i++) Assert.True(throwFrames[i] - throwFrames[i - 1] >= 6);
+        // Each later throw waits for the flying character to be removed, then leaves at the next 0.1 s tick.
+        Assert.Equal(3, removalFrames.Count);
+        for (var i = 1; i < throwFrames.Count; i++)
+        {
+            Assert.True(throwFrames[i] > removalFrames[i - 1]);
+            Assert.InRange(throwFrames[i] - removalFrames[i - 1], 1, 8);
+        }
 
         f.Step(120);
         Assert.Equal(0, darts.RemainingCount);
