@@ -5,6 +5,10 @@ public abstract class Graphic : Behaviour
 {
     public Color color = Color.white;
     public bool raycastTarget = true;
+    /// <summary>Extra opacity multiplied into <see cref="color"/> when drawn (fades by clips, hidden labels).</summary>
+    public float alphaFactor = 1f;
+
+    public Color drawColor => color.WithAlpha(color.a * alphaFactor);
 
     public RectTransform rectTransform => owner.GetComponent<RectTransform>();
 }

@@ -12,6 +12,8 @@ public sealed partial class GameManager
     /// <summary>Units per second² while speeding up toward a higher target.</summary>
     public const float SpeedUpRate = 10f;
 
+    const float TimerEpsilon = 1e-4f;
+
     protected override void Update()
     {
         if (!IsRegisteredInstance) return;
@@ -33,7 +35,8 @@ public sealed partial class GameManager
         // Slots merge only while a run is on its way to the goal.
         if (!gameStart || isGoal) return;
 
-        if (mergeTimer > 0f)
+        // A tiny remainder left by summing frame times counts as elapsed, so a step is not a frame late.
+        if (mergeTimer > TimerEpsilon)
         {
             mergeTimer -= dt;
             return;

@@ -1,0 +1,33 @@
+// The rest pose object clips animate around: captured the first time a clip samples the object
+// (local position, local scale, the alpha of its graphics), and copied with it by Instantiate.
+using System.Numerics;
+using Twofold.Engine;
+
+namespace Twofold.Game.Procedural;
+
+public sealed class ClipPose : MonoBehaviour
+{
+    public Vector3 basePosition;
+    public Vector3 baseScale = Vector3.One;
+    /// <summary>How far "rise" clips move: world units for scene objects, pixels for screen UI.</summary>
+    public float RiseDistance = 1f;
+
+    public static ClipPose For(GameObject go)
+    {
+        var p = go.GetComponent<ClipPose>();
+        if (p != null) return p;
+        p = go.AddComponent<ClipPose>();
+        p.basePosition = go.transform.localPosition;
+        p.baseScale = go.transform.localScale;
+        if (go.GetComponent<RectTransform>() != null) p.RiseDistance = 60f;
+        return p;
+    }
+
+    /// <summary>Offsets the rest position, multiplies the rest scale and sets the graphics' alpha factor.</summary>
+    public void Apply(Vector3 offset, float scale, float alpha)
+    {
+        transform.localPosition = basePosition + offset;
+        transform.localScale = baseScale * MathF.Max(0f, scale);
+        foreach (var g in GetComponentsInChildren<Graphic>(true)) g.alphaFactor = Math.Clamp(alpha, 0f, 1f);
+    }
+}

@@ -1,0 +1,117 @@
+using Game;
+using Services;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.State;
+
+public sealed class RemoteParamTests : IDisposable
+{
+    readonly StateFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    string RemoteFile => Path.Combine(f.DataFolder, "remote.json");
+
+    LocalRemoteConfig Serve(string json, bool registerDefaults = true)
+    {
+        Directory.CreateDirectory(f.DataFolder);
+        File.WriteAllText(RemoteFile, json);
+        var config = new LocalRemoteConfig(RemoteFile);
+        if (registerDefaults)
+            config.SetDefaultsAsync(new Dictionary<string, object>
+            {
+                ["stage_ab_test_available"] = 2, ["show_ads_ab_test_available"] = 0, ["stage_select_ab_test_param"] = 0,
+            }).Wait();
+        config.FetchAsync(TimeSpan.Zero).Wait();
+        config.ActivateAsync().Wait();
+        RemoteConfigService.Current = config;
+        return config;
+    }
+
+    [Fact]
+    public void The_parameters_are_read_once_half_a_second_after_creation()
+    {
+        Serve("""{ "stage_ab_test_available": 5, "OfflineTimeMax": 12, "INT_01": 30 }""");
+        var g = f.CreateGame();
+        f.Step(29);
+        Assert.Equal(new[] { 0, 0, 6, 0 }, g.RemoteParam);
+        Assert.Equal(0f, g.intTimer);
+        f.Step(2);
+        Assert.Equal(new[] { 0, 5, 12, 30 }, g.RemoteParam);
+        Assert.Equal(30f, g.intTimer, 1);
+        Assert.Contains("RemoteParam[2] OfflineTimeMax", f.Log);
+        Assert.Contains("RemoteParam[2] = 12", f.Log);
+
+        // Values activated later reach the game only at the next launch.
+        Serve("""{ "stage_ab_test_available": 9 }""");
+        f.Step(120);
+        Assert.Equal(5, g.RemoteParam[1]);
+        Assert.Equal(28f, g.intTimer, 1);
+    }
+
+    [Theory]
+    [InlineData("{}", 2, 0, 0)]
+    [InlineData("""{ "OfflineTimeMax": 4294967297, "INT_01": -4294967296 }""", 2, 1, 0)]
+    [InlineData("""{ "OfflineTimeMax": 2147483648, "INT_01": "45" }""", 2, int.MinValue, 45)]
+    [InlineData("""{ "stage_ab_test_available": "soon" }""", 0, 0, 0)]
+    public void Keys_without_a_value_read_0_and_wide_values_keep_their_low_32_bits(string json, int abStage, int offlineMax, int intLength)
+    {
+        Serve(json);
+        var g = f.CreateGame();
+        f.Step(31);
+        Assert.Equal(new[] { 0, abStage, offlineMax, intLength }, g.RemoteParam);
+    }
+
+    [Fact]
+    public void Without_registered_defaults_every_key_reads_0()
+    {
+        Serve("{}", registerDefaults: false);
+        var g = f.CreateGame();
+        f.Step(31);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, g.RemoteParam);
+    }
+
+    [Theory]
+    [InlineData("{ not json", "unreadable remote configuration")]
+    [InlineData("[1, 2]", "must be a JSON object")]
+    [InlineData("""{ "OfflineTimeMax": 1e30 }""", "\"OfflineTimeMax\" = 1e30 is not a whole number")]
+    [InlineData("""{ "OfflineTimeMax": 2.5 }""", "\"OfflineTimeMax\" = 2.5 is not a whole number")]
+    [InlineData("""{ "OfflineTimeMax": true }""", "\"OfflineTimeMax\" must be a whole number or a text")]
+    public void A_broken_file_or_value_gives_one_error_naming_the_file_and_the_default(string json, string problem)
+    {
+        Serve(json);
+        var errors = f.Rt.Log.Entries.Where(e => e.level == LogLevel.Error).ToList();
+        var error = Assert.Single(errors);
+        Assert.StartsWith(RemoteFile + ": ", error.message);
+        Assert.Contains(problem, error.message);
+
+        var g = f.CreateGame();
+        f.Step(31);
+        Assert.Equal(new[] { 0, 2, 0, 0 }, g.RemoteParam);
+    }
+
+    [Fact]
+    public void A_later_file_overrides_an_earlier_one_key_by_key()
+    {
+        Directory.CreateDirectory(f.DataFolder);
+        var shipped = Path.Combine(f.DataFolder, "shipped.json");
+        File.WriteAllText(shipped, """{ "OfflineTimeMax": 6, "INT_01": 30 }""");
+        File.WriteAllText(RemoteFile, """{ "INT_01": 10 }""");
+        var config = new LocalRemoteConfig(shipped, RemoteFile, Path.Combine(f.DataFolder, "missing.json"));
+        config.FetchAsync(TimeSpan.Zero).Wait();
+        Assert.Equal(RemoteValueSource.Static, config.GetValue("INT_01").Source);
+        Assert.True(config.ActivateAsync().Result);
+        Assert.Equal((6L, 10L), (config.GetValue("OfflineTimeMax").LongValue, config.GetValue("INT_01").LongValue));
+        Assert.Equal(RemoteValueSource.Remote, config.GetValue("INT_01").Source);
+        Assert.Equal(RemoteFetchStatus.Success, config.Info.LastFetchStatus);
+    }
+
+    [Fact]
+    public void The_game_provider_reads_the_shipped_configuration()
+    {
+        var config = LocalRemoteConfig.ForGame(f.DataFolder);
+        config.FetchAsync(TimeSpan.Zero).Wait();
+        config.ActivateAsync().Wait();
+        Assert.Equal(6L, config.GetValue("OfflineTimeMax").LongValue);
+        Assert.Equal(RemoteValueSource.Remote, config.GetValue("INT_01").Source);
+    }
+}
