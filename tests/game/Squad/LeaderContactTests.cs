@@ -97,10 +97,11 @@ public sealed class LeaderContactTests : IDisposable
         var x = Leader.transform.localPosition.X;
         f.Step();
         Assert.Equal(x - 2 * x * SquadFixture.Dt, Leader.transform.localPosition.X, 4);
-        f.Step(240);
-        Assert.InRange(Leader.transform.localPosition.X, 0f, 0.01f);
-        Assert.True(f.Bullets().Count <= shots); // no more volleys
-        Assert.Equal(Phase.Run, Leader.phase); // the fight is the ending's business
+        // Until the fight begins two seconds after the line, the run phase fires no more volleys.
+        f.Step(100);
+        Assert.Equal(Phase.Run, Leader.phase);
+        Assert.InRange(Leader.transform.localPosition.X, 0f, 0.1f);
+        Assert.Equal(shots, f.Bullets().Count);
     }
 
     [Fact]
