@@ -11,14 +11,15 @@ namespace Twofold.App;
 /// </summary>
 public static partial class Program
 {
-    /// <summary>Scenes the app can open. The first of "Loading", "GameScene" that is registered starts; else the first here.</summary>
+    /// <summary>The scene the app opens without --scene. Null: the catalogue's choice ("Loading", else "GameScene").</summary>
+    static readonly string DefaultScene = ShowcaseScene.Name;
+
+    /// <summary>Scenes the app can open by name.</summary>
     static void RegisterScenes()
     {
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.GameSceneBuilder.Register();
     }
-
-    /// <summary>--check-content: validate and set the exit code.</summary>
-    static partial void CheckContent(AppOptions options, ref int? exitCode);
 
     /// <summary>After the runtime exists and before the first scene loads: --stage, --bot and the like.</summary>
     static partial void BeforeStart(EngineRuntime runtime, AppOptions options);
@@ -36,13 +37,8 @@ public static partial class Program
         if (o.CheckImage != null) return CheckImage(o.CheckImage);
 
         RegisterScenes();
-        if (o.CheckContent)
-        {
-            int? code = null;
-            CheckContent(o, ref code);
-            if (code == null) { Console.WriteLine("content: nothing to check yet"); code = 0; }
-            return code.Value;
-        }
+        if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
 
         if (o.BenchFloor)
         {
@@ -75,7 +71,7 @@ public static partial class Program
         using var rt = new EngineRuntime(backend, settings);
         SceneCatalog.InstallInto(rt);
         BeforeStart(rt, o);
-        var start = o.Scene ?? SceneCatalog.StartScene;
+        var start = o.Scene ?? DefaultScene ?? SceneCatalog.StartScene;
         if (!SceneCatalog.Has(start))
         {
             Console.Error.WriteLine($"Twofold: no scene named '{start}' (known: {string.Join(", ", SceneCatalog.Names)})");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twofold.Engine;
+using Twofold.Game.Procedural;
 
 namespace Game;
 
@@ -12,8 +13,8 @@ namespace Game;
 public sealed partial class GameManager : SingletonComponent<GameManager>
 {
     // Declaration order and construction defaults are part of the saved-state contract; keep them.
-    public Material[] levelMaterials = LevelLook.DefaultMaterials();
-    public float[] levelScales = LevelLook.DefaultScales();
+    public Material[] levelMaterials = Palette.LevelMaterials();
+    public float[] levelScales = { 1.0f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f, 1.6f, 1.7f, 1.8f, 1.9f };
     public string[] ConfigKey = { "not use", "stage_ab_test_available", "OfflineTimeMax", "INT_01" };
     public int[] RemoteParam = { 0, 0, 6, 0 };
     public string[] UpgradeName =

@@ -48,4 +48,28 @@ public sealed class SingletonAccessTests : IDisposable
         f.Start(StateFixture.Launch);
         Assert.NotSame(first, GameManager.GetInstance());
     }
+
+    [Fact]
+    public void Every_reload_of_a_scene_keeps_exactly_the_first_of_each_singleton()
+    {
+        f.Rt.Scenes.Register("GameScene", _ =>
+        {
+            new GameObject("GameManager", typeof(GameManager));
+            new GameObject("Screens", typeof(DialogManager));
+            new GameObject("Sound", typeof(Audio.AudioManager));
+        });
+        f.Rt.Scenes.LoadNow("GameScene");
+        var first = (GameManager.GetInstance(), DialogManager.GetInstance(), Audio.AudioManager.GetInstance());
+        for (var i = 0; i < 2; i++)
+        {
+            SceneManager.LoadScene("GameScene");
+            f.Step(2);
+        }
+        Assert.Equal(first, (GameManager.GetInstance(), DialogManager.GetInstance(), Audio.AudioManager.GetInstance()));
+        Assert.Single(EngineObject.FindObjectsOfType<GameManager>());
+        Assert.Single(EngineObject.FindObjectsOfType<DialogManager>());
+        Assert.Single(EngineObject.FindObjectsOfType<Audio.AudioManager>());
+        Assert.Equal(1, f.Log.Count(l => l == "DialogManager.SetHome: no screen yet"));
+        Assert.DoesNotContain(f.Log, l => l.EndsWith("自動生成"));
+    }
 }

@@ -1,0 +1,12 @@
+namespace Scenes;
+
+/// <summary>Sizes of the squad that the course has to make room for.</summary>
+public sealed class SquadLayout
+{
+    /// <summary>Distance between neighbouring slot anchors along x; the merge glide of one unit assumes 1.</summary>
+    public float slotSpacing = 1f;
+    /// <summary>Half-width of the leader's sideways range inside the squad root.</summary>
+    public float leaderRange = 2.5f;
+    /// <summary>Height of the number labels above the feet.</summary>
+    public float labelHeight = 2.1f;
+}

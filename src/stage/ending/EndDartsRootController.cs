@@ -1,0 +1,34 @@
+using System.Numerics;
+using Squad;
+using Twofold.Engine;
+
+namespace Stage;
+
+/// <summary>Builds the darts board: a grid of tiles bound row by row, top left first, to the saved tile entries.</summary>
+public class EndDartsRootController : MonoBehaviour
+{
+    public int createWidth = 5;
+    public int createHeight = 5;
+    public EndTargetController endTarget;
+    public PlayerRootController playerRoot;
+
+    public const float TileSpacing = 2.5f;
+    public const float TopRowHeight = 17f;
+
+    protected override void Start()
+    {
+        var w = createWidth;
+        var h = createHeight;
+        for (var i = 0; i < h; i++)
+            for (var j = 0; j < w; j++)
+            {
+                var tile = Instantiate(endTarget, transform);
+                var z = tile.transform.position.Z;
+                tile.transform.position = new Vector3(-(w / 2) * TileSpacing + j * TileSpacing, -(h / 2) * TileSpacing - i * TileSpacing + TopRowHeight, z);
+                tile.gameObject.SetActive(true);
+                tile.SetTargetID(i * w + j);
+            }
+    }
+
+    public void DartsPlayerJump(Vector3 pos) => playerRoot?.DartsPlayerJump(pos);
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Dialog;
+using Game;
+using Squad;
+using Twofold.Engine;
+
+namespace Stage;
+
+/// <summary>
+/// One tile of the darts board. It needs a saved number of hits; once cleared it pays coins or shows its
+/// item (upgrade progress, a bridge item, the no-ads counter or the special offer). Holding the pointer on
+/// it throws darts characters at it while the board is open.
+/// </summary>
+public class EndTargetController : MonoBehaviour
+{
+    public EndDartsRootController dartsRoot;
+    public HPUIRotateScript HPUI;
+    public Renderer thisRenderer;
+    public GameObject deathParticle;
+    public GameObject[] itemObject = new GameObject[4];
+    public Text upgradeValueText;
+    public Text levelValueText;
+    public Image humanIcon;
+    public Animator thisAnima;
+    public int targetID;
+    public int itemID;
+    public bool tap;
+    public float hitTimer;
+    public Color colorTemp;
+
+    public const float ThrowInterval = 0.1f;
+    const int PlainTileCoins = 50;
+    const int SpecialOfferCoins = 1000;
+    public const int SpecialOfferItem = 7;
+
+    static GameManager game => GameManager.GetInstance();
+    static DialogManager dialog => DialogManager.GetInstance();
+
+    int PointsLeft => game.dartsPoint[targetID];
+    bool Cleared => PointsLeft <= 0;
+
+    /// <summary>Codes whose cleared tile keeps taking throws: the upgrade progress items and the no-ads counter.</summary>
+    public static bool TakesThrowsWhenCleared(int code) => code is 1 or 3 or 4 or 5 or 8;
+
+    /// <summary>The upgrade a progress item feeds, or -1.</summary>
+    static int UpgradeOf(int code) => code switch { 1 => 3, 3 => 4, 4 => 5, 5 => 6, _ => -1 };
+
+    protected override void Awake()
+    {
+        if (thisRenderer != null) colorTemp = thisRenderer.material.color;
+    }
+
+    public void SetTargetID(int newID)
+    {
+        targetID = newID;
+        itemID = game.dartsItem[targetID];
+        PointDisplay(true);
+        if (!Cleared) return;
+        if (UpgradeOf(itemID) >= 0 || itemID == 8) ShowCounter();
+    }
+
+    public void ColorChange()
+    {
+        if (thisRenderer == null) return;
+        // A saved count far above the default would go below black; keep the factor in range.
+        var f = Math.Clamp(1f - PointsLeft / 20f, 0f, 1f);
+        thisRenderer.material.color = new Color(colorTemp.r * f, colorTemp.g * f, colorTemp.b * f, colorTemp.a);
+    }
+
+    public void PointDisplay(bool initialize)
+    {
+        ColorChange();
+        if (!Cleared)
+        {
+            HPUI?.PointDisplay(PointsLeft);
+            return;
+        }
+        if (HPUI != null) HPUI.gameObject.SetActive(false);
+        if (itemID <= 0)
+        {
+            Play("EndTargetClose");
+            return;
+        }
+
+        Debug.Log("ItemOpen " + itemID);
+        var template = itemID - 1 < itemObject.Length ? itemObject[itemID - 1] : null;
+        if (template != null)
+        {
+            var item = Instantiate(template, transform.parent);
+            item.SetActive(true);
+            var p = transform.position;
+            item.transform.position = new Vector3(p.X, p.Y, item.transform.position.Z);
+        }
+
+        switch (itemID)
+        {
+            case 1 or 3 or 4 or 5 or 8:
+                ShowCounter();
+                break;
+            case SpecialOfferItem:
+                break;
+            case BridgeItemPosController.DoubleItem or BridgeItemPosController.CoinItem:
+                // Only a tile cleared now wins the item; a rebuilt board must not add it again.
+                if (!initialize) game.SetbridgePos(itemID);
+                break;
+            default:
+                Play("EndTargetClose");
+                break;
+        }
+    }
+
+    /// <summary>Shows the icon with the upgrade's progress and level, or the no-ads points.</summary>
+    void ShowCounter()
+    {
+        if (humanIcon != null) humanIcon.gameObject.SetActive(true);
+        var k = UpgradeOf(itemID);
+        if (k >= 0)
+        {
+            SetText(upgradeValueText, game.upgradeValue[k].ToString());
+            SetText(levelValueText, "Lv " + game.upgradeLevel[k]);
+        }
+        else if (itemID == 8)
+        {
+            SetText(upgradeValueText, game.noAdsPoint.ToString());
+        }
+    }
+
+    static void SetText(Text t, string s)
+    {
+        if (t != null) t.text = s;
+    }
+
+    void Play(string state) => thisAnima?.Play(state, -1, 0f);
+
+    // Pointer events arrive through the engine's collider picking; the public methods let a test or a
+    // tool drive the tile the same way.
+    protected override void OnMouseOver() => PointerOver();
+    protected override void OnMouseDown() => PointerDown();
+    protected override void OnMouseUp() => PointerUp();
+
+    /// <summary>Each frame while the pointer is over the tile: throw while it is held.</summary>
+    public void PointerOver()
+    {
+        if (!game.isMap) return;
+        if (Cleared && !TakesThrowsWhenCleared(itemID)) return;
+        if (hitTimer > 0f)
+        {
+            hitTimer -= Time.deltaTime;
+            return;
+        }
+        if (!Input.GetMouseButton(0)) return;
+        hitTimer = ThrowInterval;
+        dartsRoot?.DartsPlayerJump(transform.position);
+    }
+
+    public void PointerDown()
+    {
+        Debug.Log(gameObject.name + " EndDown");
+        if (Cleared && itemID == SpecialOfferItem && !tap)
+        {
+            tap = true;
+            StartCoroutine(WaitAd());
+        }
+    }
+
+    public void PointerUp() => Debug.Log(gameObject.name + " EndUp");
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (!Cleared)
+        {
+            game.GetDartsPoint(targetID, -1);
+            PointDisplay(false);
+            if (deathParticle != null)
+            {
+                var burst = Instantiate(deathParticle, transform);
+                burst.SetActive(true);
+            }
+            Play("EndTargetMove");
+            if (Cleared && (itemID < 1 || itemID > 8))
+            {
+                PayCoins(PlainTileCoins);
+                Play("EndTargetClose");
+            }
+            return;
+        }
+
+        var k = UpgradeOf(itemID);
+        if (k >= 0)
+        {
+            game.GetUpgradeValue(k, -1);
+            ShowCounter();
+            Play("EndTargetMove");
+        }
+        else if (itemID == 8)
+        {
+            game.GetNoAdsPoint(-1);
+            ShowCounter();
+            Play("EndTargetMove");
+        }
+        else if (itemID != SpecialOfferItem)
+        {
+            Play("EndTargetClose");
+        }
+    }
+
+    void PayCoins(int n)
+    {
+        var screen = ScreenPosition();
+        for (var i = 0; i < n; i++) dialog.GetCoinDisplay(screen);
+        game.GetCoin(n, false);
+    }
+
+    /// <summary>
+    /// The special offer. Until a rewarded-ad service is part of the game the request is logged and the
+    /// routine ends at once, so the board never waits for an ad that cannot begin.
+    /// </summary>
+    public IEnumerator WaitAd()
+    {
+        game.IntTimerReset();
+        Debug.Log("Play Reward");
+        LogEvent("Rwd_Impression_SpecialOffer");
+        LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000"));
+        game.RwdPlay();
+        Debug.Log("Special offer: no rewarded ad service, nothing shown");
+        yield break;
+    }
+
+    static void LogEvent(string eventName) => Debug.Log("Event " + eventName);
+
+    /// <summary>Pays the special offer's reward once its ad has begun.</summary>
+    public void GrantSpecialOffer()
+    {
+        Debug.Log("Played Reward");
+        PayCoins(SpecialOfferCoins);
+        Play("EndTargetClose");
+    }
+
+    Vector3 ScreenPosition()
+    {
+        var cam = Camera.main;
+        if (cam == null) return Vector3.Zero;
+        var s = cam.WorldToScreenPoint(transform.position);
+        return new Vector3(s.X, s.Y, 0f);
+    }
+}
