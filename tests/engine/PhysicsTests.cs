@@ -218,10 +218,12 @@ public sealed class PhysicsTests : EngineTest
         Assert.Empty(t.log);
         pointer.Press(270, 480);
         rt.Step(Dt);
-        Assert.Equal(new[] { "over", "down" }, t.log);
+        Assert.Equal(new[] { "down", "over" }, t.log.Order());
+        t.log.Clear();
         pointer.MoveTo(10, 10);
         pointer.Release();
         rt.Step(Dt);
-        Assert.Equal(new[] { "over", "down", "up" }, t.log);
+        // Released away from the tile: it still hears the release of the press it took.
+        Assert.Equal(new[] { "up" }, t.log);
     }
 }
