@@ -29,11 +29,14 @@ internal sealed class ComponentRegistry
         for (var i = 0; i < behaviours.Count; i++) behaviours[i].registryIndex = i;
     }
 
+    /// <summary>Live, on an active object, and not on its way out at the end of this frame.</summary>
+    static bool Findable(Component c) =>
+        !c.removed && !c.destroyRequested && !c.owner.destroyRequested && c.owner.activeInHierarchy;
+
     public T FindFirst<T>() where T : class
     {
         foreach (var c in all)
-            if (c is T t && !c.removed && !c.destroyRequested && c.owner.activeInHierarchy)
-                return t;
+            if (c is T t && Findable(c)) return t;
         return null;
     }
 
@@ -41,7 +44,7 @@ internal sealed class ComponentRegistry
     {
         var list = new List<T>();
         foreach (var c in all)
-            if (c is T t && !c.removed && c.owner.activeInHierarchy) list.Add(t);
+            if (c is T t && Findable(c)) list.Add(t);
         return list.ToArray();
     }
 

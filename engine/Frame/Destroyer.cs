@@ -76,9 +76,10 @@ internal sealed class Destroyer
 
     void SendDestroy(GameObject go)
     {
+        // Top down, like the disable callbacks before them.
         go.removed = true;
-        foreach (var child in go.transform.children.ToArray()) SendDestroy(child.owner);
         foreach (var c in go.components.ToArray()) FinishComponent(c);
+        foreach (var child in go.transform.children.ToArray()) SendDestroy(child.owner);
     }
 
     void RemoveComponent(Component c)

@@ -30,6 +30,7 @@ public sealed class EngineRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal Destroyer Destroyer { get; }
+    readonly ColliderPointerEvents colliderPointer = new();
 
     public int targetFrameRate = -1;
     internal bool quitRequested;
@@ -92,13 +93,15 @@ public sealed class EngineRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
-            Time.deltaTime = MathF.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+            Time.unscaledDeltaTime = MathF.Min(dt, Time.maximumDeltaTime);
+            Time.deltaTime = Time.unscaledDeltaTime * Time.timeScale;
             Time.realtimeSinceStartup += dt;
 
             // 1. Input
             Input.Sample();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
+            colliderPointer.Dispatch(this);
             foreach (var h in Hooks.AfterPhysics) h();
             // 3. Start
             Lifecycle.RunStarts();

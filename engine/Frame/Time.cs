@@ -4,6 +4,7 @@ namespace Twofold.Engine;
 public sealed class TimeState
 {
     public float deltaTime;
+    public float unscaledDeltaTime;
     public double timeAsDouble;
     public int frameCount;
     public float timeScale = 1f;
@@ -22,7 +23,7 @@ public static class Time
     public static float time => S.time;
     public static double timeAsDouble => S.timeAsDouble;
     public static int frameCount => S.frameCount;
-    public static float unscaledDeltaTime => S.timeScale == 0 ? 0 : S.deltaTime / S.timeScale;
+    public static float unscaledDeltaTime => S.unscaledDeltaTime;
     public static float realtimeSinceStartup => (float)S.realtimeSinceStartup;
     public static float timeScale { get => S.timeScale; set => S.timeScale = value; }
 }

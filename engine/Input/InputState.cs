@@ -58,9 +58,11 @@ public sealed class InputState
             if (k != KeyCode.None && source.IsKeyDown(k)) down.Add(k);
         var w = MathF.Max(1f, source.ScreenSize.X);
         var scale = mouseAxisPerReferencePixel * ReferenceWidth / w;
-        if (firstSample) { previous = current; firstSample = false; }
-        mouseX = (current.position.X - previous.position.X) * scale;
-        mouseY = (current.position.Y - previous.position.Y) * scale;
+        if (firstSample) { previous = new PointerSample { position = current.position }; firstSample = false; }
+        // A touch that begins somewhere new has not moved yet: no jump from where the last one ended.
+        var moved = pointerPressed ? Vector2.Zero : current.position - previous.position;
+        mouseX = moved.X * scale;
+        mouseY = moved.Y * scale;
     }
 
     public bool pointerHeld => current.held;

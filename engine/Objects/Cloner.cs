@@ -49,6 +49,12 @@ internal static class Cloner
                 ct.position = wp; ct.rotation = wr;
             }
         }
+        else if (rootGo.transform._parent != null)
+        {
+            // A child template cloned to the top level keeps its place in the world.
+            ct._localPosition = rootGo.transform.position;
+            ct._localRotation = rootGo.transform.rotation;
+        }
         if (position.HasValue) ct.position = position.Value;
         if (rotation.HasValue) ct.rotation = rotation.Value;
 
@@ -71,7 +77,7 @@ internal static class Cloner
     {
         var go = new GameObject(src.name, src.activeSelfFlag, parent == null ? scene : null) { tag = src.tag, layer = src.layer };
         go.scene = scene;
-        if (src.transform.parent == null && parent == null && src.name.Length > 0) go.name = src.name + "(Clone)";
+        if (parent == null) go.name = src.name + "(Clone)";
         map[src] = go;
         map[src.transform] = go.transform;
         if (parent != null)

@@ -80,7 +80,35 @@ internal static class CopyPlan
                 foreach (var item in list) nl.Add(deep ? CopyValue(item, remap) : item);
                 return nl;
             default:
-                return v;
+                return IsPlainData(v.GetType()) ? CopyPlain(v, remap) : v;
         }
+    }
+
+    static readonly ConcurrentDictionary<Type, bool> plainData = new();
+    [ThreadStatic] static int plainDepth;
+
+    /// <summary>
+    /// The game's own classes marked [Serializable] are data held inline by their owner, so a clone gets its own
+    /// copy. Everything else (materials, clips, library collections) is shared, like an asset.
+    /// </summary>
+    static bool IsPlainData(Type t) => plainData.GetOrAdd(t, static t =>
+        t.IsClass && t.IsSerializable && !typeof(Delegate).IsAssignableFrom(t) && t.Assembly != typeof(object).Assembly &&
+        !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal));
+
+    static object CopyPlain(object v, Func<EngineObject, EngineObject> remap)
+    {
+        // Guards against a data class that holds itself; deeper nesting is shared rather than copied.
+        if (plainDepth >= 10) return v;
+        plainDepth++;
+        try
+        {
+            var t = v.GetType();
+            var copy = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+                ? Activator.CreateInstance(t, true)!
+                : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t);
+            For(t)(v, copy, remap);
+            return copy;
+        }
+        finally { plainDepth--; }
     }
 }

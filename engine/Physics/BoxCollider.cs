@@ -47,27 +47,44 @@ public sealed class BoxCollider : Collider
     internal override bool Overlaps(Collider other) => other switch
     {
         SphereCollider s => s.Overlaps(this),
+        CapsuleCollider c => c.Overlaps(this),
         // Box against box: separating-axis test on the two boxes' face axes.
         BoxCollider b => ObbOverlap(this, b),
         _ => worldBounds.Intersects(other.worldBounds),
     };
 
+    /// <summary>Separating-axis test: the two boxes' face axes and the cross products of their edges.</summary>
     static bool ObbOverlap(BoxCollider a, BoxCollider b)
     {
         var ra = a.transform.rotation; var rb = b.transform.rotation;
-        if (ra == Quaternion.Identity && rb == Quaternion.Identity) return true; // bounds already overlap
-        Span<Vector3> axes = stackalloc Vector3[6];
-        axes[0] = Vector3.Transform(Vector3.UnitX, ra); axes[1] = Vector3.Transform(Vector3.UnitY, ra); axes[2] = Vector3.Transform(Vector3.UnitZ, ra);
-        axes[3] = Vector3.Transform(Vector3.UnitX, rb); axes[4] = Vector3.Transform(Vector3.UnitY, rb); axes[5] = Vector3.Transform(Vector3.UnitZ, rb);
-        var ha = a.HalfExtents; var hb = b.HalfExtents;
-        var d = b.WorldCenter - a.WorldCenter;
-        foreach (var ax in axes)
-        {
-            var pa = ha.X * MathF.Abs(Vector3.Dot(axes[0], ax)) + ha.Y * MathF.Abs(Vector3.Dot(axes[1], ax)) + ha.Z * MathF.Abs(Vector3.Dot(axes[2], ax));
-            var pb = hb.X * MathF.Abs(Vector3.Dot(axes[3], ax)) + hb.Y * MathF.Abs(Vector3.Dot(axes[4], ax)) + hb.Z * MathF.Abs(Vector3.Dot(axes[5], ax));
-            if (MathF.Abs(Vector3.Dot(d, ax)) > pa + pb) return false;
-        }
+        if (ra == Quaternion.Identity && rb == Quaternion.Identity) return true; // the world bounds already overlap
+        var boxA = new Obb(a.WorldCenter, a.HalfExtents, ra);
+        var boxB = new Obb(b.WorldCenter, b.HalfExtents, rb);
+        var d = boxB.c - boxA.c;
+        for (var i = 0; i < 3; i++)
+            if (Separated(boxA.Axis(i), boxA, boxB, d) || Separated(boxB.Axis(i), boxA, boxB, d)) return false;
+        for (var i = 0; i < 3; i++)
+            for (var j = 0; j < 3; j++)
+                if (Separated(Vector3.Cross(boxA.Axis(i), boxB.Axis(j)), boxA, boxB, d)) return false;
         return true;
+    }
+
+    readonly struct Obb
+    {
+        public readonly Vector3 c, h, x, y, z;
+        public Obb(Vector3 c, Vector3 h, Quaternion r)
+        {
+            this.c = c; this.h = h;
+            x = Vector3.Transform(Vector3.UnitX, r); y = Vector3.Transform(Vector3.UnitY, r); z = Vector3.Transform(Vector3.UnitZ, r);
+        }
+        public Vector3 Axis(int i) => i == 0 ? x : i == 1 ? y : z;
+        public float Extent(Vector3 ax) => h.X * MathF.Abs(Vector3.Dot(x, ax)) + h.Y * MathF.Abs(Vector3.Dot(y, ax)) + h.Z * MathF.Abs(Vector3.Dot(z, ax));
+    }
+
+    static bool Separated(Vector3 ax, in Obb a, in Obb b, Vector3 d)
+    {
+        if (ax.LengthSquared() < 1e-10f) return false; // parallel edges give no axis
+        return MathF.Abs(Vector3.Dot(d, ax)) > a.Extent(ax) + b.Extent(ax);
     }
 
     internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)

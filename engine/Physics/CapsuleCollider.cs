@@ -46,18 +46,67 @@ public sealed class CapsuleCollider : Collider
     {
         if (other is SphereCollider s) return s.Overlaps(this);
         Segment(out var a, out var b, out var r);
-        if (other is CapsuleCollider) { var p = other.ClosestPoint((a + b) * 0.5f); var q = ClosestOnSegment(a, b, p); return Vector3.DistanceSquared(p, q) <= r * r + 1e-4f; }
-        if (other is BoxCollider box)
+        switch (other)
         {
-            // Sample the segment: good enough for upright characters against boxes.
-            for (var i = 0; i <= 4; i++)
-            {
-                var p = Vector3.Lerp(a, b, i / 4f);
-                if (Vector3.DistanceSquared(box.ClosestPoint(p), p) <= r * r) return true;
-            }
-            return false;
+            case CapsuleCollider cap:
+                cap.Segment(out var c, out var d, out var r2);
+                var rr = r + r2;
+                return SegmentSegmentDistanceSquared(a, b, c, d) <= rr * rr;
+            case BoxCollider box:
+                return DistanceSquaredToBox(box, a, b) <= r * r;
+            default:
+                return worldBounds.Intersects(other.worldBounds);
         }
-        return worldBounds.Intersects(other.worldBounds);
+    }
+
+    /// <summary>
+    /// Squared distance between the segment and a box. Alternating projections between two convex shapes
+    /// converge on their closest points; starting from both ends and the middle covers the usual cases.
+    /// </summary>
+    static float DistanceSquaredToBox(BoxCollider box, Vector3 a, Vector3 b)
+    {
+        var best = float.PositiveInfinity;
+        Span<Vector3> starts = stackalloc Vector3[] { a, (a + b) * 0.5f, b };
+        foreach (var start in starts)
+        {
+            var p = start;
+            for (var i = 0; i < 8; i++)
+            {
+                var q = box.ClosestPoint(p);
+                var d2 = Vector3.DistanceSquared(p, q);
+                if (d2 < best) best = d2;
+                if (d2 == 0f) return 0f;
+                var next = ClosestOnSegment(a, b, q);
+                if (Vector3.DistanceSquared(next, p) < 1e-10f) break;
+                p = next;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Squared distance between segments ab and cd.</summary>
+    internal static float SegmentSegmentDistanceSquared(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var d1 = b - a; var d2 = d - c; var r = a - c;
+        float l1 = d1.LengthSquared(), l2 = d2.LengthSquared(), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (l1 <= 1e-12f && l2 <= 1e-12f) return r.LengthSquared();
+        if (l1 <= 1e-12f) { s = 0f; t = Math.Clamp(f / l2, 0f, 1f); }
+        else
+        {
+            var e = Vector3.Dot(d1, r);
+            if (l2 <= 1e-12f) { t = 0f; s = Math.Clamp(-e / l1, 0f, 1f); }
+            else
+            {
+                var bb = Vector3.Dot(d1, d2);
+                var denom = l1 * l2 - bb * bb;
+                s = denom > 1e-12f ? Math.Clamp((bb * f - e * l2) / denom, 0f, 1f) : 0f;
+                t = (bb * s + f) / l2;
+                if (t < 0f) { t = 0f; s = Math.Clamp(-e / l1, 0f, 1f); }
+                else if (t > 1f) { t = 1f; s = Math.Clamp((bb - e) / l1, 0f, 1f); }
+            }
+        }
+        return Vector3.DistanceSquared(a + d1 * s, c + d2 * t);
     }
 
     internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)

@@ -20,6 +20,7 @@ public abstract class Collider : Component
     public bool isTrigger;
     [SerializeField] bool _enabled = true;
     internal int physicsId = -1;
+    internal int physicsIndex = -1;
     internal Bounds worldBounds;
 
     public bool enabled

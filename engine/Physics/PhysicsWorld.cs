@@ -12,124 +12,110 @@ public sealed class PhysicsWorld
 {
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> bodies = new();
-    readonly Dictionary<long, List<int>> grid = new();
-    readonly Stack<List<int>> cellPool = new();
+    readonly GridBroadphase broadphase = new();
     HashSet<long> touching = new(), touchingNext = new();
-    readonly HashSet<long> testedPairs = new();
-    readonly List<int> large = new();
+    readonly List<long> entered = new(), exited = new();
     readonly List<Collider> active = new();
-    readonly List<Rigidbody> activeBody = new();
+    readonly List<Bounds> activeBounds = new();
+    readonly List<int> activeGroup = new();
+    readonly List<(int a, int b)> pairs = new();
     readonly Dictionary<int, Collider> byId = new();
     int nextId;
 
     public Vector3 gravity = new(0, -9.81f, 0);
     /// <summary>Edge of a grid cell in world units.</summary>
-    public float cellSize = 4f;
+    public float cellSize { get => broadphase.cellSize; set => broadphase.cellSize = value; }
     /// <summary>Colliders spanning more cells than this are tested against everything instead.</summary>
-    public int maxCellsPerCollider = 64;
+    public int maxCellsPerCollider { get => broadphase.maxCellsPerBox; set => broadphase.maxCellsPerBox = value; }
 
     public int ColliderCount => colliders.Count;
-    public int LastPairTests { get; private set; }
+    public int BodyCount => bodies.Count;
+    /// <summary>Bounds tests the broadphase made in the last step.</summary>
+    public int LastPairTests => broadphase.LastCandidates;
+    /// <summary>Pairs that overlapped at the end of the last step.</summary>
+    public int TouchingPairs => touching.Count;
 
     internal void Register(Collider c)
     {
         if (c.physicsId >= 0) return;
         c.physicsId = nextId++;
+        c.physicsIndex = colliders.Count;
         colliders.Add(c);
         byId[c.physicsId] = c;
     }
 
     internal void Unregister(Collider c)
     {
-        if (c.physicsId < 0) return;
-        colliders.Remove(c);
+        if (c.physicsId < 0 || c.physicsIndex < 0) return;
+        // Swap-remove keeps this O(1) when many bullets go in one frame.
+        var last = colliders[^1];
+        colliders[c.physicsIndex] = last;
+        last.physicsIndex = c.physicsIndex;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.physicsIndex = -1;
         byId.Remove(c.physicsId);
     }
 
-    internal void Register(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); }
-    internal void Unregister(Rigidbody b) => bodies.Remove(b);
+    internal void Register(Rigidbody b)
+    {
+        if (b.physicsIndex >= 0) return;
+        b.physicsIndex = bodies.Count;
+        bodies.Add(b);
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b.physicsIndex < 0) return;
+        var last = bodies[^1];
+        bodies[b.physicsIndex] = last;
+        last.physicsIndex = b.physicsIndex;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.physicsIndex = -1;
+    }
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    static long CellKey(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
-
+    /// <summary>Moves the bodies by their velocity, then reports the contacts that began and ended.</summary>
     public void Step(float dt)
     {
-        foreach (var b in bodies.ToArray())
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
             if (!b.removed && b.owner.activeInHierarchy) b.Integrate(dt, gravity);
+        }
         DetectContacts();
     }
 
     void DetectContacts()
     {
-        active.Clear(); activeBody.Clear();
+        active.Clear(); activeBounds.Clear(); activeGroup.Clear();
         foreach (var c in colliders)
         {
             if (!c.Participates) continue;
             c.worldBounds = c.ComputeBounds();
             active.Add(c);
-            activeBody.Add(c.attachedRigidbody);
+            activeBounds.Add(c.worldBounds);
+            var body = c.attachedRigidbody;
+            activeGroup.Add(body != null && !body.removed ? body.physicsIndex : -1);
         }
 
-        foreach (var list in grid.Values) { list.Clear(); cellPool.Push(list); }
-        grid.Clear();
-        large.Clear();
-        var inv = 1f / cellSize;
-        for (var i = 0; i < active.Count; i++)
-        {
-            var bnd = active[i].worldBounds;
-            int x0 = (int)MathF.Floor(bnd.min.X * inv), x1 = (int)MathF.Floor(bnd.max.X * inv);
-            int y0 = (int)MathF.Floor(bnd.min.Y * inv), y1 = (int)MathF.Floor(bnd.max.Y * inv);
-            int z0 = (int)MathF.Floor(bnd.min.Z * inv), z1 = (int)MathF.Floor(bnd.max.Z * inv);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            if (cells > maxCellsPerCollider) { large.Add(i); continue; }
-            for (var x = x0; x <= x1; x++)
-                for (var y = y0; y <= y1; y++)
-                    for (var z = z0; z <= z1; z++)
-                    {
-                        var key = CellKey(x, y, z);
-                        if (!grid.TryGetValue(key, out var list))
-                        {
-                            list = cellPool.Count > 0 ? cellPool.Pop() : new List<int>(8);
-                            grid[key] = list;
-                        }
-                        list.Add(i);
-                    }
-        }
-
-        testedPairs.Clear();
+        pairs.Clear();
+        broadphase.FindPairs(activeBounds, activeGroup, pairs);
         touchingNext.Clear();
-        var tests = 0;
-        foreach (var list in grid.Values)
+        foreach (var (i, j) in pairs)
         {
-            for (var a = 0; a < list.Count; a++)
-                for (var b = a + 1; b < list.Count; b++)
-                    tests += TestPair(list[a], list[b]);
+            var ca = active[i]; var cb = active[j];
+            if (ca.Overlaps(cb)) touchingNext.Add(PairKey(ca.physicsId, cb.physicsId));
         }
-        foreach (var li in large)
-            for (var j = 0; j < active.Count; j++)
-                if (j != li && !(large.Contains(j) && j < li)) tests += TestPair(li, j);
-        LastPairTests = tests;
 
-        // Exits first, then enters, each in a stable order.
-        foreach (var key in touching)
-            if (!touchingNext.Contains(key)) Dispatch(key, false);
-        foreach (var key in touchingNext)
-            if (!touching.Contains(key)) Dispatch(key, true);
+        // Exits first, then enters, each in pair order so runs repeat exactly.
+        exited.Clear(); entered.Clear();
+        foreach (var key in touching) if (!touchingNext.Contains(key)) exited.Add(key);
+        foreach (var key in touchingNext) if (!touching.Contains(key)) entered.Add(key);
         (touching, touchingNext) = (touchingNext, touching);
-    }
-
-    int TestPair(int i, int j)
-    {
-        var ba = activeBody[i]; var bb = activeBody[j];
-        if (ba == null && bb == null) return 0;
-        if (ba != null && ba == bb) return 0;
-        var ca = active[i]; var cb = active[j];
-        var key = PairKey(ca.physicsId, cb.physicsId);
-        if (!testedPairs.Add(key)) return 0;
-        if (!ca.worldBounds.Intersects(cb.worldBounds)) return 1;
-        if (ca.Overlaps(cb)) touchingNext.Add(key);
-        return 1;
+        exited.Sort(); entered.Sort();
+        foreach (var key in exited) Dispatch(key, false);
+        foreach (var key in entered) Dispatch(key, true);
     }
 
     void Dispatch(long key, bool enter)

@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     public float mass = 1f;
     public float drag;
     public RigidbodyConstraints constraints;
+    internal int physicsIndex = -1;
 
     public Vector3 position
     {

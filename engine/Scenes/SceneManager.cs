@@ -48,13 +48,14 @@ public sealed class SceneRegistry
     public void LoadNow(string name)
     {
         var old = ActiveScene;
-        foreach (var root in old.roots.ToArray())
-        {
-            if (root.survivesLoad) { MoveToPersistent(root); continue; }
-            rt.Destroyer.RemoveNow(root);
-        }
+        // Destroy callbacks may create objects in the scene being unloaded; those go too.
+        for (var pass = 0; pass < 16 && old.roots.Count > 0; pass++)
+            foreach (var root in old.roots.ToArray())
+            {
+                if (root.survivesLoad) { MoveToPersistent(root); continue; }
+                rt.Destroyer.RemoveNow(root);
+            }
         old.isLoaded = false;
-        // Survivors that were marked during this scene's life move out before it goes.
         var scene = new Scene(name);
         ActiveScene = scene;
         builders[name](scene);

@@ -42,12 +42,31 @@ public sealed class PreferenceStore
             return;
         }
         if (TryRead(FilePath, out var problem)) return;
-        var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try { File.Move(FilePath, aside); } catch { aside = FilePath + " (left in place)"; }
+        var aside = MoveAside();
         ints.Clear(); floats.Clear();
         var restored = File.Exists(BackupPath) && TryRead(BackupPath, out _);
-        log.Write(LogLevel.Error, $"{FilePath}: unreadable save ({problem}); kept as {Path.GetFileName(aside)}; " +
+        log.Write(LogLevel.Error, $"{FilePath}: unreadable save ({problem}); " +
+                                  (aside != null ? $"kept as {Path.GetFileName(aside)}; " : "left in place; ") +
                                   (restored ? "progress restored from the backup" : "starting from defaults"));
+    }
+
+    /// <summary>Moves a bad save out of the way under a name no other file has; null when it cannot be moved.</summary>
+    string MoveAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var aside = FilePath + ".corrupt-" + stamp + (n == 0 ? "" : "-" + n);
+            if (File.Exists(aside)) continue;
+            try { File.Move(FilePath, aside); return aside; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (File.Exists(aside)) continue;
+                // Cannot rename (a read-only folder, say): a copy still keeps the bad file out of the save cycle's reach.
+                try { File.Copy(FilePath, aside); return aside; } catch { return null; }
+            }
+        }
+        return null;
     }
 
     bool TryRead(string path, out string problem)
@@ -59,19 +78,27 @@ public sealed class PreferenceStore
             var newInts = new Dictionary<string, int>();
             var newFloats = new Dictionary<string, float>();
             if (root["ints"] is JsonObject io)
-                foreach (var (k, v) in io) newInts[k] = v!.GetValue<int>();
+                foreach (var (k, v) in io) newInts[k] = v?.GetValue<int>() ?? throw new FormatException($"'{k}' has no value");
             if (root["floats"] is JsonObject fo)
-                foreach (var (k, v) in fo) newFloats[k] = v!.GetValue<float>();
+                foreach (var (k, v) in fo) newFloats[k] = ReadFloat(k, v);
             ints.Clear(); floats.Clear();
             foreach (var (k, v) in newInts) ints[k] = v;
             foreach (var (k, v) in newFloats) floats[k] = v;
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or NullReferenceException)
+        catch (Exception e)
         {
-            problem = e.Message.Split('\n')[0];
+            // Whatever is wrong with the file, the game goes on; the caller reports it once.
+            problem = e.Message.Split('\n')[0].Trim();
             return false;
         }
+    }
+
+    static float ReadFloat(string key, JsonNode v)
+    {
+        if (v is JsonValue jv && jv.TryGetValue<string>(out var text))
+            return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return v?.GetValue<float>() ?? throw new FormatException($"'{key}' has no value");
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -111,23 +138,15 @@ public sealed class PreferenceStore
     /// <summary>Writes pending changes to disk atomically. Failures are logged; the values stay in memory.</summary>
     public void Save()
     {
-        EnsureLoaded();
         if (!Dirty) return;
         var tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var root = new JsonObject
-            {
-                ["format"] = 1,
-                ["ints"] = new JsonObject(ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode)p.Value))),
-                ["floats"] = new JsonObject(floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode)p.Value))),
-            };
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-                root.WriteTo(w);
-                w.Flush();
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                    Write(w);
                 fs.Flush(true);
             }
             BeforeReplace?.Invoke();
@@ -140,6 +159,30 @@ public sealed class PreferenceStore
         {
             log.Write(LogLevel.Error, $"{FilePath}: could not save ({e.Message}); progress kept in memory");
         }
+    }
+
+    void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("format", 1);
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            // JSON has no NaN or infinity; those are kept as text so a stray value cannot block every later save.
+            if (float.IsFinite(v)) w.WriteNumber(k, v);
+            else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (ints.Remove(key) | floats.Remove(key)) Dirty = true;
     }
 
     public void DeleteAll()

@@ -57,6 +57,11 @@ public class FriendController : MonoBehaviour
             if (thisRigid != null) thisRigid.velocity = v;
             Destroy(gameObject);
         }
-        else if (thisRigid != null) thisRigid.velocity = v * RunSpeed;
+        else if (thisRigid != null)
+        {
+            // Also close the height gap, so a friend recruited from a tall tower still reaches the leader.
+            var climb = Math.Clamp((p.Y - here.Y) / MathF.Max(Time.deltaTime, 1e-4f), -RunSpeed, RunSpeed);
+            thisRigid.velocity = v * RunSpeed + new Vector3(0, climb, 0);
+        }
     }
 }

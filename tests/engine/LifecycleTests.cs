@@ -1,0 +1,151 @@
+namespace Twofold.Engine.Tests;
+
+public sealed class LifecycleTests : EngineTest
+{
+    /// <summary>Writes every callback it receives into a shared list.</summary>
+    sealed class Recorder : MonoBehaviour
+    {
+        public List<string> log;
+        public string id;
+        public Action onUpdate;
+        protected override void Awake() => log?.Add(id + ".Awake");
+        protected override void OnEnable() => log?.Add(id + ".OnEnable");
+        protected override void Start() => log?.Add(id + ".Start");
+        protected override void Update() { log?.Add(id + ".Update"); onUpdate?.Invoke(); }
+        protected override void LateUpdate() => log?.Add(id + ".LateUpdate");
+        protected override void OnDisable() => log?.Add(id + ".OnDisable");
+        protected override void OnDestroy() => log?.Add(id + ".OnDestroy");
+    }
+
+    static Recorder Make(List<string> log, string id, bool active = true, Transform parent = null)
+    {
+        var go = GameObject.Create(id, active: false, parent: parent);
+        var r = go.AddComponent<Recorder>();
+        r.log = log; r.id = id;
+        go.SetActive(active);
+        return r;
+    }
+
+    [Fact]
+    public void Component_created_during_update_starts_before_its_first_update_in_the_next_frame()
+    {
+        var log = new List<string>();
+        var spawner = Make(log, "a");
+        rt.Step(Dt);
+        log.Clear();
+        spawner.onUpdate = () => { spawner.onUpdate = null; Make(log, "b"); };
+        rt.Step(Dt);
+        Assert.Equal(new[] { "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate" }, log);
+        log.Clear();
+        rt.Step(Dt);
+        Assert.Equal(new[] { "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Disabled_component_is_awake_but_starts_only_once_enabled()
+    {
+        var log = new List<string>();
+        var go = GameObject.Create("a", active: false);
+        var r = go.AddComponent<Recorder>();
+        r.log = log; r.id = "a"; r.enabled = false;
+        go.SetActive(true);
+        rt.StepFrames(2, Dt);
+        Assert.Equal(new[] { "a.Awake" }, log);
+        r.enabled = true;
+        rt.Step(Dt);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_does_not_repeat_awake_or_start()
+    {
+        var log = new List<string>();
+        var parent = Make(log, "p");
+        Make(log, "c", parent: parent.transform);
+        rt.Step(Dt);
+        log.Clear();
+        parent.gameObject.SetActive(false);
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable" }, log);
+        rt.Step(Dt);
+        log.Clear();
+        parent.gameObject.SetActive(true);
+        rt.Step(Dt);
+        Assert.Equal(new[] { "p.OnEnable", "c.OnEnable", "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_for_the_whole_hierarchy()
+    {
+        var log = new List<string>();
+        var parent = Make(log, "p");
+        var child = Make(log, "c", parent: parent.transform);
+        rt.Step(Dt);
+        log.Clear();
+        parent.onUpdate = () => EngineObject.Destroy(parent.gameObject);
+        rt.Step(Dt);
+        // The child still updates in the frame of the request; both go at its end, disable before destroy.
+        Assert.Equal(new[] { "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy" }, log);
+        Assert.False(parent.Alive());
+        Assert.False(child.gameObject.Alive());
+        Assert.False(EngineObject.IsAlive(child));
+        log.Clear();
+        rt.Step(Dt);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_that_many_seconds()
+    {
+        var go = GameObject.Create("a");
+        EngineObject.Destroy(go, 0.5f);
+        rt.StepFrames(29, Dt);
+        Assert.True(go.Alive());
+        rt.StepFrames(2, Dt);
+        Assert.False(go.Alive());
+    }
+
+    [Fact]
+    public void Destroying_one_component_leaves_the_object()
+    {
+        var log = new List<string>();
+        var r = Make(log, "a");
+        rt.Step(Dt);
+        log.Clear();
+        EngineObject.Destroy(r);
+        rt.Step(Dt);
+        Assert.Equal(new[] { "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, log);
+        Assert.True(r.gameObject.Alive());
+        Assert.Null(r.gameObject.GetComponent<Recorder>());
+    }
+
+    [Fact]
+    public void An_exception_in_one_update_is_logged_and_the_frame_goes_on()
+    {
+        var log = new List<string>();
+        var a = Make(log, "a");
+        Make(log, "b");
+        a.onUpdate = () => throw new InvalidOperationException("boom");
+        rt.Step(Dt);
+        Assert.Contains("b.Update", log);
+        Assert.Contains("b.LateUpdate", log);
+        Assert.Contains(rt.Log.Entries, e => e.level == LogLevel.Error && e.message.Contains("boom"));
+    }
+
+    sealed class Marker : MonoBehaviour { }
+
+    [Fact]
+    public void Find_by_type_sees_only_active_objects_not_on_their_way_out()
+    {
+        var inactive = GameObject.Create("inactive", active: false).AddComponent<Marker>();
+        Assert.Null(EngineObject.FindObjectOfType<Marker>());
+        var first = GameObject.Create("first").AddComponent<Marker>();
+        var second = GameObject.Create("second").AddComponent<Marker>();
+        Assert.Same(first, EngineObject.FindObjectOfType<Marker>());
+        EngineObject.Destroy(first.gameObject);
+        Assert.Same(second, EngineObject.FindObjectOfType<Marker>());
+        Assert.Equal(new[] { second }, EngineObject.FindObjectsOfType<Marker>());
+        inactive.gameObject.SetActive(true);
+        rt.Step(Dt);
+        Assert.Equal(new[] { inactive, second }, EngineObject.FindObjectsOfType<Marker>());
+    }
+}

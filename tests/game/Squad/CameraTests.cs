@@ -1,0 +1,67 @@
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.SquadTests;
+
+public sealed class CameraTests : IDisposable
+{
+    readonly SquadFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    int Priority(int slot) => f.Rig.SlotCameras[slot].Priority;
+
+    [Fact]
+    public void Priorities_walk_one_step_a_frame_between_0_and_10_toward_the_squad_end()
+    {
+        f.Step(5);
+        Assert.Equal(10, Priority(6));
+        Assert.All(Enumerable.Range(0, 13).Where(s => s != 6), s => Assert.Equal(0, Priority(s)));
+
+        f.Game.playerPoint[10] = 2; // the far flank is now the longer one
+        f.Game.mergeCheck = true;
+        for (var i = 1; i <= 10; i++)
+        {
+            f.Step();
+            Assert.Equal(i, Priority(10));
+            Assert.Equal(10 - i, Priority(6));
+        }
+        f.Step(5);
+        Assert.Equal(10, Priority(10));
+        Assert.Equal(0, Priority(6));
+
+        f.Game.playerPoint[10] = 0;
+        f.Step(10);
+        Assert.Equal(0, Priority(10));
+        Assert.Equal(10, Priority(6));
+    }
+
+    [Theory]
+    [InlineData(60f, 5f, 3f)]
+    [InlineData(40f, 3f, 0f)]
+    public void At_the_goal_the_framing_eases_to_the_fight_view_and_stays(float fov, float follow, float aim)
+    {
+        var vc = f.Rig.SlotCameras[6];
+        vc.m_Lens.FieldOfView = fov;
+        vc.followOffset = vc.followOffset with { Y = follow };
+        vc.trackedObjectOffset = vc.trackedObjectOffset with { Y = aim };
+        f.Game.isGoal = true;
+        f.Step(300);
+        Assert.Equal(fov + MathF.Sign(50 - fov) * 5f, vc.m_Lens.FieldOfView, 2);
+        f.Step(400);
+        Assert.Equal(50f, vc.m_Lens.FieldOfView);
+        Assert.Equal(5f, vc.followOffset.Y);
+        Assert.Equal(2f, vc.trackedObjectOffset.Y);
+    }
+
+    [Fact]
+    public void The_opening_camera_goes_off_when_the_run_starts_and_stays_off()
+    {
+        f.Step(10);
+        Assert.True(f.Rig.OpeningCamera.gameObject.activeSelf);
+        f.StartRun();
+        f.Step();
+        Assert.False(f.Rig.OpeningCamera.gameObject.activeSelf);
+        f.Game.GameStop(true);
+        f.Step(10);
+        Assert.False(f.Rig.OpeningCamera.gameObject.activeSelf);
+    }
+}
