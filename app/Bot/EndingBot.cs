@@ -41,7 +41,7 @@ public sealed class EndingBot
     }
 
     /// <summary>Call once a frame, before the frame runs.</summary>
-    public void Step(ScriptedInput pointer)
+    public void Step(BotInput pointer)
     {
         pointsAtStart ??= (int[])game.dartsPoint.Clone();
         Observe();
@@ -62,12 +62,12 @@ public sealed class EndingBot
         if (s.Z <= 0f) return;
         if (!holding)
         {
-            pointer.Press(s.X, s.Y);
+            pointer.Press(new Vector2(s.X, s.Y));
             holding = true;
         }
         else
         {
-            pointer.MoveTo(s.X, s.Y);
+            pointer.MoveTo(new Vector2(s.X, s.Y));
         }
     }
 
@@ -119,6 +119,23 @@ public sealed class EndingBot
     }
 
     /// <summary>The ending's part of the report line.</summary>
-    public string JsonFields() =>
-        $"\"waveCleared\":{(WaveCleared ? "true" : "false")},\"dartsThrown\":{DartsThrown},\"tilesCleared\":{TilesCleared},\"tileHits\":{TileHits}";
+    public void AddTo(BotReport report)
+    {
+        report.Add("waveCleared", WaveCleared);
+        report.Add("dartsThrown", DartsThrown);
+        report.Add("tilesCleared", TilesCleared);
+        report.Add("tileHits", TileHits);
+        report.Add("ended", Outcome());
+    }
+
+    /// <summary>How the stage ended, since the screens that would say so are not there yet.</summary>
+    static string Outcome()
+    {
+        var g = game;
+        var leader = EngineObject.FindObjectOfType<Squad.PlayerParentController>();
+        if (g.isEnd) return "clear";
+        if (g.isMap) return "darts";
+        if (leader != null && leader.isFail) return leader.phase == Squad.PlayerParentController.phases.Shoot ? "gameOver" : "knockedOut";
+        return "unfinished";
+    }
 }

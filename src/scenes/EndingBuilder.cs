@@ -203,6 +203,7 @@ public static class EndingBuilder
         z.zombieRoot = wave;
         z.HPUI = NumberLabel(go.transform, new Vector3(0f, 2.2f, 0f), Palette.HitLabel, 0.55f);
         z.HPUI.gameObject.SetActive(false);
+        go.AddComponent<DeadZombieTint>().zombie = z;
         return z;
     }
 
