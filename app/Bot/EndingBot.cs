@@ -89,7 +89,7 @@ public sealed class EndingBot
         TilesCleared = cleared;
     }
 
-    /// <summary>Keeps the current tile while it takes throws; otherwise picks the best one.</summary>
+    /// <summary>Keeps the current tile while it still needs hits; otherwise picks the best one that takes throws.</summary>
     EndTargetController Target()
     {
         var tiles = EngineObject.FindObjectsOfType<EndTargetController>();
@@ -98,7 +98,7 @@ public sealed class EndingBot
         foreach (var t in tiles)
         {
             if (!TakesThrows(t)) continue;
-            if (t.targetID == boardTile) current = t;
+            if (t.targetID == boardTile && game.dartsPoint[t.targetID] > 0) current = t;
             var score = Score(t);
             if (score < bestScore) { bestScore = score; best = t; }
         }
@@ -110,17 +110,22 @@ public sealed class EndingBot
     static bool TakesThrows(EndTargetController t) =>
         game.dartsPoint[t.targetID] > 0 || EndTargetController.TakesThrowsWhenCleared(t.itemID);
 
-    /// <summary>Lower is better: tiles nearly cleared first, item tiles before plain ones, cleared ones last.</summary>
+    /// <summary>
+    /// Lower is better: tiles that still need hits first (nearly cleared ones, then item tiles), then cleared
+    /// upgrade tiles, whose hits feed a free level, and the no-ads counter last.
+    /// </summary>
     static int Score(EndTargetController t)
     {
         var left = game.dartsPoint[t.targetID];
-        if (left <= 0) return 1000 + t.targetID;
-        return left * 10 + (t.itemID > 0 ? 0 : 5);
+        if (left > 0) return left * 10 + (t.itemID > 0 ? 0 : 5);
+        return (t.itemID == 8 ? 2000 : 1000) + game.upgradeValue[Math.Min(t.itemID, 7)];
     }
 
     /// <summary>The ending's part of the report line.</summary>
     public void AddTo(BotReport report)
     {
+        pointsAtStart ??= (int[])game.dartsPoint.Clone();
+        Observe();
         report.Add("waveCleared", WaveCleared);
         report.Add("dartsThrown", DartsThrown);
         report.Add("tilesCleared", TilesCleared);

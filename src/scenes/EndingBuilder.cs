@@ -44,6 +44,7 @@ public static class EndingBuilder
     public const int BridgePlaces = 6;
 
     const float ZombieSpacing = 1.6f;
+    const float ZombieDrag = 2f;
     const int ZombiesPerRow = 5;
     const float BridgeGap = 6f;
     const float BridgeLength = 36f;
@@ -51,8 +52,12 @@ public static class EndingBuilder
     const float DartsAreaGap = 4f;
     const float BoardDistance = 11f;
 
+    const string PassThrough = CourseBuilder.PassThroughTag;
+
     public static EndingRig Build(SquadRig squad, StageLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, Transform parent = null)
     {
+        // Pads, boxes, item places and tiles are triggers that bullets must fly through.
+        Tags.Register(PassThrough);
         var rig = new EndingRig { FinishZ = layout.finishZ };
         var root = GameObject.Create("Ending", true, parent);
         var templates = GameObject.Create("EndingTemplates", true, root.transform);
@@ -86,6 +91,7 @@ public static class EndingBuilder
     static void BuildFinishPad(Transform parent, float finishZ)
     {
         var go = GameObject.Create("FinishPad", true, parent);
+        go.tag = PassThrough;
         go.transform.position = new Vector3(0f, 0.03f, finishZ + 1.2f);
         var r = go.AddComponent<MeshRenderer>();
         r.size = new Vector3(8f, 0.05f, 1.6f);
@@ -110,6 +116,7 @@ public static class EndingBuilder
     static void BuildRateUpBox(Transform parent, float finishZ, RateUpBoxLayout layout)
     {
         var go = GameObject.Create("RateUpBox", true, parent);
+        go.tag = PassThrough;
         go.transform.position = new Vector3(layout.x, 0f, finishZ + layout.dz);
         var body = GameObject.Create("Box", true, go.transform);
         body.transform.localPosition = new Vector3(0f, 0.55f, 0f);
@@ -189,6 +196,8 @@ public static class EndingBuilder
 
         var body = go.AddComponent<Rigidbody>();
         body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        // Ground friction: a dead zombie, no longer driven, slides to a stop instead of gliding on.
+        body.drag = ZombieDrag;
         // A trigger, so bullets land on it and the leader notices its touch.
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -258,6 +267,7 @@ public static class EndingBuilder
         for (var i = 0; i < BridgePlaces; i++)
         {
             var go = GameObject.Create("BridgeItemPos" + i, true, bridge.transform);
+            go.tag = PassThrough;
             go.transform.position = new Vector3(0f, 0f, rig.BridgeStartZ + spacing * (i + 1));
             var box = go.AddComponent<BoxCollider>();
             box.isTrigger = true;
@@ -346,6 +356,7 @@ public static class EndingBuilder
     static EndTargetController BuildTile(Transform boardRoot, EndDartsRootController board, GameObject[] items)
     {
         var go = GameObject.Create("EndTarget", false, boardRoot);
+        go.tag = PassThrough;
         var bodyGo = GameObject.Create("Tile", true, go.transform);
         var r = bodyGo.AddComponent<MeshRenderer>();
         r.size = new Vector3(2.3f, 2.3f, 0.5f);
