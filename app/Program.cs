@@ -1,10 +1,131 @@
+using System.Diagnostics;
+using Twofold.Engine;
+using Twofold.Engine.RaylibBackend;
+using Twofold.Game.Scenes;
+
 namespace Twofold.App;
 
-public static class Program
+/// <summary>
+/// The entry point: parses the command line, opens the window (or runs headless), registers the scenes and
+/// runs frames. Other parts of the app join through the partial hooks below, implemented in their own files.
+/// </summary>
+public static partial class Program
 {
+    /// <summary>The scene the app opens without --scene. Null: the catalogue's choice ("Loading", else "GameScene").</summary>
+    static readonly string DefaultScene = ShowcaseScene.Name;
+
+    /// <summary>Scenes the app can open by name.</summary>
+    static void RegisterScenes()
+    {
+        SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.GameSceneBuilder.Register();
+    }
+
+    /// <summary>After the runtime exists and before the first scene loads: --stage, --bot and the like.</summary>
+    static partial void BeforeStart(EngineRuntime runtime, AppOptions options);
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Twofold");
+        var (o, error) = AppOptions.Parse(args);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"Twofold: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (o.CheckImage != null) return CheckImage(o.CheckImage);
+
+        RegisterScenes();
+        if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
+
+        if (o.BenchFloor)
+        {
+            if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
+            var times = BareCubeBench.Run(o.BenchBlocks + o.BenchBullets, o.BenchFrames + 30, o.Width, o.Height);
+            Report($"bare DrawCube x{o.BenchBlocks + o.BenchBullets}", times.Skip(30).ToList());
+            return 0;
+        }
+        if (o.BenchFrames > 0) { ShowcaseScene.ExtraBlocks = o.BenchBlocks; ShowcaseScene.ExtraBullets = o.BenchBullets; }
+
+        IBackend backend;
+        if (o.Headless) backend = new HeadlessBackend();
+        else
+        {
+            if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
+            backend = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Msaa = o.Msaa });
+        }
+
+        var settings = new EngineSettings();
+        if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
+        if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
+        try { Directory.CreateDirectory(settings.DataFolder); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Twofold: data folder {settings.DataFolder}: {e.Message}");
+            backend.Dispose();
+            return 1;
+        }
+
+        using var rt = new EngineRuntime(backend, settings);
+        SceneCatalog.InstallInto(rt);
+        BeforeStart(rt, o);
+        var start = o.Scene ?? DefaultScene ?? SceneCatalog.StartScene;
+        if (!SceneCatalog.Has(start))
+        {
+            Console.Error.WriteLine($"Twofold: no scene named '{start}' (known: {string.Join(", ", SceneCatalog.Names)})");
+            return 2;
+        }
+        rt.Scenes.LoadNow(start);
+
+        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
+        var frameTimes = new List<double>();
+        var sw = Stopwatch.StartNew();
+        for (var f = 0; frames == 0 || f < frames; f++)
+        {
+            if (rt.QuitRequested) break;
+            var t0 = sw.Elapsed.TotalSeconds;
+            if (o.Headless) rt.Step(1f / 60f);
+            else rt.Step();
+            frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
+        }
+
+        if (o.BenchFrames > 0) Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());
+        if (o.Screenshot != null)
+        {
+            var path = Path.GetFullPath(o.Screenshot);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (backend is not ICaptureBackend cap || !cap.SaveFrame(path))
+            {
+                Console.Error.WriteLine($"Twofold: screenshot {o.Screenshot}: could not be written");
+                return 1;
+            }
+            Console.WriteLine($"screenshot saved: {o.Screenshot}");
+        }
         return 0;
+    }
+
+    static int NoDisplay()
+    {
+        Console.Error.WriteLine("Twofold: no display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless");
+        return 1;
+    }
+
+    static int CheckImage(string path)
+    {
+        var problem = ImageCheck.Problem(path, out var w, out var h, out var colours);
+        if (problem != null) { Console.Error.WriteLine($"Twofold: {path}: {problem}"); return 1; }
+        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled");
+        return 0;
+    }
+
+    static void Report(string what, List<double> times)
+    {
+        if (times.Count == 0) { Console.WriteLine($"{what}: no frames"); return; }
+        var sorted = times.OrderBy(t => t).ToList();
+        double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * (sorted.Count - 1)))] * 1000;
+        Console.WriteLine($"{what}: {times.Count} frames, median {P(0.5):0.00} ms, p95 {P(0.95):0.00} ms");
     }
 }

@@ -12,7 +12,16 @@ public sealed class Camera : Behaviour
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.55f, 0.8f, 0.97f);
+    /// <summary>The sky is a vertical gradient from <see cref="skyTopColor"/> to <see cref="skyBottomColor"/>.</summary>
+    public Color skyTopColor = new(0.44f, 0.72f, 0.95f);
+    public Color skyBottomColor = new(0.93f, 0.96f, 0.98f);
     public int depth;
+
+    internal override void InternalAwake()
+    {
+        CameraBrain.Install(EngineRuntime.Current);
+        UISystem.Install(EngineRuntime.Current);
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera.</summary>
     public static Camera main

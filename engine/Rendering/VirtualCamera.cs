@@ -22,4 +22,6 @@ public sealed class VirtualCamera : Behaviour
     public Vector3 trackedObjectOffset;
     /// <summary>How quickly position follows the target (0 snaps).</summary>
     public float damping = 0.15f;
+
+    internal override void InternalAwake() => CameraBrain.Install(EngineRuntime.Current);
 }

@@ -6,14 +6,24 @@ namespace Twofold.Engine;
 /// Layout of a UI element inside its parent's rectangle: anchors (fractions of the parent), pivot (fraction
 /// of itself), anchored position and size in canvas units. UI objects live in screen space: a canvas root
 /// scales reference units to pixels, so an element's transform position is in screen pixels (origin bottom left).
+/// Changing anchors, pivot, size or anchored position places the element (and its children) again; moving
+/// the transform directly is kept until the layout changes.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
+    [SerializeField] Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField] Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField] Vector2 _pivot = new(0.5f, 0.5f);
     [SerializeField] Vector2 _anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    [SerializeField] Vector2 _sizeDelta = new(100, 100);
+    /// <summary>The parent rectangle the last layout used; a new parent means a new layout.</summary>
+    [SerializeField] internal RectTransform layoutParent;
+    [SerializeField] internal bool layoutDone;
+
+    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Relayout(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; Relayout(); } }
+    public Vector2 pivot { get => _pivot; set { _pivot = value; Relayout(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; Relayout(); } }
 
     public Vector2 anchoredPosition
     {
@@ -30,7 +40,7 @@ public sealed class RectTransform : Component
         {
             var p = ParentRect;
             var ps = p?.size ?? Vector2.Zero;
-            return new Vector2((anchorMax.X - anchorMin.X) * ps.X + sizeDelta.X, (anchorMax.Y - anchorMin.Y) * ps.Y + sizeDelta.Y);
+            return new Vector2((_anchorMax.X - _anchorMin.X) * ps.X + _sizeDelta.X, (_anchorMax.Y - _anchorMin.Y) * ps.Y + _sizeDelta.Y);
         }
     }
 
@@ -40,7 +50,7 @@ public sealed class RectTransform : Component
         get
         {
             var s = size;
-            var min = -pivot * s;
+            var min = -_pivot * s;
             return (min, min + s);
         }
     }
@@ -48,11 +58,33 @@ public sealed class RectTransform : Component
     /// <summary>Places the transform from anchors and anchored position (the parent's pivot is its local origin).</summary>
     public void ApplyLayout()
     {
+        if (owner == null) return;
         var p = ParentRect;
-        if (p == null) { transform.localPosition = new Vector3(_anchoredPosition, transform.localPosition.Z); return; }
+        layoutParent = p;
+        layoutDone = true;
+        if (p == null)
+        {
+            // A root keeps its own placement: screen canvases are placed by the canvas scaler,
+            // world-space labels by their owner.
+            return;
+        }
         var (pmin, pmax) = p.rect;
-        var anchorRef = pmin + (pmax - pmin) * (anchorMin + (anchorMax - anchorMin) * pivot);
+        var anchorRef = pmin + (pmax - pmin) * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
         transform.localPosition = new Vector3(anchorRef + _anchoredPosition, transform.localPosition.Z);
+    }
+
+    void Relayout()
+    {
+        if (owner == null) return;
+        ApplyLayout();
+        foreach (var c in transform.Children)
+            c.owner.GetComponent<RectTransform>()?.Relayout();
+    }
+
+    /// <summary>Lays out again if the element was moved under another parent since its last layout.</summary>
+    internal void RefreshIfReparented()
+    {
+        if (!layoutDone || layoutParent != ParentRect) ApplyLayout();
     }
 
     /// <summary>Screen-pixel rectangle of this element (for drawing and pointer hits).</summary>

@@ -1,5 +1,5 @@
 // The rest pose object clips animate around: captured the first time a clip samples the object
-// (local position, local scale, the alpha of its graphics), and copied with it by Instantiate.
+// (local position — anchored position for UI —, local scale), and copied with it by Instantiate.
 using System.Numerics;
 using Twofold.Engine;
 
@@ -17,16 +17,19 @@ public sealed class ClipPose : MonoBehaviour
         var p = go.GetComponent<ClipPose>();
         if (p != null) return p;
         p = go.AddComponent<ClipPose>();
-        p.basePosition = go.transform.localPosition;
+        var rect = go.GetComponent<RectTransform>();
+        p.basePosition = rect != null ? new Vector3(rect.anchoredPosition, 0) : go.transform.localPosition;
         p.baseScale = go.transform.localScale;
-        if (go.GetComponent<RectTransform>() != null) p.RiseDistance = 60f;
+        if (rect != null) p.RiseDistance = 60f;
         return p;
     }
 
     /// <summary>Offsets the rest position, multiplies the rest scale and sets the graphics' alpha factor.</summary>
     public void Apply(Vector3 offset, float scale, float alpha)
     {
-        transform.localPosition = basePosition + offset;
+        var rect = GetComponent<RectTransform>();
+        if (rect != null) rect.anchoredPosition = new Vector2(basePosition.X + offset.X, basePosition.Y + offset.Y);
+        else transform.localPosition = basePosition + offset;
         transform.localScale = baseScale * MathF.Max(0f, scale);
         foreach (var g in GetComponentsInChildren<Graphic>(true)) g.alphaFactor = Math.Clamp(alpha, 0f, 1f);
     }

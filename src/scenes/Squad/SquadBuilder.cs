@@ -1,8 +1,8 @@
 using Game;
-using Presentation;
 using Squad;
 using System.Numerics;
 using Twofold.Engine;
+using Twofold.Game.Procedural;
 
 namespace Scenes;
 
@@ -28,8 +28,8 @@ public static class SquadBuilder
         var bullets = GameObject.Create("Bullets");
         rig.BulletHolder = bullets.transform;
 
-        var burst = BuildBurst(rig.TemplateHolder, "LevelUpBurst", 18, 0.18f);
-        var landing = BuildBurst(rig.TemplateHolder, "LandingBurst", 6, 0.08f);
+        var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
+        var landing = Template(Effects.LandingPuff(rig.TemplateHolder, destroyWhenDone: true));
         rig.BulletTemplate = BuildBullet(rig.BulletHolder, landing, game.levelMaterial(0));
         var popUp = BuildPopUp(rig.TemplateHolder);
 
@@ -49,7 +49,7 @@ public static class SquadBuilder
         rig.TravelPos = travel.AddComponent<TravelPosController>();
         rig.TravelPos.PlayerPos = rig.Leader.transform;
 
-        rig.RecruitTemplate = BuildRecruit(rig.TemplateHolder, game.levelMaterial(0));
+        rig.RecruitTemplate = BuildRecruit(rig.TemplateHolder);
         SquadCameras.Build(rig);
         return rig;
     }
@@ -61,8 +61,13 @@ public static class SquadBuilder
         leaderGo.tag = "Player";
         Body(leaderGo, trigger: false);
 
-        var model = PlaceholderCharacter.Build("PlayerModel", leaderGo.transform, game.levelMaterial(0));
-        model.Root.transform.localRotation = Quat.Euler(0, 180, 0);
+        // The game turns the model to a local yaw of 180 while running; this turn makes that face the course.
+        var facing = GameObject.Create("Facing", true, leaderGo.transform);
+        facing.transform.localRotation = Quat.Euler(0, 180, 0);
+        var model = Humanoid("PlayerModel", facing.transform);
+        model.transform.localRotation = Quat.Euler(0, 180, 0);
+        var rig = model.GetComponent<CharacterRig>();
+        var animator = model.GetComponent<Animator>();
 
         var glow = GameObject.Create("LevelUp", true, leaderGo.transform);
         glow.transform.localPosition = new Vector3(0, 0.5f, 0);
@@ -73,8 +78,8 @@ public static class SquadBuilder
         levelUp.startSize = 0.15f;
 
         var leader = leaderGo.AddComponent<PlayerParentController>();
-        leader.playerRenderer = model.Body;
-        leader.playerAnima = model.Animator;
+        leader.playerRenderer = rig.torsoRenderer;
+        leader.playerAnima = animator;
         leader.maxMovement = layout.leaderRange;
         leader.HPUI = BuildLabel(leaderGo.transform, layout.labelHeight, popUp);
         leader.levelUpParticle = levelUp;
@@ -101,17 +106,19 @@ public static class SquadBuilder
             label.gameObject.SetActive(false);
             formation.HPUI[i] = label;
 
-            var model = PlaceholderCharacter.Build("Friend" + i, rig.TemplateHolder, game.levelMaterial(0), active: false);
-            model.Root.tag = "Player";
-            model.Root.transform.localRotation = Quat.Euler(0, 180, 0);
-            Body(model.Root, trigger: true);
-            var friend = model.Root.AddComponent<PosFriendController>();
+            var model = Humanoid("Friend" + i, rig.TemplateHolder);
+            model.SetActive(false);
+            model.tag = "Player";
+            Body(model, trigger: true);
+            var parts = model.GetComponent<CharacterRig>();
+            var animator = model.GetComponent<Animator>();
+            var friend = model.AddComponent<PosFriendController>();
             friend.thisId = i;
-            friend.thisAnima = model.Animator;
-            friend.thisRenderer = model.Body;
+            friend.thisAnima = animator;
+            friend.thisRenderer = parts.torsoRenderer;
             friend.friendPos = formation;
-            formation.friendAnimator[i] = model.Animator;
-            formation.friendRenderer[i] = model.Body;
+            formation.friendAnimator[i] = animator;
+            formation.friendRenderer[i] = parts.torsoRenderer;
         }
         return formation;
     }
@@ -138,9 +145,7 @@ public static class SquadBuilder
         col.isTrigger = true;
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
-        var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.12f;
-        trail.startWidth = 0.14f;
+        var trail = Effects.AddTrail(go, 0);
         var b = go.AddComponent<bulletController>();
         b.bulletRenderer = r;
         b.bulletTrail = trail;
@@ -150,74 +155,63 @@ public static class SquadBuilder
         return go;
     }
 
-    static ParticleSystem BuildBurst(Transform holder, string name, int count, float size)
+    /// <summary>Turns a freshly made effect into an inactive template.</summary>
+    static ParticleSystem Template(ParticleSystem p)
     {
-        var go = GameObject.Create(name, false, holder);
-        var p = go.AddComponent<ParticleSystem>();
-        p.burstCount = count;
-        p.startSize = size;
-        p.startSpeed = 3f;
-        p.startLifetime = 0.5f;
-        p.destroyWhenDone = true;
+        p.gameObject.SetActive(false);
+        p.Clear();
         return p;
+    }
+
+    /// <summary>A level-0 box character whose arms follow the torso's material.</summary>
+    static GameObject Humanoid(string name, Transform parent)
+    {
+        var go = Characters.CreateHumanoid(name, 0, parent);
+        var rig = go.GetComponent<CharacterRig>();
+        var follow = go.AddComponent<TorsoColourFollower>();
+        follow.torso = rig.torsoRenderer;
+        follow.followers = new Renderer[] { rig.armLRenderer, rig.armRRenderer };
+        return go;
     }
 
     /// <summary>A world-space number over a character, facing the camera; gains and losses pop up from it.</summary>
     static HPUIRotateScript BuildLabel(Transform parent, float height, Text popUp)
     {
-        var go = GameObject.Create("HPUI", true, parent);
-        go.transform.localPosition = new Vector3(0, height, 0);
-        go.AddComponent<Canvas>().worldSpace = true;
-        var textGo = GameObject.Create("Point", true, go.transform);
-        var text = textGo.AddComponent<Text>();
-        text.fontSize = 64;
-        text.color = Color.white;
-        var label = go.AddComponent<HPUIRotateScript>();
+        var text = Labels.Create(parent, new Vector3(0, height, 0), "", Color.white, 0.55f, "HPUI");
+        var label = text.transform.parent.gameObject.AddComponent<HPUIRotateScript>();
         label.pointText = text;
         label.plusPointText = popUp;
         return label;
     }
 
+    /// <summary>The gain or loss that rises from a label; it lives in the label's canvas units.</summary>
     static Text BuildPopUp(Transform holder)
     {
         var go = GameObject.Create("PlusPoint", false, holder);
-        go.transform.localPosition = new Vector3(0, 0.4f, 0);
+        go.transform.localPosition = new Vector3(0, 45, 0);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 80);
         var text = go.AddComponent<Text>();
-        text.fontSize = 48;
+        text.fontSize = 0.4f / Labels.CanvasUnit;
+        text.outlineColor = Palette.LabelOutline;
         var animator = go.AddComponent<Animator>();
-        animator.controller = PopUpController;
+        animator.controller = Clips.ObjectController();
         var pop = go.AddComponent<PointDisplayController>();
         pop.pointDisplayAnimator = animator;
         pop.text = text;
         return text;
     }
 
-    static AnimatorController popUpController;
-
-    // Rises and fades over half a second.
-    static AnimatorController PopUpController => popUpController ??= new AnimatorController("PointDisplay")
-        .Add(new AnimationClip("Still", 0.5f, false, (go, t) => { }), isDefault: true)
-        .Add(new AnimationClip("PointDisplayMove", 0.5f, false, (go, t) =>
-        {
-            var k = Mathf.Clamp01(t / 0.5f);
-            go.transform.localPosition = new Vector3(0, 0.4f + k, 0);
-            var text = go.GetComponent<Text>();
-            if (text != null) text.color = text.color.WithAlpha(1f - k);
-        }));
-
-    static FriendController BuildRecruit(Transform holder, Material m)
+    static FriendController BuildRecruit(Transform holder)
     {
-        var go = GameObject.Create("Recruit", false, holder);
-        var model = PlaceholderCharacter.Build("Model", go.transform, m);
-        // The recruit turns to face where it runs; its model's front is −z.
-        model.Root.transform.localRotation = Quat.Euler(0, 180, 0);
+        var go = Humanoid("Recruit", holder);
+        go.SetActive(false);
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.8f, 0);
         box.size = new Vector3(0.8f, 1.6f, 0.8f);
         box.isTrigger = true;
         var body = go.AddComponent<Rigidbody>();
         var f = go.AddComponent<FriendController>();
-        f.thisAnimator = model.Animator;
+        f.thisAnimator = go.GetComponent<Animator>();
         f.thisRigid = body;
         return f;
     }

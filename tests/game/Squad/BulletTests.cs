@@ -22,7 +22,7 @@ public sealed class BulletTests : IDisposable
         return go;
     }
 
-    int Landings => f.Rig.BulletHolder.Children.Count(t => t.name.StartsWith("LandingBurst") && t.gameObject.activeSelf);
+    int Landings => f.Rig.BulletHolder.Children.Count(t => t.gameObject.activeSelf && t.gameObject.GetComponent<ParticleSystem>() != null);
 
     [Theory]
     [InlineData(2, 0)]

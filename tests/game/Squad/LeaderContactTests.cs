@@ -91,7 +91,7 @@ public sealed class LeaderContactTests : IDisposable
         Assert.False(f.Rig.RootController.isMove);
         Assert.True(f.Formation.isStop);
         Assert.False(f.Formation.shoot);
-        Assert.Equal(180f, Leader.playerAnima.transform.eulerAngles.Y, 2);
+        Assert.Equal(180f, Leader.playerAnima.transform.localEulerAngles.Y, 2);
 
         var shots = f.Bullets().Count;
         var x = Leader.transform.localPosition.X;

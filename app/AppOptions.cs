@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace Twofold.App;
+
+/// <summary>The command line of the app. <see cref="Parse"/> gives the options or one line saying what is wrong.</summary>
+public sealed class AppOptions
+{
+    public string Screenshot;
+    public int Frames;
+    public bool Headless;
+    public string DataDir;
+    public int? Seed;
+    public bool Help;
+    public bool Bot;
+    public int? Stage;
+    public bool CheckContent;
+    public string CheckImage;
+    public int Width = 540, Height = 960;
+    public string Scene;
+    public int BenchFrames;
+    public bool BenchFloor;
+    public int BenchBlocks = 2000, BenchBullets = 1000;
+    public bool Msaa;
+
+    public const string Usage = @"usage: Twofold [options]
+  --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
+  --frames N          stop after N frames (0 = run until the window closes)
+  --headless          no window: fixed 1/60 s frames, silent (stops after --frames, default 600)
+  --data-dir DIR      folder for saves, the log and captures
+  --seed N            random seed
+  --size WxH          window size in pixels (default 540x960)
+  --scene NAME        open this scene instead of the default one
+  --bot               let the auto-player play
+  --stage N           start at stage N
+  --check-content     validate the content files and exit
+  --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
+  --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
+  --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
+  --msaa              4x multisampling
+  --help              this text";
+
+    public static (AppOptions options, string error) Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionError($"{a} needs a value");
+                return args[++i];
+            }
+            int Int(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) throw new OptionError($"{a}: '{v}' is not a whole number");
+                if (n < min) throw new OptionError($"{a}: {n} is below {min}");
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--screenshot": o.Screenshot = Value(); break;
+                    case "--frames": o.Frames = Int(0); break;
+                    case "--headless": o.Headless = true; break;
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--seed": o.Seed = Int(int.MinValue); break;
+                    case "--help": case "-h": o.Help = true; break;
+                    case "--bot": o.Bot = true; break;
+                    case "--stage": o.Stage = Int(1); break;
+                    case "--check-content": o.CheckContent = true; break;
+                    case "--check-image": o.CheckImage = Value(); break;
+                    case "--scene": o.Scene = Value(); break;
+                    case "--bench-frames": o.BenchFrames = Int(1); break;
+                    case "--bench-floor": o.BenchFloor = true; break;
+                    case "--bench-blocks": o.BenchBlocks = Int(0); break;
+                    case "--bench-bullets": o.BenchBullets = Int(0); break;
+                    case "--msaa": o.Msaa = true; break;
+                    case "--size":
+                    {
+                        var v = Value();
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 90 || h < 160 || w > 8192 || h > 8192)
+                            throw new OptionError($"--size: '{v}' is not WIDTHxHEIGHT (for example 720x1280)");
+                        o.Width = w; o.Height = h;
+                        break;
+                    }
+                    default: throw new OptionError($"unknown option '{a}'");
+                }
+            }
+            catch (OptionError e) { return (null, e.Message); }
+        }
+        if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
+        if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
+        return (o, null);
+    }
+
+    sealed class OptionError(string message) : Exception(message);
+}

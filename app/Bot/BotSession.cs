@@ -1,0 +1,127 @@
+using Game;
+using Scenes;
+using Squad;
+using Stage;
+using Twofold.Engine;
+
+namespace Twofold.App.Bot;
+
+/// <summary>
+/// One stage played by the auto-player: loads "GameScene" at the asked stage, steps frames with the bot
+/// on the pointer until the run ends (or a frame budget runs out), and reports what happened.
+/// </summary>
+public sealed partial class BotSession
+{
+    readonly EngineRuntime rt;
+    readonly BotInput input;
+    public AutoPlayer Player { get; }
+    public int Stage { get; }
+    public int Frames { get; private set; }
+    public GameSceneParts Parts { get; private set; }
+    int startCoin;
+
+    /// <summary>Ten minutes of play at 60 frames per second.</summary>
+    public int MaxFrames = 60 * 600;
+
+    public BotSession(EngineRuntime rt, int stage)
+    {
+        this.rt = rt;
+        Stage = stage;
+        input = new BotInput(rt.Input.source);
+        rt.Input.source = input;
+        Player = new AutoPlayer(input);
+    }
+
+    /// <summary>Builds the game scene for the stage; the scene reads the stage number at its start.</summary>
+    public void Load()
+    {
+        var game = GameManager.GetInstance();
+        game.stage = Stage;
+        startCoin = game.coin;
+        if (!rt.Scenes.IsRegistered(GameSceneBuilder.SceneName))
+            rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
+    }
+
+    /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
+    public void Step(float dt)
+    {
+        Player.Tick();
+        rt.Step(dt);
+        Frames++;
+    }
+
+    public bool ReachedFinish => Player.Leader != null && Player.Leader.isGoal;
+
+    /// <summary>The run is over: knocked out on the course, or the ending says it is done.</summary>
+    public bool Over
+    {
+        get
+        {
+            var l = Player.Leader;
+            if (l == null) return true;
+            if (l.isFail && GameManager.GetInstance().isStop) return true;
+            var done = false;
+            EndingOver(ref done);
+            return done;
+        }
+    }
+
+    /// <summary>The ending decides when a run that reached the finish is over; without it, at the finish.</summary>
+    partial void EndingOver(ref bool done);
+
+    /// <summary>Extra report fields of the ending.</summary>
+    partial void AddEndingFields(BotReport report);
+
+    public void RunToEnd(float dt = 1f / 60f)
+    {
+        while (Frames < MaxFrames && !Over && !FinishedWithoutEnding()) Step(dt);
+    }
+
+    bool endingPresent;
+
+    /// <summary>Without an ending implementation the run stops a second after the finish line.</summary>
+    bool FinishedWithoutEnding()
+    {
+        var present = false;
+        EndingPresent(ref present);
+        endingPresent = present;
+        return !present && ReachedFinish && ++framesAfterFinish > 60;
+    }
+
+    int framesAfterFinish;
+
+    partial void EndingPresent(ref bool present);
+
+    public BotReport Report()
+    {
+        var game = GameManager.GetInstance();
+        var r = new BotReport();
+        r.Add("stage", Stage);
+        var entry = StageIndex.For(Stage, 10);
+        var layout = Parts?.Course?.Content?.variants[entry];
+        r.Add("variant", layout?.variant ?? entry);
+        r.Add("frames", Frames);
+        r.Add("reachedFinish", ReachedFinish);
+        r.Add("leader", game.playerPoint[GameManager.LeaderSlot]);
+        r.Add("squad", game.playerPoint);
+        r.Add("coinsEarned", game.coin - startCoin);
+        var active = Parts?.Course?.Variants[entry];
+        var gates = active != null ? active.GetComponentsInChildren<GateController>(true) : Array.Empty<GateController>();
+        r.Add("gatesTaken", gates.Count(g => g.enter));
+        var towers = active != null ? active.GetComponentsInChildren<PedestalRootController>(true) : Array.Empty<PedestalRootController>();
+        r.Add("towersBroken", towers.Count(t => t.isBreak));
+        AddEndingFields(r);
+        return r;
+    }
+
+    /// <summary>Plays one stage headless and returns the report line.</summary>
+    public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null)
+    {
+        using var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
+        var session = new BotSession(rt, stage);
+        session.Load();
+        session.RunToEnd();
+        return session.Report().ToJson();
+    }
+}

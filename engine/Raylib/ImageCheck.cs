@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Twofold.Engine.RaylibBackend;
+
+/// <summary>Reads a PNG without a window and tells whether it shows something (not missing, not one flat colour).</summary>
+public static class ImageCheck
+{
+    /// <summary>Returns null when the picture looks drawn, else the problem.</summary>
+    public static unsafe string Problem(string path, out int width, out int height, out int colours)
+    {
+        width = height = colours = 0;
+        if (!File.Exists(path)) return "file is missing";
+        if (new FileInfo(path).Length == 0) return "file is empty";
+        var img = Raylib.LoadImage(path);
+        try
+        {
+            if (img.Width <= 0 || img.Height <= 0) return "not a readable image";
+            width = img.Width; height = img.Height;
+            var pixels = Raylib.LoadImageColors(img);
+            var seen = new HashSet<int>();
+            var n = img.Width * img.Height;
+            for (var i = 0; i < n; i += 7)
+            {
+                var c = pixels[i];
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+            }
+            Raylib.UnloadImageColors(pixels);
+            colours = seen.Count;
+            return colours < 16 ? $"only {colours} colours: looks blank" : null;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+}

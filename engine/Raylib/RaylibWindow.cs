@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Twofold.Engine.RaylibBackend;
+
+/// <summary>Window options chosen at start.</summary>
+public sealed class WindowOptions
+{
+    public string Title = "Twofold";
+    public int Width = 540, Height = 960;
+    /// <summary>Design aspect kept by letterboxing (portrait 9 : 16).</summary>
+    public float Aspect = 9f / 16f;
+    public bool Msaa;
+    public bool Vsync;
+    public bool Hidden;
+}
+
+/// <summary>
+/// The window backend: a resizable window titled "Twofold" whose game view keeps the portrait aspect with
+/// bars around it, F11 / Alt+Enter for fullscreen, close button and Escape to quit; it draws each frame
+/// into a view-sized render texture (also used for captures) and shows it letterboxed.
+/// </summary>
+public sealed class RaylibWindow : IBackend, ICaptureBackend
+{
+    readonly WindowOptions options;
+    readonly RaylibInput input;
+    readonly RaylibAudio audio;
+    readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    RenderTexture2D target;
+    bool targetLoaded;
+    internal ViewRect View { get; private set; }
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastFrame;
+    int appliedFps = int.MinValue;
+    bool closeRequested;
+
+    /// <summary>True when a display is there to open a window on (opening one without it crashes the process).</summary>
+    public static bool DisplayAvailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public RaylibWindow(WindowOptions options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        if (!DisplayAvailable()) throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless");
+        var flags = ConfigFlags.ResizableWindow;
+        if (this.options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (this.options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (this.options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        input = new RaylibInput(this);
+        View = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), this.options.Aspect);
+        audio = new RaylibAudio();
+        scene = new SceneRenderer();
+        ui = new UiRenderer();
+        lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    public bool IsHeadless => false;
+    public IInputSource Input => input;
+    public IAudioOutput Audio => audio;
+    public bool CloseRequested => closeRequested;
+
+    /// <summary>Time spent in the last Render call (drawing and presenting), seconds.</summary>
+    public double LastRenderSeconds { get; private set; }
+
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    public float NextFrameTime(int targetFrameRate)
+    {
+        if (targetFrameRate != appliedFps)
+        {
+            appliedFps = targetFrameRate;
+            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+        }
+        HandleWindowKeys();
+        var now = clock.Elapsed.TotalSeconds;
+        var dt = (float)(now - lastFrame);
+        lastFrame = now;
+        return dt <= 0f ? 1f / 60f : dt;
+    }
+
+    void HandleWindowKeys()
+    {
+        if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) closeRequested = true;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    void EnsureTarget()
+    {
+        var v = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Aspect);
+        View = v;
+        if (targetLoaded && target.Texture.Width == v.width && target.Texture.Height == v.height) return;
+        if (targetLoaded) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(v.width, v.height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targetLoaded = true;
+    }
+
+    public void Render(EngineRuntime runtime)
+    {
+        var start = clock.Elapsed.TotalSeconds;
+        EnsureTarget();
+        var v = View;
+        UISystem.Current?.LayoutCanvases();
+        Raylib.BeginTextureMode(target);
+        var cam = Camera.main;
+        if (cam != null) scene.Draw(runtime, cam, v.width, v.height);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ui.Draw(runtime, cam, v.width, v.height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(v.x, v.y, v.drawWidth, v.drawHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        LastRenderSeconds = clock.Elapsed.TotalSeconds - start;
+    }
+
+    public bool SaveFrame(string path)
+    {
+        if (!targetLoaded) return false;
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        var ok = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+        audio.Dispose();
+        if (targetLoaded) Raylib.UnloadRenderTexture(target);
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

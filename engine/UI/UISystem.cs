@@ -1,0 +1,221 @@
+using System.Numerics;
+
+namespace Twofold.Engine;
+
+/// <summary>
+/// Lays out the screen canvases and dispatches the pointer after physics each frame.
+/// Screen canvases: a root canvas is centred on the screen and scaled by its <see cref="CanvasScaler"/>
+/// (reference 1080 × 1920 onto the screen), so UI positions are screen pixels, origin bottom left.
+/// Pointer: the top-most raycast-target graphic under the pointer takes the press (buttons click when the
+/// release is over the same button); with no UI under it, a ray from the main camera into the colliders
+/// sends OnMouseDown / OnMouseUp / OnMouseOver. Installed by the first canvas or camera.
+/// </summary>
+public sealed class UISystem
+{
+    readonly List<Canvas> roots = new();
+    readonly List<Graphic> hitBuffer = new();
+    Button pressedButton;
+    GameObject pressedUi;
+    GameObject mouseDownObject;
+    readonly PointerEventData eventData = new();
+
+    /// <summary>The UI object the pointer is over this frame, if any.</summary>
+    public GameObject HoveredUi { get; private set; }
+    public bool PointerOverUi => HoveredUi != null;
+
+    internal static void Install(EngineRuntime rt)
+    {
+        if (rt.TryService<UISystem>(out _)) return;
+        var ui = rt.Service<UISystem>();
+        rt.Hooks.AfterPhysics.Add(ui.Tick);
+    }
+
+    public static UISystem Current => EngineRuntime.Current.TryService<UISystem>(out var s) ? s : null;
+
+    void Tick()
+    {
+        LayoutCanvases();
+        Dispatch(EngineRuntime.Current.Input);
+    }
+
+    /// <summary>Screen canvases in drawing order (lowest sorting order first, then creation order).</summary>
+    public IReadOnlyList<Canvas> ScreenCanvases()
+    {
+        roots.Clear();
+        foreach (var c in EngineRuntime.Current.Registry.AllOfType<Canvas>(false))
+        {
+            if (!c.isActiveAndEnabled || c.worldSpace) continue;
+            var parent = c.transform.parent?.owner.GetComponentInParent<Canvas>();
+            if (parent != null) continue;
+            roots.Add(c);
+        }
+        // Stable: equal orders keep creation order.
+        var sorted = roots.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        roots.Clear();
+        roots.AddRange(sorted);
+        return roots;
+    }
+
+    /// <summary>Places every root screen canvas for the current screen size and refreshes moved elements.</summary>
+    public void LayoutCanvases()
+    {
+        var screen = EngineRuntime.Current.Input.source.ScreenSize;
+        foreach (var c in ScreenCanvases())
+        {
+            var rect = c.GetComponent<RectTransform>() ?? c.gameObject.AddComponent<RectTransform>();
+            var scaler = c.GetComponent<CanvasScaler>();
+            float s;
+            Vector2 size;
+            if (scaler != null)
+            {
+                var r = scaler.referenceResolution;
+                s = MathF.Min(screen.X / MathF.Max(1, r.X), screen.Y / MathF.Max(1, r.Y));
+                size = new Vector2(screen.X / s, screen.Y / s);
+            }
+            else { s = 1f; size = screen; }
+            if (rect.pivot != new Vector2(0.5f, 0.5f)) rect.pivot = new Vector2(0.5f, 0.5f);
+            if (rect.anchorMin != rect.anchorMax) { rect.anchorMin = new Vector2(0.5f, 0.5f); rect.anchorMax = rect.anchorMin; }
+            if (Vector2.DistanceSquared(rect.sizeDelta, size) > 0.01f) rect.sizeDelta = size;
+            c.transform.localPosition = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0);
+            c.transform.localRotation = Quaternion.Identity;
+            c.transform.localScale = new Vector3(s, s, 1);
+            c.scaleFactor = s;
+            RefreshLayouts(c.transform);
+        }
+    }
+
+    static void RefreshLayouts(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            if (!child.owner.activeSelf) continue;
+            child.owner.GetComponent<RectTransform>()?.RefreshIfReparented();
+            RefreshLayouts(child);
+        }
+    }
+
+    /// <summary>Graphics of a canvas in drawing order: depth first, parents before children.</summary>
+    public static void CollectGraphics(Transform t, List<Graphic> into)
+    {
+        if (!t.owner.activeInHierarchy) return;
+        foreach (var c in t.owner.components)
+            if (c is Graphic g && g.enabled && !g.removed) into.Add(g);
+        foreach (var child in t.Children) CollectGraphics(child, into);
+    }
+
+    /// <summary>The top-most raycast-target graphic at a screen point, or null.</summary>
+    public Graphic Raycast(Vector2 point)
+    {
+        var canvases = ScreenCanvases();
+        for (var ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            hitBuffer.Clear();
+            CollectGraphics(canvases[ci].transform, hitBuffer);
+            for (var i = hitBuffer.Count - 1; i >= 0; i--)
+            {
+                var g = hitBuffer[i];
+                if (!g.raycastTarget) continue;
+                var rt = g.rectTransform;
+                if (rt != null && rt.ContainsScreenPoint(point)) return g;
+            }
+        }
+        return null;
+    }
+
+    void Dispatch(InputState input)
+    {
+        var pos = input.pointerPosition;
+        eventData.position = pos;
+        var hit = Raycast(pos);
+        HoveredUi = hit?.gameObject;
+
+        if (input.pointerPressed)
+        {
+            if (hit != null)
+            {
+                pressedUi = hit.gameObject;
+                eventData.pointerPress = pressedUi;
+                var b = hit.GetComponentInParent<Button>();
+                if (b != null && b.isActiveAndEnabled && b.interactable) { pressedButton = b; b.isPressed = true; }
+                Send<IPointerDownHandler>(pressedUi, h => h.OnPointerDown(eventData));
+            }
+            else
+            {
+                mouseDownObject = WorldHit(pos);
+                if (mouseDownObject != null) SendMouse(mouseDownObject, mb => mb.CallMouseDown());
+            }
+        }
+
+        if (pressedButton != null && input.pointerHeld)
+            pressedButton.isPressed = pressedButton.Alive() && Over(pressedButton, pos);
+
+        if (input.pointerReleased)
+        {
+            if (pressedButton != null)
+            {
+                var b = pressedButton;
+                pressedButton = null;
+                b.isPressed = false;
+                if (b.Alive() && b.isActiveAndEnabled && b.interactable && Over(b, pos)) b.onClick.Invoke();
+            }
+            if (pressedUi != null)
+            {
+                var ui = pressedUi;
+                pressedUi = null;
+                if (ui.Alive())
+                {
+                    Send<IPointerUpHandler>(ui, h => h.OnPointerUp(eventData));
+                    if (hit != null && hit.transform.IsChildOf(ui.transform)) Send<IPointerClickHandler>(ui, h => h.OnPointerClick(eventData));
+                }
+            }
+            if (mouseDownObject != null)
+            {
+                var o = mouseDownObject;
+                mouseDownObject = null;
+                if (o.Alive()) SendMouse(o, mb => mb.CallMouseUp());
+            }
+        }
+
+        if (hit == null && Camera.main != null)
+        {
+            var over = WorldHit(pos);
+            if (over != null) SendMouse(over, mb => mb.CallMouseOver());
+        }
+    }
+
+    static bool Over(Button b, Vector2 pos)
+    {
+        var rt = b.GetComponent<RectTransform>() ?? b.targetGraphic?.rectTransform;
+        return rt != null && rt.ContainsScreenPoint(pos);
+    }
+
+    static GameObject WorldHit(Vector2 pos)
+    {
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(new Vector3(pos, 0));
+        return EngineRuntime.Current.Physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
+    }
+
+    static void SendMouse(GameObject go, Action<MonoBehaviour> call)
+    {
+        foreach (var c in go.components.ToArray())
+            if (c is MonoBehaviour mb && (mb.Callbacks & CallbackMask.Mouse) != 0 && mb.isActiveAndEnabled)
+                Lifecycle.Guard(mb, () => call(mb));
+    }
+
+    /// <summary>Finds the first object from <paramref name="go"/> upward with a handler and calls every handler there.</summary>
+    static void Send<T>(GameObject go, Action<T> call) where T : class
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var handlers = t.owner.GetComponents<T>();
+            if (handlers.Length == 0) continue;
+            foreach (var h in handlers)
+            {
+                try { call(h); } catch (Exception e) { Debug.LogException(e, h as EngineObject); }
+            }
+            return;
+        }
+    }
+}

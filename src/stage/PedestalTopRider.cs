@@ -1,0 +1,27 @@
+using System.Numerics;
+using Squad;
+using Twofold.Engine;
+
+namespace Stage;
+
+/// <summary>
+/// Keeps the tower's friend standing on the highest block still standing, so it comes down with the
+/// sinking tower and waits on the ground once the tower is gone. Stops as soon as the friend is recruited.
+/// </summary>
+public class PedestalTopRider : MonoBehaviour
+{
+    public PedestalRootController pedestal;
+
+    protected override void LateUpdate()
+    {
+        if (pedestal == null) return;
+        var friend = pedestal.friendController;
+        if (friend == null || !friend.Alive() || friend.follow) return;
+        var top = 0f;
+        foreach (var block in pedestal.pedstalController)
+            if (block != null && !block.isBreak)
+                top = MathF.Max(top, block.transform.position.Y + PedestalRootController.BlockHeight);
+        var p = friend.transform.position;
+        friend.transform.position = new Vector3(p.X, top, p.Z);
+    }
+}
