@@ -4,6 +4,7 @@ namespace Twofold.Engine;
 /// Pointer events on colliders: a ray from the main camera through the pointer finds the nearest collider;
 /// its object hears OnMouseOver each frame the pointer is over it, OnMouseDown when the pointer is pressed
 /// on it, and OnMouseUp when the pointer that went down on it is released (wherever it is then).
+/// A pointer over a UI element reaches no collider.
 /// </summary>
 internal sealed class ColliderPointerEvents
 {
@@ -14,7 +15,7 @@ internal sealed class ColliderPointerEvents
         var input = rt.Input;
         GameObject over = null;
         var cam = Camera.main;
-        if (cam != null && rt.Physics.ColliderCount > 0)
+        if (cam != null && rt.Physics.ColliderCount > 0 && !UISystem.PointerOverUi(rt))
         {
             var ray = cam.ScreenPointToRay(new System.Numerics.Vector3(input.pointerPosition, 0f));
             if (rt.Physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane))

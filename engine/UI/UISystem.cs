@@ -7,8 +7,8 @@ namespace Twofold.Engine;
 /// Screen canvases: a root canvas is centred on the screen and scaled by its <see cref="CanvasScaler"/>
 /// (reference 1080 × 1920 onto the screen), so UI positions are screen pixels, origin bottom left.
 /// Pointer: the top-most raycast-target graphic under the pointer takes the press (buttons click when the
-/// release is over the same button); with no UI under it, a ray from the main camera into the colliders
-/// sends OnMouseDown / OnMouseUp / OnMouseOver. Installed by the first canvas or camera.
+/// release is over the same button); a pointer over UI reaches no collider (see ColliderPointerEvents).
+/// Installed by the first canvas or camera.
 /// </summary>
 public sealed class UISystem
 {
@@ -16,12 +16,11 @@ public sealed class UISystem
     readonly List<Graphic> hitBuffer = new();
     Button pressedButton;
     GameObject pressedUi;
-    GameObject mouseDownObject;
     readonly PointerEventData eventData = new();
 
     /// <summary>The UI object the pointer is over this frame, if any.</summary>
     public GameObject HoveredUi { get; private set; }
-    public bool PointerOverUi => HoveredUi != null;
+    public bool IsOverUi => HoveredUi != null;
 
     internal static void Install(EngineRuntime rt)
     {
@@ -32,9 +31,27 @@ public sealed class UISystem
 
     public static UISystem Current => EngineRuntime.Current.TryService<UISystem>(out var s) ? s : null;
 
+    /// <summary>Whether a raycast-target UI element is under the pointer (the collider pointer events skip the world then).</summary>
+    public static bool PointerOverUi(EngineRuntime rt)
+    {
+        if (!rt.TryService<UISystem>(out var ui)) return false;
+        ui.EnsureLayout(rt);
+        return ui.Raycast(rt.Input.pointerPosition) != null;
+    }
+
+    int laidOutFrame = -1;
+
+    /// <summary>Lays the canvases out once per frame before anything hit-tests them.</summary>
+    void EnsureLayout(EngineRuntime rt)
+    {
+        if (laidOutFrame == rt.Time.frameCount) return;
+        laidOutFrame = rt.Time.frameCount;
+        LayoutCanvases();
+    }
+
     void Tick()
     {
-        LayoutCanvases();
+        EnsureLayout(EngineRuntime.Current);
         Dispatch(EngineRuntime.Current.Input);
     }
 
@@ -139,11 +156,6 @@ public sealed class UISystem
                 if (b != null && b.isActiveAndEnabled && b.interactable) { pressedButton = b; b.isPressed = true; }
                 Send<IPointerDownHandler>(pressedUi, h => h.OnPointerDown(eventData));
             }
-            else
-            {
-                mouseDownObject = WorldHit(pos);
-                if (mouseDownObject != null) SendMouse(mouseDownObject, mb => mb.CallMouseDown());
-            }
         }
 
         if (pressedButton != null && input.pointerHeld)
@@ -168,18 +180,6 @@ public sealed class UISystem
                     if (hit != null && hit.transform.IsChildOf(ui.transform)) Send<IPointerClickHandler>(ui, h => h.OnPointerClick(eventData));
                 }
             }
-            if (mouseDownObject != null)
-            {
-                var o = mouseDownObject;
-                mouseDownObject = null;
-                if (o.Alive()) SendMouse(o, mb => mb.CallMouseUp());
-            }
-        }
-
-        if (hit == null && Camera.main != null)
-        {
-            var over = WorldHit(pos);
-            if (over != null) SendMouse(over, mb => mb.CallMouseOver());
         }
     }
 
@@ -187,21 +187,6 @@ public sealed class UISystem
     {
         var rt = b.GetComponent<RectTransform>() ?? b.targetGraphic?.rectTransform;
         return rt != null && rt.ContainsScreenPoint(pos);
-    }
-
-    static GameObject WorldHit(Vector2 pos)
-    {
-        var cam = Camera.main;
-        if (cam == null) return null;
-        var ray = cam.ScreenPointToRay(new Vector3(pos, 0));
-        return EngineRuntime.Current.Physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
-    }
-
-    static void SendMouse(GameObject go, Action<MonoBehaviour> call)
-    {
-        foreach (var c in go.components.ToArray())
-            if (c is MonoBehaviour mb && (mb.Callbacks & CallbackMask.Mouse) != 0 && mb.isActiveAndEnabled)
-                Lifecycle.Guard(mb, () => call(mb));
     }
 
     /// <summary>Finds the first object from <paramref name="go"/> upward with a handler and calls every handler there.</summary>
