@@ -112,33 +112,67 @@ public sealed partial class AutoPlayer
         input.MoveTo(next);
     }
 
-    /// <summary>The leader x to head for: the best gate ahead, clear of walls, with friends kept out of holes.</summary>
+    /// <summary>Grid of the plan across the leader's range, in units.</summary>
+    const float Cell = 0.1f;
+    /// <summary>Frames per step of the plan, and how far the leader may move in one step.</summary>
+    const int FramesPerStep = 3;
+    const float ReachPerFrame = 0.3f;
+
+    /// <summary>
+    /// The leader x to head for this frame: a short plan over the coming seconds that stays clear of
+    /// walls (swinging ones where they will be), passes the preferred gate and keeps friends off holes.
+    /// </summary>
     float ChooseX(PlayerParentController l)
     {
         var range = l.maxMovement;
         var z = l.transform.position.Z;
-        var desired = DesiredByGates(z, l.transform.localPosition.X);
+        var rootX = l.transform.parent != null ? l.transform.parent.position.X : 0f;
+        var currentX = l.transform.localPosition.X;
+        var (desired, gateZ) = DesiredByGates(z, currentX);
         var walls = WallsAhead(z);
         var holes = HolesAhead(z);
-        var rootX = l.transform.parent != null ? l.transform.parent.position.X : 0f;
-        var best = 0f;
-        var bestCost = float.MaxValue;
-        for (var x = -range; x <= range + 1e-4f; x += 0.05f)
+        var speed = MathF.Max(0.5f, game.speed);
+        var dz = speed * FramesPerStep / 60f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(WallLook / dz));
+        var gateStep = gateZ.HasValue ? Math.Clamp((int)MathF.Round((gateZ.Value - z) / dz), 0, steps) : steps;
+        var n = (int)MathF.Round(2f * range / Cell) + 1;
+        var reach = Math.Max(1, (int)(ReachPerFrame * FramesPerStep / Cell));
+
+        // Backward pass: best cost from each (step, cell) to the end of the plan.
+        var next = new float[n];
+        var cost = new float[n];
+        for (var k = steps; k >= 1; k--)
         {
-            var wx = rootX + x;
-            var cost = MathF.Abs(x - desired);
-            foreach (var (min, max) in walls)
-                if (wx > min && wx < max) cost += 1000f;
-            cost += 0.8f * FriendsOver(holes, wx);
-            if (cost < bestCost) { bestCost = cost; best = x; }
+            var zk = z + k * dz;
+            var t = k * FramesPerStep / 60f;
+            for (var i = 0; i < n; i++)
+            {
+                var x = rootX - range + i * Cell;
+                var c = 0f;
+                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += 1000f;
+                if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
+                c += 0.05f * FriendsOver(holes, x, zk);
+                if (k < steps)
+                {
+                    var m = float.MaxValue;
+                    for (var j = Math.Max(0, i - reach); j <= Math.Min(n - 1, i + reach); j++) m = MathF.Min(m, next[j]);
+                    c += m;
+                }
+                cost[i] = c;
+            }
+            (next, cost) = (cost, next);
         }
-        return best;
+        var here = Math.Clamp((int)MathF.Round((currentX + range) / Cell), 0, n - 1);
+        var best = here;
+        for (var j = Math.Max(0, here - reach); j <= Math.Min(n - 1, here + reach); j++)
+            if (next[j] < next[best] - 1e-3f || (MathF.Abs(next[j] - next[best]) <= 1e-3f && Math.Abs(j - here) < Math.Abs(best - here))) best = j;
+        return -range + best * Cell;
     }
 
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>
     const float GateBand = 0.6f;
 
-    float DesiredByGates(float z, float currentX)
+    (float x, float? z) DesiredByGates(float z, float currentX)
     {
         // Gates standing side by side at one z form a pair; a pair of which one gate is taken is done.
         var groups = new SortedDictionary<int, List<GateController>>();
@@ -156,7 +190,7 @@ public sealed partial class AutoPlayer
             if (pair.Any(g => g.enter))
             {
                 // Still passing a taken pair: hold the line so the other gate is not touched on the way out.
-                if (MathF.Abs(key / 2f - z) < GateBand + 0.2f) return currentX;
+                if (MathF.Abs(key / 2f - z) < GateBand + 0.2f) return (currentX, z);
                 continue;
             }
             var left = pair.FirstOrDefault(g => g.transform.position.X < 0);
@@ -164,16 +198,18 @@ public sealed partial class AutoPlayer
             var g0 = game;
             var ls = left != null ? GateScore.Of(left, g0) : 0f;
             var rs = right != null ? GateScore.Of(right, g0) : 0f;
-            if (ls <= 0f && rs <= 0f) return 0f;
-            return ls >= rs ? left.transform.position.X : right.transform.position.X;
+            var gz = key / 2f;
+            if (ls <= 0f && rs <= 0f) return (0f, gz);
+            return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
-        return RecruitX(z) ?? 0f;
+        var recruit = RecruitX(z);
+        return recruit.HasValue ? (recruit.Value.x, recruit.Value.z) : (0f, null);
     }
 
     /// <summary>A friend waiting on the ground ahead (its tower broken), to be picked up.</summary>
-    static float? RecruitX(float z)
+    static (float x, float z)? RecruitX(float z)
     {
-        float? best = null;
+        (float, float)? best = null;
         var bestZ = float.MaxValue;
         foreach (var f in EngineObject.FindObjectsOfType<FriendController>())
         {
@@ -181,48 +217,64 @@ public sealed partial class AutoPlayer
             var p = f.transform.position;
             if (p.Y > 1f || p.Z < z || p.Z > z + GateLook || p.Z > bestZ) continue;
             bestZ = p.Z;
-            best = p.X;
+            best = (p.X, p.Z);
         }
         return best;
     }
 
-    static List<(float min, float max)> WallsAhead(float z)
+    /// <summary>A wall ahead: where it stands across and along the course, and where a swinging one will be.</summary>
+    sealed class Wall
     {
-        var list = new List<(float, float)>();
+        public float minZ, maxZ, half, x;
+        public SwingingObstacle swing;
+        public float offset;
+
+        public bool Blocks(float leaderX, float leaderZ, float secondsAhead)
+        {
+            if (leaderZ < minZ || leaderZ > maxZ) return false;
+            var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
+            return MathF.Abs(leaderX - cx) < half;
+        }
+    }
+
+    static List<Wall> WallsAhead(float z)
+    {
+        var list = new List<Wall>();
         foreach (var go in GameObject.FindGameObjectsWithTag("Damage"))
         {
             var col = go.GetComponent<BoxCollider>();
             if (col == null) continue;
             var b = col.bounds;
             if (b.max.Z + LeaderHalf < z || b.min.Z - LeaderHalf > z + WallLook) continue;
-            var pad = LeaderHalf + WallMargin;
-            var swing = go.GetComponent<SwingingObstacle>();
-            if (swing != null)
+            list.Add(new Wall
             {
-                var (min, max) = swing.SweptX(b.size.X / 2f);
-                list.Add((min + go.transform.parent.position.X - pad, max + go.transform.parent.position.X + pad));
-            }
-            else list.Add((b.min.X - pad, b.max.X + pad));
+                minZ = b.min.Z - LeaderHalf - 0.15f,
+                maxZ = b.max.Z + LeaderHalf + 0.15f,
+                half = b.size.X / 2f + LeaderHalf + WallMargin,
+                x = b.center.X,
+                swing = go.GetComponent<SwingingObstacle>(),
+                offset = go.transform.parent != null ? go.transform.parent.position.X : 0f,
+            });
         }
         return list;
     }
 
-    static List<(float min, float max)> HolesAhead(float z)
+    static List<(float min, float max, float minZ, float maxZ)> HolesAhead(float z)
     {
-        var list = new List<(float, float)>();
+        var list = new List<(float, float, float, float)>();
         foreach (var go in GameObject.FindGameObjectsWithTag("Fall"))
         {
             var col = go.GetComponent<BoxCollider>();
             if (col == null) continue;
             var b = col.bounds;
             if (b.max.Z + 0.5f < z || b.min.Z - 0.5f > z + WallLook) continue;
-            list.Add((b.min.X - 0.4f, b.max.X + 0.4f));
+            list.Add((b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
         }
         return list;
     }
 
     /// <summary>How many squad members would stand over a hole with the leader at world x.</summary>
-    static int FriendsOver(List<(float min, float max)> holes, float leaderX)
+    static int FriendsOver(List<(float min, float max, float minZ, float maxZ)> holes, float leaderX, float leaderZ)
     {
         if (holes.Count == 0) return 0;
         var n = 0;
@@ -231,8 +283,8 @@ public sealed partial class AutoPlayer
         {
             if (i == GameManager.LeaderSlot || points[i] <= 0) continue;
             var x = leaderX + (i - GameManager.LeaderSlot);
-            foreach (var (min, max) in holes)
-                if (x > min && x < max) { n++; break; }
+            foreach (var (min, max, minZ, maxZ) in holes)
+                if (leaderZ > minZ && leaderZ < maxZ && x > min && x < max) { n++; break; }
         }
         return n;
     }

@@ -30,7 +30,6 @@ public sealed class EngineRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal Destroyer Destroyer { get; }
-    readonly ColliderPointerEvents colliderPointer = new();
 
     public int targetFrameRate = -1;
     internal bool quitRequested;
@@ -101,7 +100,6 @@ public sealed class EngineRuntime : IDisposable
             Input.Sample();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
-            colliderPointer.Dispatch(this);
             foreach (var h in Hooks.AfterPhysics) h();
             // 3. Start
             Lifecycle.RunStarts();

@@ -25,7 +25,7 @@ internal static class CopyPlan
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized) continue;
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 if (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() != null) yield return f;
             }
         }
@@ -92,7 +92,7 @@ internal static class CopyPlan
     /// copy. Everything else (materials, clips, library collections) is shared, like an asset.
     /// </summary>
     static bool IsPlainData(Type t) => plainData.GetOrAdd(t, static t =>
-        t.IsClass && t.IsSerializable && !typeof(Delegate).IsAssignableFrom(t) && t.Assembly != typeof(object).Assembly &&
+        t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t) && t.Assembly != typeof(object).Assembly &&
         !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal));
 
     static object CopyPlain(object v, Func<EngineObject, EngineObject> remap)

@@ -45,7 +45,16 @@ public abstract class MonoBehaviour : Behaviour
     internal void CallMouseOver() => OnMouseOver();
 
     /// <summary>Which callbacks this type overrides, worked out once per type.</summary>
-    internal CallbackMask Callbacks => CallbackMasks.For(GetType());
+    internal CallbackMask Callbacks => callbacksKnown ? callbacks : LearnCallbacks();
+    CallbackMask callbacks;
+    bool callbacksKnown;
+
+    CallbackMask LearnCallbacks()
+    {
+        callbacks = CallbackMasks.For(GetType());
+        callbacksKnown = true;
+        return callbacks;
+    }
 
     public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
 

@@ -62,7 +62,7 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
         set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -97,8 +97,20 @@ public class Transform : Component
     public Vector3 right => Vector3.Transform(Vec.right, rotation);
     public Vector3 up => Vector3.Transform(Vec.up, rotation);
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    /// <summary>Local point to world: scale, rotate, translate, then the same for each parent (no matrices on this hot path).</summary>
+    public Vector3 TransformPoint(Vector3 p)
+    {
+        for (var t = this; t != null; t = t._parent)
+            p = t._localPosition + Vector3.Transform(p * t._localScale, t._localRotation);
+        return p;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        if (_parent != null) p = _parent.InverseTransformPoint(p);
+        var l = Vector3.Transform(p - _localPosition, Quaternion.Conjugate(_localRotation));
+        return new Vector3(Div(l.X, _localScale.X), Div(l.Y, _localScale.Y), Div(l.Z, _localScale.Z));
+    }
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Twofold.Engine;
 
@@ -12,7 +13,7 @@ namespace Twofold.Engine;
 /// </summary>
 internal sealed class GridBroadphase
 {
-    public float cellSize = 4f;
+    public float cellSize = 2f;
     public int maxCellsPerBox = 64;
 
     readonly Dictionary<long, int> cellIndex = new();
@@ -55,35 +56,38 @@ internal sealed class GridBroadphase
                     for (var z = z0; z <= z1; z++)
                     {
                         var key = CellKey(x, y, z);
-                        if (!cellIndex.TryGetValue(key, out var ci))
+                        // Cell numbers are stored one higher so the default 0 means "new cell".
+                        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIndex, key, out _);
+                        if (slot == 0)
                         {
-                            ci = usedCells++;
-                            if (ci == cells.Count) cells.Add(new List<int>(8));
-                            cellIndex[key] = ci;
+                            slot = ++usedCells;
+                            if (usedCells > cells.Count) cells.Add(new List<int>(8));
                             cellKeys.Add(key);
                         }
-                        cells[ci].Add(i);
+                        cells[slot - 1].Add(i);
                     }
         }
 
         var candidates = 0;
+        var box = CollectionsMarshal.AsSpan(boxes);
+        var group = CollectionsMarshal.AsSpan(groups);
         for (var c = 0; c < usedCells; c++)
         {
             var list = cells[c];
             if (list.Count < 2) continue;
             var key = cellKeys[c];
-            for (var p = 0; p < list.Count; p++)
+            var items = CollectionsMarshal.AsSpan(list);
+            for (var p = 0; p < items.Length; p++)
             {
-                var i = list[p];
-                var gi = groups[i];
-                ref readonly var bi = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes)[i];
-                for (var q = p + 1; q < list.Count; q++)
+                var i = items[p];
+                var gi = group[i];
+                ref readonly var bi = ref box[i];
+                for (var q = p + 1; q < items.Length; q++)
                 {
-                    var j = list[q];
-                    var gj = groups[j];
-                    if (gi == gj) continue;
+                    var j = items[q];
+                    if (gi == group[j]) continue;
                     candidates++;
-                    var bj = boxes[j];
+                    ref readonly var bj = ref box[j];
                     if (!bi.Intersects(bj)) continue;
                     // Report the pair only in the cell that holds the low corner of the overlap.
                     var lo = Vector3.Max(bi.min, bj.min);

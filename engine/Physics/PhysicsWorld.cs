@@ -147,14 +147,19 @@ public sealed class PhysicsWorld
     static void SendTo(GameObject go, Collider other, Collision col, bool trigger, bool enter)
     {
         if (!go.activeInHierarchy) return;
-        foreach (var c in go.components.ToArray())
+        // Components added by a callback join from the next contact on; removals wait for the end of the frame.
+        var comps = go.components;
+        var n = comps.Count;
+        var want = trigger ? CallbackMask.Trigger : CallbackMask.Collision;
+        for (var i = 0; i < n && i < comps.Count; i++)
         {
-            if (c is not MonoBehaviour mb || !mb.enabled || mb.removed) continue;
-            var mask = mb.Callbacks;
-            if (trigger && (mask & CallbackMask.Trigger) != 0)
-                Lifecycle.Guard(mb, enter ? () => mb.CallTriggerEnter(other) : () => mb.CallTriggerExit(other));
-            else if (!trigger && (mask & CallbackMask.Collision) != 0)
-                Lifecycle.Guard(mb, enter ? () => mb.CallCollisionEnter(col) : () => mb.CallCollisionExit(col));
+            if (comps[i] is not MonoBehaviour mb || !mb.enabled || mb.removed || (mb.Callbacks & want) == 0) continue;
+            try
+            {
+                if (trigger) { if (enter) mb.CallTriggerEnter(other); else mb.CallTriggerExit(other); }
+                else { if (enter) mb.CallCollisionEnter(col); else mb.CallCollisionExit(col); }
+            }
+            catch (Exception e) { Debug.LogException(e, mb); }
         }
     }
 

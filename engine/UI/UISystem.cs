@@ -7,8 +7,9 @@ namespace Twofold.Engine;
 /// Screen canvases: a root canvas is centred on the screen and scaled by its <see cref="CanvasScaler"/>
 /// (reference 1080 × 1920 onto the screen), so UI positions are screen pixels, origin bottom left.
 /// Pointer: the top-most raycast-target graphic under the pointer takes the press (buttons click when the
-/// release is over the same button); a pointer over UI reaches no collider (see ColliderPointerEvents).
-/// Installed by the first canvas or camera.
+/// release is over the same button); with no UI under it, a ray from the main camera into the colliders
+/// sends OnMouseOver each frame to what it hits, OnMouseDown on a press, and OnMouseUp to the object pressed
+/// when the pointer is released (wherever it is then). Installed by the first canvas or camera.
 /// </summary>
 public sealed class UISystem
 {
@@ -16,6 +17,7 @@ public sealed class UISystem
     readonly List<Graphic> hitBuffer = new();
     Button pressedButton;
     GameObject pressedUi;
+    GameObject mouseDownObject;
     readonly PointerEventData eventData = new();
 
     /// <summary>The UI object the pointer is over this frame, if any.</summary>
@@ -31,7 +33,7 @@ public sealed class UISystem
 
     public static UISystem Current => EngineRuntime.Current.TryService<UISystem>(out var s) ? s : null;
 
-    /// <summary>Whether a raycast-target UI element is under the pointer (the collider pointer events skip the world then).</summary>
+    /// <summary>Whether a raycast-target UI element is under the pointer.</summary>
     public static bool PointerOverUi(EngineRuntime rt)
     {
         if (!rt.TryService<UISystem>(out var ui)) return false;
@@ -156,6 +158,11 @@ public sealed class UISystem
                 if (b != null && b.isActiveAndEnabled && b.interactable) { pressedButton = b; b.isPressed = true; }
                 Send<IPointerDownHandler>(pressedUi, h => h.OnPointerDown(eventData));
             }
+            else
+            {
+                mouseDownObject = WorldHit(pos);
+                if (mouseDownObject != null) SendMouse(mouseDownObject, mb => mb.CallMouseDown());
+            }
         }
 
         if (pressedButton != null && input.pointerHeld)
@@ -180,7 +187,36 @@ public sealed class UISystem
                     if (hit != null && hit.transform.IsChildOf(ui.transform)) Send<IPointerClickHandler>(ui, h => h.OnPointerClick(eventData));
                 }
             }
+            if (mouseDownObject != null)
+            {
+                var o = mouseDownObject;
+                mouseDownObject = null;
+                if (o.Alive()) SendMouse(o, mb => mb.CallMouseUp());
+            }
         }
+
+        if (hit == null)
+        {
+            var over = WorldHit(pos);
+            if (over != null) SendMouse(over, mb => mb.CallMouseOver());
+        }
+    }
+
+    static GameObject WorldHit(Vector2 pos)
+    {
+        var cam = Camera.main;
+        var physics = EngineRuntime.Current.Physics;
+        if (cam == null || physics.ColliderCount == 0) return null;
+        var ray = cam.ScreenPointToRay(new Vector3(pos, 0));
+        return physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
+    }
+
+    static void SendMouse(GameObject go, Action<MonoBehaviour> call)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.components.ToArray())
+            if (c is MonoBehaviour mb && (mb.Callbacks & CallbackMask.Mouse) != 0 && mb.isActiveAndEnabled)
+                Lifecycle.Guard(mb, () => call(mb));
     }
 
     static bool Over(Button b, Vector2 pos)

@@ -33,5 +33,6 @@ public static class SceneCatalog
     public static void InstallInto(EngineRuntime rt)
     {
         foreach (var (name, build) in scenes) rt.Scenes.Register(name, build);
+        rt.Scenes.SceneLoaded += s => { if (s.name == "GameScene") Services.MeasurementHooks.EnsureCreated(); };
     }
 }

@@ -24,6 +24,7 @@ public class SwingingObstacle : MonoBehaviour
         transform.localPosition = new Vector3(centerX + amplitude * MathF.Sin((clock * frequency + phase) * MathF.Tau), p.Y, p.Z);
     }
 
-    /// <summary>Sideways range the obstacle sweeps (for anyone planning a path around it).</summary>
-    public (float min, float max) SweptX(float halfWidth) => (centerX - amplitude - halfWidth, centerX + amplitude + halfWidth);
+    /// <summary>Local x the obstacle will stand at after <paramref name="secondsAhead"/> more seconds of running.</summary>
+    public float PredictX(float secondsAhead) =>
+        centerX + amplitude * MathF.Sin(((clock + secondsAhead) * frequency + phase) * MathF.Tau);
 }

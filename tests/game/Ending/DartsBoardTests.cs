@@ -78,6 +78,31 @@ public sealed class DartsBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_held_on_a_tile_in_the_board_view_throws_every_character_at_that_tile()
+    {
+        f.Running();
+        var (board, darts) = f.Board(boardZ: 30f);
+        var cam = new GameObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 7.5f, 6f);
+        cam.transform.LookAt(new Vector3(0f, 5.6f, 30f));
+        for (var i = 0; i < 3; i++) darts.CreatePlayer(new Vector3(0f, 0f, 19f));
+        f.Step();
+        f.Game.isMap = true;
+
+        var tile = EndingFixture.Tile(board, 17);
+        var s = Camera.main.WorldToScreenPoint(tile.transform.position);
+        f.Rt.Pointer().Press(s.X, s.Y);
+        for (var i = 0; i < 300 && darts.RemainingCount > 0; i++) f.Step();
+
+        Assert.Equal(3, darts.thrownCount);
+        Assert.Equal(0, darts.RemainingCount);
+        Assert.Equal(7, f.Game.dartsPoint[17]);
+        Assert.Equal(10, f.Game.dartsPoint[16]);
+    }
+
+    [Fact]
     public void Throws_wait_for_the_board_to_open()
     {
         f.Running();

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Game;
+using Stage;
+using Twofold.Engine;
+
+namespace Twofold.App.Bot;
+
+/// <summary>
+/// The auto-player's stage end: it watches the fight and, once the darts board opens, holds the pointer on
+/// a tile worth hitting (the one closest to clearing, items first) until every character has been thrown,
+/// moving to the next tile when the current one stops taking throws.
+/// </summary>
+public sealed class EndingBot
+{
+    int[] pointsAtStart;
+    int boardTile = -1;
+    bool holding;
+
+    public bool WaveCleared { get; private set; }
+    public int DartsThrown { get; private set; }
+    /// <summary>Tiles whose hits ran out during this run.</summary>
+    public int TilesCleared { get; private set; }
+    /// <summary>Hits the board took during this run.</summary>
+    public int TileHits { get; private set; }
+
+    static GameManager game => GameManager.GetInstance();
+
+    /// <summary>True once the board is open: from then on the ending owns the pointer.</summary>
+    public bool InControl => game.isMap;
+
+    /// <summary>The stage is over: the wave fell on stage 1, or the board has taken every character.</summary>
+    public bool Finished
+    {
+        get
+        {
+            if (game.isEnd) return true;
+            if (!game.isMap) return false;
+            var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
+            return crowd == null || crowd.RemainingCount == 0;
+        }
+    }
+
+    /// <summary>Call once a frame, before the frame runs.</summary>
+    public void Step(BotInput pointer)
+    {
+        pointsAtStart ??= (int[])game.dartsPoint.Clone();
+        Observe();
+        if (!game.isMap) return;
+
+        var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
+        if (crowd == null || crowd.RemainingCount == 0)
+        {
+            if (holding) pointer.Release();
+            holding = false;
+            return;
+        }
+
+        var tile = Target();
+        var cam = Camera.main;
+        if (tile == null || cam == null) return;
+        var s = cam.WorldToScreenPoint(tile.transform.position);
+        if (s.Z <= 0f) return;
+        if (!holding)
+        {
+            pointer.Press(new Vector2(s.X, s.Y));
+            holding = true;
+        }
+        else
+        {
+            pointer.MoveTo(new Vector2(s.X, s.Y));
+        }
+    }
+
+    void Observe()
+    {
+        var wave = EngineObject.FindObjectOfType<ZombieRootController>();
+        if (wave != null && wave.allDestroy) WaveCleared = true;
+        var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
+        if (crowd != null) DartsThrown = crowd.thrownCount;
+        var hits = 0;
+        var cleared = 0;
+        for (var i = 0; i < pointsAtStart.Length; i++)
+        {
+            var now = game.dartsPoint[i];
+            hits += Math.Max(0, pointsAtStart[i] - now);
+            if (pointsAtStart[i] > 0 && now <= 0) cleared++;
+        }
+        TileHits = hits;
+        TilesCleared = cleared;
+    }
+
+    /// <summary>Keeps the current tile while it still needs hits; otherwise picks the best one that takes throws.</summary>
+    EndTargetController Target()
+    {
+        var tiles = EngineObject.FindObjectsOfType<EndTargetController>();
+        EndTargetController current = null, best = null;
+        var bestScore = int.MaxValue;
+        foreach (var t in tiles)
+        {
+            if (!TakesThrows(t)) continue;
+            if (t.targetID == boardTile && game.dartsPoint[t.targetID] > 0) current = t;
+            var score = Score(t);
+            if (score < bestScore) { bestScore = score; best = t; }
+        }
+        var pick = current ?? best;
+        boardTile = pick?.targetID ?? -1;
+        return pick;
+    }
+
+    static bool TakesThrows(EndTargetController t) =>
+        game.dartsPoint[t.targetID] > 0 || EndTargetController.TakesThrowsWhenCleared(t.itemID);
+
+    /// <summary>
+    /// Lower is better: tiles that still need hits first (nearly cleared ones, then item tiles), then cleared
+    /// upgrade tiles, whose hits feed a free level, and the no-ads counter last.
+    /// </summary>
+    static int Score(EndTargetController t)
+    {
+        var left = game.dartsPoint[t.targetID];
+        if (left > 0) return left * 10 + (t.itemID > 0 ? 0 : 5);
+        return (t.itemID == 8 ? 2000 : 1000) + game.upgradeValue[Math.Min(t.itemID, 7)];
+    }
+
+    /// <summary>The ending's part of the report line.</summary>
+    public void AddTo(BotReport report)
+    {
+        pointsAtStart ??= (int[])game.dartsPoint.Clone();
+        Observe();
+        report.Add("waveCleared", WaveCleared);
+        report.Add("dartsThrown", DartsThrown);
+        report.Add("tilesCleared", TilesCleared);
+        report.Add("tileHits", TileHits);
+        report.Add("ended", Outcome());
+    }
+
+    /// <summary>How the stage ended, since the screens that would say so are not there yet.</summary>
+    static string Outcome()
+    {
+        var g = game;
+        var leader = EngineObject.FindObjectOfType<Squad.PlayerParentController>();
+        if (g.isEnd) return "clear";
+        if (g.isMap) return "darts";
+        if (leader != null && leader.isFail) return leader.phase == Squad.PlayerParentController.phases.Shoot ? "gameOver" : "knockedOut";
+        return "unfinished";
+    }
+}

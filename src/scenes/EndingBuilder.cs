@@ -1,0 +1,426 @@
+using System.Numerics;
+using Game;
+using Scenes.Ending;
+using Squad;
+using Stage;
+using Stage.Layout;
+using Twofold.Engine;
+using Twofold.Game.Procedural;
+using Random = Twofold.Engine.Random;
+
+namespace Scenes;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>
+    /// Builds the ending of the variant this load plays (the stage number picks it, as it picks the course)
+    /// under that variant's ending root; the others stay empty, since the scene is rebuilt for every stage.
+    /// </summary>
+    static partial void BuildEnding(EndingContext context)
+    {
+        var index = VariantIndex(GameManager.GetInstance().stage);
+        var layout = context.Content?.variants[index];
+        var root = context.VariantEndings[index];
+        if (layout == null || root == null)
+        {
+            Debug.LogError($"stage ending: no layout for variant entry {index}");
+            return;
+        }
+        EndingBuilder.Build(context.Squad, layout, context.Content.bossGroups, root.transform);
+    }
+
+    /// <summary>stage % 10, never negative (a stage of 0 or below still picks a variant).</summary>
+    static int VariantIndex(int stage) => ((stage % 10) + 10) % 10;
+}
+
+/// <summary>
+/// Builds what follows the finish line from a stage layout: the finish pad and rate-up boxes, the fight
+/// area with the zombie wave (and one boss group drawn at random), the bridge with its six item places,
+/// the darts area and the 5 × 5 board with its camera, and wires them into the squad.
+/// </summary>
+public static class EndingBuilder
+{
+    /// <summary>Places on the bridge, one per saved bridge entry.</summary>
+    public const int BridgePlaces = 6;
+
+    const float ZombieSpacing = 1.6f;
+    const float ZombieDrag = 2f;
+    const int ZombiesPerRow = 5;
+    const float BridgeGap = 6f;
+    const float BridgeLength = 36f;
+    const float BridgeWidth = 3.2f;
+    const float DartsAreaGap = 4f;
+    const float BoardDistance = 11f;
+
+    const string PassThrough = CourseBuilder.PassThroughTag;
+
+    public static EndingRig Build(SquadRig squad, StageLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, Transform parent = null)
+    {
+        // Pads, boxes, item places and tiles are triggers that bullets must fly through.
+        Tags.Register(PassThrough);
+        var rig = new EndingRig { FinishZ = layout.finishZ };
+        var root = GameObject.Create("Ending", true, parent);
+        var templates = GameObject.Create("EndingTemplates", true, root.transform);
+        var items = ItemModels.Build(templates.transform, 0f);
+
+        BuildFinishPad(root.transform, rig.FinishZ);
+        foreach (var box in layout.ending.rateUpBoxes) BuildRateUpBox(root.transform, rig.FinishZ, box);
+
+        var wave = layout.ending.zombies;
+        rig.WaveZ = rig.FinishZ + wave.distance;
+        var waveDepth = BuildWave(root.transform, rig, wave, bossGroups, squad);
+
+        rig.BridgeStartZ = rig.WaveZ + waveDepth + BridgeGap;
+        rig.BridgeEndZ = rig.BridgeStartZ + BridgeLength;
+        rig.DartsZ = rig.BridgeEndZ + DartsAreaGap;
+        rig.BoardZ = rig.DartsZ + BoardDistance;
+        BuildGround(root.transform, rig);
+        rig.BridgePlaces = BuildBridge(root.transform, rig, items);
+        rig.DartsArea = BuildDartsArea(root.transform, rig.DartsZ);
+
+        rig.DartsRoot = BuildDartsCrowd(root.transform);
+        squad.RootController.playerRoot = rig.DartsRoot;
+        squad.Leader.dartsPlayerRoot = rig.DartsRoot;
+        rig.Board = BuildBoard(root.transform, rig.BoardZ, squad.RootController);
+        rig.BoardCamera = BuildBoardCamera(root.transform, rig);
+        return rig;
+    }
+
+    // ---- finish line ---------------------------------------------------------------------------
+
+    static void BuildFinishPad(Transform parent, float finishZ)
+    {
+        var go = GameObject.Create("FinishPad", true, parent);
+        go.tag = PassThrough;
+        go.transform.position = new Vector3(0f, 0.03f, finishZ + 1.2f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.size = new Vector3(8f, 0.05f, 1.6f);
+        r.sharedMaterial = Palette.Named("FinishPad", Color.FromHex("#ffffff"));
+        // Dark squares make the pad read as a chequered finish strip.
+        for (var i = 0; i < 8; i++)
+        {
+            var sq = GameObject.Create("Check", true, go.transform);
+            sq.transform.localPosition = new Vector3(-3.5f + i, 0.01f, i % 2 == 0 ? -0.4f : 0.4f);
+            var sr = sq.AddComponent<MeshRenderer>();
+            sr.size = new Vector3(1f, 0.05f, 0.8f);
+            sr.sharedMaterial = Palette.Named("FinishCheck", Color.FromHex("#222831"));
+        }
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(8f, 1f, 1.6f);
+        var pad = go.AddComponent<FinishPadController>();
+        pad.particle = Effects.Confetti(go.transform);
+        pad.particle.playOnAwake = false;
+    }
+
+    static void BuildRateUpBox(Transform parent, float finishZ, RateUpBoxLayout layout)
+    {
+        var go = GameObject.Create("RateUpBox", true, parent);
+        go.tag = PassThrough;
+        go.transform.position = new Vector3(layout.x, 0f, finishZ + layout.dz);
+        var body = GameObject.Create("Box", true, go.transform);
+        body.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        var r = body.AddComponent<MeshRenderer>();
+        r.size = new Vector3(1.8f, 1.1f, 1.2f);
+        var hue = Math.Clamp((layout.value - 1f) / 4f, 0f, 1f);
+        var m = new Material("RateUpBox", Color.Lerp(Color.FromHex("#7fd6ff"), Color.FromHex("#ff5fa8"), hue));
+        m.edgeColor = Palette.Darker(m.color);
+        r.sharedMaterial = m;
+        Labels.Create(body.transform, new Vector3(0f, 0.1f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.6f, "Value");
+        var animator = body.AddComponent<Animator>();
+        animator.controller = Clips.ObjectController();
+
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 0.55f, 0f);
+        box.size = new Vector3(1.8f, 1.1f, 1.2f);
+        var c = go.AddComponent<RateUpBoxController>();
+        c.thisAnima = animator;
+        c.kamihubuki = Effects.Confetti(go.transform);
+        c.kamihubuki.playOnAwake = false;
+        c.thisValue = layout.value;
+    }
+
+    // ---- the fight -----------------------------------------------------------------------------
+
+    /// <summary>Builds the wave and returns its depth along z.</summary>
+    static float BuildWave(Transform parent, EndingRig rig, ZombieWaveLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, SquadRig squad)
+    {
+        var waveGo = GameObject.Create("ZombieRoot", true, parent);
+        waveGo.transform.position = new Vector3(0f, 0f, rig.WaveZ);
+        var wave = waveGo.AddComponent<ZombieRootController>();
+        var zombies = new List<ZombieController>();
+
+        var depth = 0f;
+        for (var i = 0; i < layout.count; i++)
+        {
+            var row = i / ZombiesPerRow;
+            var inRow = Math.Min(ZombiesPerRow, layout.count - row * ZombiesPerRow);
+            var col = i % ZombiesPerRow;
+            // Alternate rows are shifted by half a place so the rear zombies stay visible.
+            var x = (col - (inRow - 1) / 2f) * ZombieSpacing + (row % 2 == 1 ? ZombieSpacing * 0.5f : 0f);
+            var dz = row * ZombieSpacing;
+            depth = MathF.Max(depth, dz);
+            zombies.Add(BuildZombie(wave, new Vector3(x, 0f, rig.WaveZ + dz), layout.hitPoint, layout.speed, 1f));
+        }
+
+        if (bossGroups != null && bossGroups.Count > 0)
+        {
+            rig.BossGroup = Random.Range(0, bossGroups.Count);
+            foreach (var boss in bossGroups[rig.BossGroup].zombies)
+            {
+                depth = MathF.Max(depth, boss.dz);
+                zombies.Add(BuildZombie(wave, new Vector3(boss.x, 0f, rig.WaveZ + boss.dz), boss.hitPoint, boss.speed, boss.scale));
+            }
+        }
+
+        wave.zombie = zombies.ToArray();
+        var confetti = GameObject.Create("WaveConfetti", true, parent);
+        confetti.transform.position = new Vector3(0f, 0.5f, rig.FinishZ + 2f);
+        wave.kamihubuki = Effects.Confetti(confetti.transform);
+        wave.kamihubuki.playOnAwake = false;
+
+        rig.Wave = wave;
+        squad.AttachWave(wave, waveGo.transform);
+        squad.Leader.zombieRootController = wave;
+        return depth;
+    }
+
+    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale)
+    {
+        var go = Characters.CreateZombie("Zombie", wave.transform);
+        go.tag = "Zombie";
+        go.transform.position = at;
+        go.transform.rotation = Quat.Euler(0f, 180f, 0f);
+        go.transform.localScale = new Vector3(scale, scale, scale);
+
+        var body = go.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        // Ground friction: a dead zombie, no longer driven, slides to a stop instead of gliding on.
+        body.drag = ZombieDrag;
+        // A trigger, so bullets land on it and the leader notices its touch.
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 0.85f, 0f);
+        box.size = new Vector3(0.8f, 1.7f, 0.8f);
+
+        var z = go.AddComponent<ZombieController>();
+        z.zombieAnima = go.GetComponent<Animator>();
+        z.thisRigid = body;
+        z.hitPoint = hitPoint;
+        z.speed = speed;
+        z.zombieRoot = wave;
+        z.HPUI = NumberLabel(go.transform, new Vector3(0f, 2.2f, 0f), Palette.HitLabel, 0.55f);
+        z.HPUI.gameObject.SetActive(false);
+        go.AddComponent<DeadZombieTint>().zombie = z;
+        return z;
+    }
+
+    /// <summary>A number over an object, facing the camera, in the look of the squad's labels.</summary>
+    static HPUIRotateScript NumberLabel(Transform parent, Vector3 offset, Color color, float height)
+    {
+        var text = Labels.Create(parent, offset, "0", color, height, "HPUI");
+        var label = text.transform.parent.gameObject.AddComponent<HPUIRotateScript>();
+        label.pointText = text;
+        return label;
+    }
+
+    // ---- ground, bridge and darts area -----------------------------------------------------------
+
+    static void BuildGround(Transform parent, EndingRig rig)
+    {
+        // The fight area continues the course up to the bridge; water lies under and beside the bridge.
+        Slab(parent, "FightFloor", new Vector3(0f, -0.25f, (rig.FinishZ + rig.BridgeStartZ) / 2f),
+            new Vector3(15f, 0.5f, rig.BridgeStartZ - rig.FinishZ), Palette.Course);
+        Slab(parent, "Water", new Vector3(0f, -1.2f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
+            new Vector3(40f, 0.2f, rig.BridgeEndZ - rig.BridgeStartZ), Color.FromHex("#4fb3e8"));
+        Slab(parent, "BoardFloor", new Vector3(0f, -0.25f, (rig.BridgeEndZ + rig.BoardZ + 4f) / 2f),
+            new Vector3(20f, 0.5f, rig.BoardZ + 4f - rig.BridgeEndZ), Palette.Course);
+    }
+
+    static MeshRenderer Slab(Transform parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var go = GameObject.Create(name, true, parent);
+        go.transform.position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.size = size;
+        r.sharedMaterial = Palette.Named(name, color);
+        return r;
+    }
+
+    static BridgeItemPosController[] BuildBridge(Transform parent, EndingRig rig, GameObject[] items)
+    {
+        var bridge = GameObject.Create("Bridge", true, parent);
+        var planks = (int)(BridgeLength / 1.2f);
+        for (var i = 0; i < planks; i++)
+        {
+            var r = Slab(bridge.transform, "Plank", new Vector3(0f, -0.15f, rig.BridgeStartZ + 0.6f + i * 1.2f),
+                new Vector3(BridgeWidth, 0.3f, 1.1f), i % 2 == 0 ? Color.FromHex("#b9804a") : Color.FromHex("#a86f3d"));
+            r.gameObject.name = "Plank" + i;
+        }
+        foreach (var side in new[] { -1f, 1f })
+            Slab(bridge.transform, "Rope", new Vector3(side * (BridgeWidth / 2f + 0.1f), 0.6f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
+                new Vector3(0.12f, 0.12f, BridgeLength), Color.FromHex("#6b4a2b"));
+
+        var places = new BridgeItemPosController[BridgePlaces];
+        var spacing = BridgeLength / (BridgePlaces + 1);
+        for (var i = 0; i < BridgePlaces; i++)
+        {
+            var go = GameObject.Create("BridgeItemPos" + i, true, bridge.transform);
+            go.tag = PassThrough;
+            go.transform.position = new Vector3(0f, 0f, rig.BridgeStartZ + spacing * (i + 1));
+            var box = go.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0f, 1f, 0f);
+            box.size = new Vector3(BridgeWidth, 2f, 1f);
+            var place = go.AddComponent<BridgeItemPosController>();
+            place.posID = i;
+            place.itemObject = items;
+            place.getParticle = Effects.LevelUpBurst(go.transform, 9);
+            place.getParticle.playOnAwake = false;
+            places[i] = place;
+        }
+        return places;
+    }
+
+    static GameObject BuildDartsArea(Transform parent, float dartsZ)
+    {
+        var go = GameObject.Create("DartsArea", true, parent);
+        go.tag = "Darts";
+        go.transform.position = new Vector3(0f, 0f, dartsZ);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 1f, 0f);
+        box.size = new Vector3(10f, 2f, 0.5f);
+        var mark = GameObject.Create("DartsLine", true, go.transform);
+        mark.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        var r = mark.AddComponent<MeshRenderer>();
+        r.size = new Vector3(8f, 0.04f, 0.3f);
+        r.sharedMaterial = Palette.Named("DartsLine", Color.FromHex("#ff5fa8"));
+        return go;
+    }
+
+    // ---- darts ---------------------------------------------------------------------------------
+
+    static DartsPlayerRootController BuildDartsCrowd(Transform parent)
+    {
+        var rootGo = GameObject.Create("DartsPlayerRoot", true, parent);
+        var root = rootGo.AddComponent<DartsPlayerRootController>();
+        var holder = GameObject.Create("DartsTemplates", false, parent);
+        var go = Characters.CreateHumanoid("DartsPlayer", 0, holder.transform);
+        go.tag = "Player";
+        var body = go.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        var col = go.AddComponent<SphereCollider>();
+        col.isTrigger = true;
+        col.radius = 0.4f;
+        var audio = go.AddComponent<AudioSource>();
+        audio.clip = Sounds.Get("jump");
+        audio.playOnAwake = false;
+        var d = go.AddComponent<DartsPlayerController>();
+        d.thisRigid = body;
+        d.thisAnima = go.GetComponent<Animator>();
+        d.audioSource = audio;
+        // The template waits outside the crowd root, so the crowd holds only real characters.
+        root.dartsPlayer = d;
+        return root;
+    }
+
+    static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
+    {
+        var go = GameObject.Create("EndDartsRoot", true, parent);
+        go.transform.position = new Vector3(0f, 0f, boardZ);
+        var board = go.AddComponent<EndDartsRootController>();
+        board.playerRoot = squadRoot;
+
+        // Backing panel and legs.
+        var panel = Slab(go.transform, "BoardPanel", new Vector3(0f, 7f, boardZ + 0.45f), new Vector3(13.6f, 13.2f, 0.4f), Color.FromHex("#3a3f4b"));
+        panel.sharedMaterial.edgeColor = Color.FromHex("#22252c");
+        foreach (var side in new[] { -1f, 1f })
+            Slab(go.transform, "BoardLeg", new Vector3(side * 6f, 0.3f, boardZ + 0.6f), new Vector3(0.5f, 1.2f, 0.5f), Color.FromHex("#22252c"));
+
+        // Thrown characters end at the tiles: this wall inside them removes each one on arrival.
+        var finish = GameObject.Create("BoardFinish", true, go.transform);
+        finish.tag = "Finish";
+        finish.transform.position = new Vector3(0f, 7f, boardZ);
+        var wall = finish.AddComponent<BoxCollider>();
+        wall.isTrigger = true;
+        wall.size = new Vector3(13f, 13f, 0.2f);
+
+        var itemHolder = GameObject.Create("BoardItems", true, go.transform);
+        var items = ItemModels.Build(itemHolder.transform, -0.45f);
+        board.endTarget = BuildTile(go.transform, board, items);
+        return board;
+    }
+
+    static EndTargetController BuildTile(Transform boardRoot, EndDartsRootController board, GameObject[] items)
+    {
+        var go = GameObject.Create("EndTarget", false, boardRoot);
+        go.tag = PassThrough;
+        var bodyGo = GameObject.Create("Tile", true, go.transform);
+        var r = bodyGo.AddComponent<MeshRenderer>();
+        r.size = new Vector3(2.3f, 2.3f, 0.5f);
+        var m = new Material("Tile", Color.FromHex("#ffe3f1"));
+        m.edgeColor = Color.FromHex("#c7a1b8");
+        r.sharedMaterial = m;
+        var animator = bodyGo.AddComponent<Animator>();
+        animator.controller = Clips.ObjectController();
+
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(2.3f, 2.3f, 0.5f);
+
+        var t = go.AddComponent<EndTargetController>();
+        t.dartsRoot = board;
+        t.thisRenderer = r;
+        t.thisAnima = animator;
+        t.HPUI = NumberLabel(go.transform, new Vector3(0f, 0f, -0.4f), Color.white, 0.9f);
+        t.itemObject = items;
+        t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.white, 0.38f, "UpgradeValue");
+        t.levelValueText = Labels.Create(go.transform, new Vector3(0f, 0.8f, -0.8f), "", Color.FromHex("#ffe14d"), 0.38f, "LevelValue");
+        t.humanIcon = HumanIcon(go.transform);
+
+        var burst = Effects.HitBurst(go.transform, Color.FromHex("#ff5fa8"), destroyWhenDone: true);
+        burst.gameObject.SetActive(false);
+        t.deathParticle = burst.gameObject;
+        return t;
+    }
+
+    /// <summary>A small figure in the tile's corner for the upgrade and no-ads items.</summary>
+    static Image HumanIcon(Transform tile)
+    {
+        var go = GameObject.Create("HumanIcon", false, tile);
+        go.transform.localPosition = new Vector3(-0.8f, 0.75f, -0.35f);
+        var head = GameObject.Create("Head", true, go.transform);
+        head.transform.localPosition = new Vector3(0f, 0.14f, 0f);
+        var hr = head.AddComponent<MeshRenderer>();
+        hr.shape = PrimitiveType.Sphere;
+        hr.size = new Vector3(0.18f);
+        hr.sharedMaterial = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
+        var torso = GameObject.Create("Torso", true, go.transform);
+        var tr = torso.AddComponent<MeshRenderer>();
+        tr.size = new Vector3(0.22f, 0.22f, 0.08f);
+        tr.sharedMaterial = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
+        return go.AddComponent<Image>();
+    }
+
+    static VirtualCamera BuildBoardCamera(Transform parent, EndingRig rig)
+    {
+        var eye = GameObject.Create("BoardEye", true, parent);
+        eye.transform.position = new Vector3(0f, 7.5f, rig.BoardZ - 24f);
+        var aim = GameObject.Create("BoardAim", true, parent);
+        aim.transform.position = new Vector3(0f, 5.6f, rig.BoardZ);
+
+        var go = GameObject.Create("CM Board", true, parent);
+        var vc = go.AddComponent<VirtualCamera>();
+        vc.Priority = 0;
+        vc.Follow = eye.transform;
+        vc.LookAt = aim.transform;
+        vc.followOffset = Vector3.Zero;
+        vc.trackedObjectOffset = Vector3.Zero;
+        vc.m_Lens.FieldOfView = 60f;
+        var c = go.AddComponent<EndDartsCameraController>();
+        c.artViewCamera = vc;
+        return vc;
+    }
+}

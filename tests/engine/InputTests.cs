@@ -1,0 +1,80 @@
+namespace Twofold.Engine.Tests;
+
+public sealed class InputTests : EngineTest
+{
+    /// <summary>Notes what the pointer reported in each frame's Update.</summary>
+    sealed class Probe : MonoBehaviour
+    {
+        public readonly List<(bool held, bool down, bool up, float mouseX, float x, float y)> frames = new();
+        protected override void Update() => frames.Add((Input.GetMouseButton(0), Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0),
+            Input.GetAxis("Mouse X"), Input.mousePosition.X, Input.mousePosition.Y));
+    }
+
+    [Fact]
+    public void Press_drag_and_release_are_seen_in_the_frames_they_happen()
+    {
+        var probe = GameObject.Create("probe").AddComponent<Probe>();
+        var pointer = rt.Pointer();
+        pointer.Press(100, 200);
+        rt.Step(Dt);
+        pointer.MoveBy(54, 0);
+        rt.Step(Dt);
+        rt.Step(Dt);
+        pointer.Release();
+        rt.Step(Dt);
+        var f = probe.frames;
+        Assert.Equal((true, true, false), (f[0].held, f[0].down, f[0].up));
+        Assert.Equal((100f, 200f), (f[0].x, f[0].y));
+        Assert.Equal((true, false, false), (f[1].held, f[1].down, f[1].up));
+        Assert.Equal((false, false, true), (f[3].held, f[3].down, f[3].up));
+        // 54 pixels on a 540-wide screen is a tenth of the width: 10.8 axis units.
+        Assert.Equal(10.8f, f[1].mouseX, 3);
+        Assert.Equal(0f, f[2].mouseX);
+    }
+
+    [Theory]
+    [InlineData(540f, 54f)]
+    [InlineData(1080f, 108f)]
+    [InlineData(270f, 27f)]
+    public void Mouse_X_is_the_same_for_the_same_share_of_the_screen_width(float width, float dx)
+    {
+        rt.Pointer().ScreenSize = new System.Numerics.Vector2(width, width * 16 / 9);
+        var probe = GameObject.Create("probe").AddComponent<Probe>();
+        rt.Pointer().Press(10, 10);
+        rt.Step(Dt);
+        rt.Pointer().MoveBy(dx, 0);
+        rt.Step(Dt);
+        Assert.Equal(10.8f, probe.frames[1].mouseX, 3);
+        Assert.Equal((int)width, Screen.width);
+    }
+
+    [Fact]
+    public void A_new_press_elsewhere_is_not_a_jump_of_the_axis()
+    {
+        var probe = GameObject.Create("probe").AddComponent<Probe>();
+        var pointer = rt.Pointer();
+        pointer.Press(100, 100);
+        rt.Step(Dt);
+        pointer.Release();
+        rt.Step(Dt);
+        pointer.Press(400, 100);
+        rt.Step(Dt);
+        Assert.True(probe.frames[2].down);
+        Assert.Equal(0f, probe.frames[2].mouseX);
+    }
+
+    [Fact]
+    public void Keys_report_down_held_and_up()
+    {
+        var pointer = rt.Pointer();
+        pointer.KeyDown(KeyCode.Space);
+        rt.Step(Dt);
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        rt.Step(Dt);
+        Assert.True(Input.GetKey(KeyCode.Space));
+        Assert.False(Input.GetKeyDown(KeyCode.Space));
+        pointer.KeyUp(KeyCode.Space);
+        rt.Step(Dt);
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+    }
+}

@@ -1,0 +1,112 @@
+namespace Twofold.Engine.Tests;
+
+public sealed class RuntimeServicesTests : EngineTest
+{
+    sealed class AsyncUser : MonoBehaviour
+    {
+        public TaskCompletionSource<int> gate;
+        public int? resumedThread, resumedFrame, value;
+        public bool run;
+        protected override void Update()
+        {
+            if (!run) return;
+            run = false;
+            _ = Wait();
+        }
+        async Task Wait()
+        {
+            value = await gate.Task;
+            resumedThread = Environment.CurrentManagedThreadId;
+            resumedFrame = Time.frameCount;
+        }
+    }
+
+    [Fact]
+    public void An_async_method_started_in_a_frame_resumes_on_the_main_thread_in_a_later_frame()
+    {
+        var user = GameObject.Create("user").AddComponent<AsyncUser>();
+        user.gate = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        user.run = true;
+        rt.Step(Dt);
+        // Completed from a worker thread, as a service callback would be.
+        Task.Run(() => user.gate.SetResult(42)).Wait();
+        Assert.Null(user.value);
+        rt.Step(Dt);
+        Assert.Equal(42, user.value);
+        Assert.Equal(Environment.CurrentManagedThreadId, user.resumedThread);
+        Assert.Equal(1, user.resumedFrame);
+    }
+
+    [Fact]
+    public void Posts_from_worker_threads_wait_for_the_next_pump()
+    {
+        var ran = 0;
+        var posted = Task.Run(() => rt.MainThread.Post(_ => ran++, null));
+        posted.Wait();
+        Assert.Equal(0, ran);
+        rt.Step(Dt);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void The_debug_log_goes_to_memory_and_to_a_file_in_the_data_folder()
+    {
+        rt.Dispose();
+        rt = Headless.Create(dataFolder, logToFile: true);
+        Debug.Log("Interstitial loaded");
+        Debug.LogError("bad thing");
+        Assert.True(rt.Log.Contains("Interstitial loaded"));
+        Assert.Equal(1, ErrorCount);
+        rt.Dispose();
+        var lines = File.ReadAllLines(Path.Combine(dataFolder, "log.txt"));
+        Assert.Contains(lines, l => l.EndsWith("Interstitial loaded"));
+        Assert.Contains(lines, l => l.Contains("ERROR") && l.EndsWith("bad thing"));
+        rt = Headless.Create(dataFolder);
+    }
+
+    [Fact]
+    public void Version_data_folder_and_clock_come_from_the_settings()
+    {
+        rt.Dispose();
+        var start = new DateTime(2026, 3, 1, 9, 0, 0);
+        rt = Headless.Create(dataFolder, now: start);
+        Assert.Equal(dataFolder, Application.persistentDataPath);
+        Assert.False(string.IsNullOrEmpty(Application.version));
+        Assert.Equal(start, rt.Clock.Now);
+        ((FixedClock)rt.Clock).Advance(TimeSpan.FromHours(25));
+        Assert.Equal(start.AddHours(25), rt.Clock.Now);
+    }
+
+    [Fact]
+    public void Random_int_ranges_exclude_the_maximum_and_float_ranges_stay_inside_both_ends()
+    {
+        var ints = new HashSet<int>();
+        for (var i = 0; i < 2000; i++) ints.Add(Random.Range(0, 3));
+        Assert.Equal(new[] { 0, 1, 2 }, ints.OrderBy(v => v));
+        for (var i = 0; i < 2000; i++)
+        {
+            Assert.InRange(Random.Range(-1f, 1f), -1f, 1f);
+            Assert.InRange(Random.value, 0f, 1f);
+        }
+        Assert.Equal(5, Random.Range(5, 5));
+        Random.InitState(9);
+        var a = Random.Range(0, 1000);
+        Random.InitState(9);
+        Assert.Equal(a, Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void Time_advances_by_the_frame_time_and_long_frames_are_capped()
+    {
+        rt.StepFrames(60, Dt);
+        Assert.Equal(60, Time.frameCount);
+        Assert.Equal(1f, Time.time, 4);
+        rt.Step(2f);
+        Assert.Equal(1f / 3f, Time.deltaTime, 5);
+        Time.timeScale = 0f;
+        rt.Step(Dt);
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(Dt, Time.unscaledDeltaTime, 5);
+        Time.timeScale = 1f;
+    }
+}

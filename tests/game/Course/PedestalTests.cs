@@ -1,0 +1,129 @@
+using System.Numerics;
+using Scenes;
+using Stage;
+using Stage.Layout;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.Course;
+
+public sealed class PedestalTests : IDisposable
+{
+    readonly CourseFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static readonly Vector3 At = new(0, 0.5f, 10);
+
+    PedestalRootController Tower(int points, int onelevel = 1)
+    {
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = At.X, z = At.Z, points = points, onelevel = onelevel }, 0, null);
+        f.Step();
+        return t;
+    }
+
+    int Standing(PedestalRootController t) => t.pedstalController.Count(b => !b.isBreak);
+
+    [Fact]
+    public void Bullets_knock_blocks_from_the_bottom_and_the_rest_sinks()
+    {
+        var t = Tower(10);
+        Assert.Equal(10, t.pedstalController.Length);
+        var top = t.pedstalController[^1];
+        var topBefore = top.transform.position.Y;
+
+        // Power 2 plus the "Damage Factor" bonus of level 1 (2) is 4 points: four blocks.
+        f.Hit("Bullet2", At);
+        Assert.Equal(6, t.displayLevel);
+        Assert.True(t.pedstalController.Take(4).All(b => b.isBreak));
+        Assert.Equal(6, Standing(t));
+        Assert.Equal("6", t.hpui.pointText.text);
+        f.Step(120);
+        Assert.InRange(top.transform.position.Y, topBefore - 1.6f - 0.3f, topBefore - 1.6f + 0.01f);
+        Assert.False(t.isBreak);
+    }
+
+    [Fact]
+    public void A_hit_equal_to_the_blocks_left_leaves_zero_and_the_next_breaks_it_paying_once()
+    {
+        var t = Tower(6);
+        var coins = f.Game.coin;
+        f.Hit("Bullet4", At);
+        Assert.False(t.isBreak);
+        Assert.Equal(0, t.displayLevel);
+        Assert.Equal("0", t.hpui.pointText.text);
+
+        f.Hit("Bullet2", At);
+        Assert.True(t.isBreak);
+        Assert.Equal("Ghost", t.tag);
+        Assert.False(t.hpui.gameObject.activeSelf);
+        var bonus = f.Game.UpgradeEffect(6);
+        Assert.Equal(coins + bonus, f.Game.coin);
+
+        f.Hit("Bullet8", At);
+        Assert.Equal(coins + bonus, f.Game.coin);
+    }
+
+    [Theory]
+    [InlineData("Bullet3")]
+    [InlineData("Bullet2048")]
+    [InlineData("Player")]
+    public void Only_the_ten_bullet_tags_do_damage(string tag)
+    {
+        Tags.Register(tag);
+        var t = Tower(6);
+        f.Hit(tag, At);
+        Assert.Equal(6, t.displayLevel);
+        Assert.Equal(6, Standing(t));
+    }
+
+    [Fact]
+    public void Damage_factor_upgrade_adds_twice_its_level_to_each_hit()
+    {
+        f.Game.upgradeLevel[2] = 3;
+        var t = Tower(20);
+        f.Hit("Bullet2", At);
+        Assert.Equal(12, t.displayLevel);
+        Assert.Equal(12, Standing(t));
+    }
+
+    [Fact]
+    public void Heavier_blocks_stack_one_above_the_other()
+    {
+        var t = Tower(12, onelevel: 3);
+        Assert.Equal(4, t.pedstalController.Length);
+        Assert.All(t.pedstalController, b => Assert.Equal(3, b.hp));
+        for (var i = 1; i < 4; i++)
+            Assert.Equal(t.pedstalController[i - 1].transform.position.Y + 0.4f, t.pedstalController[i].transform.position.Y, 3);
+        var topBefore = t.pedstalController[^1].transform.position.Y;
+        f.Hit("Bullet2", At);
+        // Four points take the first block and all of the second: two blocks gone, the rest sinks by two blocks.
+        Assert.Equal(2, Standing(t));
+        Assert.Equal(8, t.displayLevel);
+        f.Step(120);
+        Assert.InRange(t.pedstalController[^1].transform.position.Y, topBefore - 0.8f - 0.3f, topBefore - 0.8f + 0.01f);
+    }
+
+    [Fact]
+    public void Towers_grow_from_stage_eleven_and_carry_the_friend_on_top()
+    {
+        f.Game.stage = 12;
+        var rig = SquadBuilder.Build(new Vector3(0, 0, -20));
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = 20 }, 0, rig);
+        f.Step();
+        Assert.Equal(130, t.pedstalController.Length);
+        Assert.Equal(52.2f, t.friendController.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void The_friend_comes_down_with_the_tower()
+    {
+        var rig = SquadBuilder.Build(new Vector3(0, 0, -40));
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = 6 }, 0, rig);
+        f.Step();
+        Assert.Equal(6 * 0.4f + 0.2f, t.friendController.transform.position.Y, 2);
+        f.Hit("Bullet4", At);
+        f.Hit("Bullet4", At);
+        f.Step(60);
+        Assert.True(t.isBreak);
+        Assert.InRange(t.friendController.transform.position.Y, -0.01f, 0.01f);
+    }
+}

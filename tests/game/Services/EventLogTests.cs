@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Services;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.Services;
+
+public sealed class EventLogTests : IDisposable
+{
+    readonly ServicesFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    List<JsonElement> Records() => File.ReadAllLines(f.EventFile)
+        .Where(l => l.Length > 0 && l.StartsWith('{') && l.EndsWith('}'))
+        .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    [Fact]
+    public void Events_are_appended_as_json_lines_with_their_parameters_in_order()
+    {
+        f.Step(3);
+        AnalyticsService.LogEvent("StageStart007");
+        AnalyticsService.LogEvent("StageStart");
+        AnalyticsService.LogEvent("ad_impression",
+            new AnalyticsParameter("ad_platform", "Local"), new AnalyticsParameter("ad_source", "house"),
+            new AnalyticsParameter("ad_unit_name", "reward"), new AnalyticsParameter("ad_format", "REWARDED"),
+            new AnalyticsParameter("value", 0.0125), new AnalyticsParameter("currency", "USD"));
+
+        var lines = File.ReadAllLines(f.EventFile);
+        Assert.Equal(3, lines.Length);
+        var records = Records();
+        Assert.Equal(new[] { "StageStart007", "StageStart", "ad_impression" }, records.Select(r => r.GetProperty("name").GetString()));
+        Assert.All(records, r => Assert.Equal("event", r.GetProperty("kind").GetString()));
+        Assert.Equal("2026-03-14T09:30:00.000", records[0].GetProperty("time").GetString());
+        Assert.Equal(3, records[0].GetProperty("frame").GetInt32());
+        Assert.False(records[1].TryGetProperty("parameters", out _));
+
+        var ps = records[2].GetProperty("parameters").EnumerateObject().ToList();
+        Assert.Equal(new[] { "ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency" }, ps.Select(p => p.Name));
+        Assert.Equal(0.0125, ps[4].Value.GetDouble());
+        Assert.Equal("REWARDED", ps[3].Value.GetString());
+
+        Assert.Contains("Event StageStart007", f.Log);
+        Assert.Contains("Event ad_impression (ad_platform=Local, ad_source=house, ad_unit_name=reward, ad_format=REWARDED, value=0.0125, currency=USD)", f.Log);
+    }
+
+    [Fact]
+    public void Numbers_json_cannot_hold_and_odd_names_still_give_valid_lines()
+    {
+        AnalyticsService.LogEvent("ad_impression", new AnalyticsParameter("value", double.NaN),
+            new AnalyticsParameter("quote\"d\nname", double.PositiveInfinity), new AnalyticsParameter("text", (string)null));
+        var ps = Assert.Single(Records()).GetProperty("parameters");
+        Assert.Equal("NaN", ps.GetProperty("value").GetString());
+        Assert.Equal("Infinity", ps.GetProperty("quote\"d\nname").GetString());
+        Assert.Equal("", ps.GetProperty("text").GetString());
+    }
+
+    [Theory]
+    [InlineData(5, "StageClear5", "Int_Impression5")]
+    [InlineData(12, "StageClear12", "Int_Impression12")]
+    public void The_manager_event_operations_write_the_stage_in_plain_decimal(int stage, string clear, string shown)
+    {
+        var analytics = AnalyticsManager.EnsureCreated();
+        analytics.SendStageClearEvent(stage);
+        analytics.SendShowAdsEvent(stage);
+        Assert.Equal(new[] { clear, shown }, Records().Select(r => r.GetProperty("name").GetString()));
+    }
+
+    public enum Damage { EventFileIsAFolder, DataFolderIsAFile }
+
+    [Theory]
+    [InlineData(Damage.EventFileIsAFolder)]
+    [InlineData(Damage.DataFolderIsAFile)]
+    public void An_unwritable_event_log_gives_one_error_line_and_events_still_reach_the_debug_log(Damage damage)
+    {
+        string eventFile;
+        if (damage == Damage.EventFileIsAFolder)
+        {
+            Directory.CreateDirectory(f.EventFile);
+            eventFile = f.EventFile;
+        }
+        else
+        {
+            var blocker = Path.Combine(f.DataFolder, "blocker");
+            File.WriteAllText(blocker, "not a folder");
+            eventFile = Path.Combine(blocker, EventLog.FileName);
+            AnalyticsService.Current = new LocalAnalytics(new EventLog(eventFile, f.Rt.Log), f.Rt.Log);
+        }
+
+        AnalyticsService.LogEvent("StageStart001");
+        AnalyticsService.LogEvent("StageFail001");
+        f.Step(2);
+
+        var error = Assert.Single(f.Errors);
+        Assert.StartsWith(eventFile + ": event log is not writable", error);
+        Assert.Contains("Event StageStart001", f.Log);
+        Assert.Contains("Event StageFail001", f.Log);
+    }
+
+    [Fact]
+    public void A_cut_short_last_line_is_kept_and_new_events_start_on_their_own_line()
+    {
+        const string Old = """{"kind":"event","name":"StageStart"}""" + "\n" + """{"kind":"event","na""";
+        File.WriteAllText(f.EventFile, Old);
+
+        AnalyticsService.LogEvent("StageClear003");
+        AnalyticsService.LogEvent("StageClear");
+
+        var text = File.ReadAllText(f.EventFile);
+        Assert.StartsWith(Old + "\n", text);
+        Assert.Equal(new[] { "StageStart", "StageClear003", "StageClear" }, Records().Select(r => r.GetProperty("name").GetString()));
+        var error = Assert.Single(f.Errors);
+        Assert.StartsWith(f.EventFile + ": last line of the event log is incomplete", error);
+    }
+}
