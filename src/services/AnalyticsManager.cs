@@ -92,6 +92,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     /// <summary>Logs how the fetch ended and activates fetched values; the returned task ends after activation.</summary>
     public Task FetchComplete(Task fetchTask)
     {
+        Bind();
         var service = config;
         var taskLog = log;
         if (fetchTask.IsCanceled) taskLog.Write(LogLevel.Info, "Fetch canceled.");

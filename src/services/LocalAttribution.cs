@@ -19,7 +19,6 @@ public sealed class LocalAttribution : IAttribution
             return;
         }
         Connections++;
-        log.Write(LogLevel.Info, (Connections == 1 ? "Attribution install reported" : "Attribution app start reported")
-            + " (key " + BuildSettings.Mask(apiKey) + ")");
+        log.Write(LogLevel.Info, "Attribution connected, key " + BuildSettings.Mask(apiKey));
     }
 }

@@ -82,6 +82,7 @@ public static class SquadBuilder
         leader.playerAnima = animator;
         leader.maxMovement = layout.leaderRange;
         leader.HPUI = BuildLabel(leaderGo.transform, layout.labelHeight, popUp);
+        leader.HPUI.gameObject.GetComponent<LabelLift>().model = model.transform;
         leader.levelUpParticle = levelUp;
         leader.bulletObject = bullet;
         leader.particles = new[] { burst, null, null };
@@ -103,6 +104,7 @@ public static class SquadBuilder
             if (i == LeaderSlot) continue;
 
             var label = BuildLabel(anchor.transform, layout.labelHeight, popUp);
+            label.gameObject.GetComponent<LabelLift>().slot = anchor.transform;
             label.gameObject.SetActive(false);
             formation.HPUI[i] = label;
 
@@ -171,6 +173,7 @@ public static class SquadBuilder
         var follow = go.AddComponent<TorsoColourFollower>();
         follow.torso = rig.torsoRenderer;
         follow.followers = new Renderer[] { rig.armLRenderer, rig.armRRenderer };
+        follow.darkFollowers = new Renderer[] { rig.legLRenderer, rig.legRRenderer };
         return go;
     }
 
@@ -179,6 +182,7 @@ public static class SquadBuilder
     {
         var text = Labels.Create(parent, new Vector3(0, height, 0), "", Color.white, 0.55f, "HPUI");
         var label = text.transform.parent.gameObject.AddComponent<HPUIRotateScript>();
+        label.gameObject.AddComponent<LabelLift>().baseHeight = height;
         label.pointText = text;
         label.plusPointText = popUp;
         return label;

@@ -27,8 +27,8 @@ public static class SquadCameras
         rig.OpeningCamera.Priority = OpeningPriority;
         rig.OpeningCamera.Follow = target;
         rig.OpeningCamera.LookAt = target;
-        rig.OpeningCamera.followOffset = new Vector3(0, 3.2f, -5.5f);
-        rig.OpeningCamera.trackedObjectOffset = new Vector3(0, 1.2f, 2f);
+        rig.OpeningCamera.followOffset = new Vector3(0, 4.2f, -7f);
+        rig.OpeningCamera.trackedObjectOffset = new Vector3(0, 1f, 3f);
         rig.OpeningCamera.m_Lens.FieldOfView = 55f;
         opening.AddComponent<FirstCameraController>();
 

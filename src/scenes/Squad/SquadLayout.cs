@@ -7,6 +7,6 @@ public sealed class SquadLayout
     public float slotSpacing = 1f;
     /// <summary>Half-width of the leader's sideways range inside the squad root.</summary>
     public float leaderRange = 2.5f;
-    /// <summary>Height of the number labels above the feet.</summary>
-    public float labelHeight = 2.1f;
+    /// <summary>Height of the number labels above the feet of a level-0 character (they rise with the level's scale).</summary>
+    public float labelHeight = 2.05f;
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dialog;
 using Game;
+using Services;
 using Squad;
 using Twofold.Engine;
 
@@ -221,14 +222,12 @@ public class EndTargetController : MonoBehaviour
     {
         game.IntTimerReset();
         Debug.Log("Play Reward");
-        LogEvent("Rwd_Impression_SpecialOffer");
-        LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000"));
+        AnalyticsService.LogEvent("Rwd_Impression_SpecialOffer");
+        AnalyticsService.LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
         game.RwdPlay();
         Debug.Log("Special offer: no rewarded ad service, nothing shown");
         yield break;
     }
-
-    static void LogEvent(string eventName) => Debug.Log("Event " + eventName);
 
     /// <summary>Pays the special offer's reward once its ad has begun.</summary>
     public void GrantSpecialOffer()

@@ -84,8 +84,8 @@ public sealed class MeasurementHookTests : IDisposable
         hook.OnApplicationPause(false);
         Assert.Equal(2, attribution.Connections);
 
-        Assert.Equal(new[] { "Attribution initialising", "Attribution connecting", "Attribution install reported (key …WXYZ (32 characters))",
-            "Attribution connecting", "Attribution app start reported (key …WXYZ (32 characters))" },
+        Assert.Equal(new[] { "Attribution initialising", "Attribution connecting", "Attribution connected, key …WXYZ (32 characters)",
+            "Attribution connecting", "Attribution connected, key …WXYZ (32 characters)" },
             f.Log.Where(l => l.StartsWith("Attribution")));
         Assert.DoesNotContain(f.Log, l => l.Contains(Key[..28]));
         Assert.Empty(f.Errors);

@@ -41,4 +41,21 @@ public sealed class SquadBuildTests : IDisposable
         Assert.Equal(f.Leader.transform.position.X, anchors[GameManager.LeaderSlot].position.X);
         Assert.Equal(anchors[3].position, f.Game.friendPos[3]);
     }
+
+    [Fact]
+    public void A_grown_character_wears_its_level_colour_all_over_and_its_label_rises_with_it()
+    {
+        f.Game.playerPoint[6] = 64;
+        f.Game.playerPoint[4] = 16;
+        f.Game.mergeCheck = true;
+        f.Step(2);
+        var leaderRig = f.Leader.playerAnima.GetComponent<Twofold.Game.Procedural.CharacterRig>();
+        var level = f.Game.levelMaterial(5);
+        Assert.Same(level, leaderRig.torsoRenderer.sharedMaterial);
+        Assert.Same(level, leaderRig.armLRenderer.sharedMaterial);
+        Assert.NotEqual(Color.white, leaderRig.legLRenderer.sharedMaterial.color);
+        Assert.True(leaderRig.legLRenderer.sharedMaterial.color.r <= level.color.r);
+        Assert.Equal(2.05f * f.Game.levelScale(5), f.Leader.HPUI.transform.localPosition.Y, 3);
+        Assert.Equal(2.05f * f.Game.levelScale(3), f.Formation.HPUI[4].transform.localPosition.Y, 3);
+    }
 }
