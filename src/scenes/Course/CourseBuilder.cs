@@ -115,6 +115,8 @@ public static class CourseBuilder
             var canvas = GameObject.Create("Label" + i, false, go.transform);
             canvas.transform.localPosition = new Vector3(0, h * 0.55f, -0.1f);
             var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 0.9f : 0.45f, "Text");
+            // The fire-rate number alone reads like a squad change: name what it changes.
+            if (i is 2 or 3) Labels.Create(canvas.transform, new Vector3(0, -0.75f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.3f, "Caption");
             gate.canvasType[i] = canvas;
             if (i < 4) gate.text[i] = text;
         }
