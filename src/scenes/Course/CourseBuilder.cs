@@ -157,7 +157,7 @@ public static class CourseBuilder
         root.displayLevel = t.points;
         root.onelevel = t.onelevel;
         root.pedstalController = new[] { block };
-        root.hpui = Label(go.transform, new Vector3(0, 1.0f, -0.9f), 0.6f);
+        root.hpui = Label(go.transform, new Vector3(0, 1.1f, -0.9f), 0.9f);
         if (squad?.RecruitTemplate != null)
             root.friendController = squad.PlaceRecruit(go.transform, go.transform.position + new Vector3(0, 0.2f, 0));
         go.AddComponent<PedestalTopRider>().pedestal = root;
