@@ -12,7 +12,7 @@ namespace Twofold.App;
 public static partial class Program
 {
     /// <summary>The scene the app opens without --scene. Null: the catalogue's choice ("Loading", else "GameScene").</summary>
-    static readonly string DefaultScene = ShowcaseScene.Name;
+    static readonly string DefaultScene = null;
 
     /// <summary>Scenes the app can open by name.</summary>
     static void RegisterScenes()
@@ -38,12 +38,16 @@ public static partial class Program
 
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
+        if (ContentCheck.RefuseBroken(Console.Error)) return 2;
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
 
         if (o.BenchFloor)
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
-            var times = BareCubeBench.Run(o.BenchBlocks + o.BenchBullets, o.BenchFrames + 30, o.Width, o.Height);
+            var cubes = new List<(System.Numerics.Vector3, float)>();
+            for (var i = 0; i < o.BenchBlocks; i++) cubes.Add((ShowcaseScene.BenchBlock(i), 0.45f));
+            for (var i = 0; i < o.BenchBullets; i++) cubes.Add((ShowcaseScene.BenchBullet(i, i * 0.37f % 40f), 0.2f));
+            var times = BareCubeBench.Run(cubes, ShowcaseScene.CameraOffset, ShowcaseScene.FocusOffset, ShowcaseScene.Fov, o.BenchFrames + 30, o.Width, o.Height);
             Report($"bare DrawCube x{o.BenchBlocks + o.BenchBullets}", times.Skip(30).ToList());
             return 0;
         }
@@ -91,7 +95,11 @@ public static partial class Program
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
         }
 
-        if (o.BenchFrames > 0) Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());
+        if (o.BenchFrames > 0)
+        {
+            Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());
+            if (backend is RaylibWindow w) Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastInstances} meshes");
+        }
         if (o.Screenshot != null)
         {
             var path = Path.GetFullPath(o.Screenshot);

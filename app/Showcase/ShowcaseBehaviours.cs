@@ -8,6 +8,7 @@ namespace Twofold.App;
 public sealed class SquadRunner : MonoBehaviour
 {
     public float speed = 6f;
+    public float sway = 1.2f;
     public readonly List<GameObject> members = new();
     public readonly List<Text> towerLabels = new();
     public Transform burstPoint;
@@ -28,7 +29,7 @@ public sealed class SquadRunner : MonoBehaviour
         var dt = Time.deltaTime;
         var p = transform.position;
         p.Z += speed * dt;
-        p.X = MathF.Sin(Time.time * 0.7f) * 1.2f;
+        p.X = MathF.Sin(Time.time * 0.7f) * sway;
         transform.position = p;
         foreach (var (t, span) in recycled)
             if (t.Alive() && t.position.Z < p.Z - 6f) t.position += new Vector3(0, 0, span);
@@ -123,7 +124,7 @@ public sealed class BulletStream : MonoBehaviour
         }
     }
 
-    Vector3 Spawn(int i, float ahead) => transform.position + new Vector3(-3.5f + (i % 36) * 0.2f, 0.5f + (i / 36 % 8) * 0.3f, 1f + ahead);
+    Vector3 Spawn(int i, float ahead) => transform.position + ShowcaseScene.BenchBullet(i, ahead);
 
     protected override void Update()
     {

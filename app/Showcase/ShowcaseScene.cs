@@ -30,15 +30,15 @@ public static class ShowcaseScene
         var squad = GameObject.Create("Squad");
         var runner = squad.AddComponent<SquadRunner>();
         var focus = GameObject.Create("Focus", true, squad.transform);
-        focus.transform.localPosition = new Vector3(0, 0, 9);
+        focus.transform.localPosition = FocusOffset;
 
         var vcamGo = GameObject.Create("CM vcam");
         var vcam = vcamGo.AddComponent<VirtualCamera>();
         vcam.Follow = squad.transform;
         vcam.LookAt = focus.transform;
-        vcam.followOffset = new Vector3(0, 9.5f, -11f);
+        vcam.followOffset = CameraOffset;
         vcam.damping = 0f;
-        vcam.m_Lens.FieldOfView = 58f;
+        vcam.m_Lens.FieldOfView = Fov;
 
         BuildCourse(runner);
         BuildSquad(squad.transform, runner);
@@ -172,23 +172,37 @@ public static class ShowcaseScene
         }
     }
 
+    /// <summary>Camera framing relative to the squad, shared with the bare benchmark loop.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 9.5f, -11f), FocusOffset = new(0, 0, 9f);
+    public const float Fov = 58f;
+
+    /// <summary>Where the benchmark blocks sit relative to the squad: rows of low walls ahead, in view.</summary>
+    public static Vector3 BenchBlock(int i)
+    {
+        var col = i % 16; var row = i / 16 % 4; var layer = i / 64;
+        return new Vector3(-3.75f + col * 0.5f, 0.25f + row * 0.5f, 6f + layer * 1.6f);
+    }
+
+    /// <summary>Where bullet i starts relative to the squad, <paramref name="ahead"/> units along the run.</summary>
+    public static Vector3 BenchBullet(int i, float ahead) => new(-3.5f + (i % 36) * 0.2f, 0.5f + (i / 36 % 8) * 0.3f, 1f + ahead);
+
     static void BuildBenchLoad(Transform squad)
     {
-        // A field of block towers along the course ahead, and a stream of bullets in flight.
-        var field = GameObject.Create("BenchBlocks");
+        // Blocks carried along with the squad so the load on screen stays the same every frame.
+        var field = GameObject.Create("BenchBlocks", true, squad);
         var mats = Palette.LevelMaterials();
         for (var i = 0; i < ExtraBlocks; i++)
         {
             var b = GameObject.CreatePrimitive(PrimitiveType.Cube, "Block");
             b.transform.SetParent(field.transform, false);
-            var col = i % 16; var row = i / 16 % 8; var layer = i / 128;
-            b.transform.localPosition = new Vector3(-3.6f + (col % 8) * 0.5f + (col / 8) * 4.4f - 0.2f, 0.25f + row * 0.5f, 12f + layer * 3.2f);
+            b.transform.localPosition = BenchBlock(i);
             var r = b.GetComponent<MeshRenderer>();
             r.size = new Vector3(0.45f);
-            r.sharedMaterial = mats[layer % 10];
+            r.sharedMaterial = mats[i / 64 % 10];
         }
         var spawner = squad.gameObject.AddComponent<BulletStream>();
         spawner.count = ExtraBullets;
+        squad.GetComponent<SquadRunner>().sway = 0f;
     }
 
     static void BuildCanvas(SquadRunner runner)

@@ -130,7 +130,11 @@ public sealed class EngineRuntime : IDisposable
             // 8. End of frame: removals, then a requested scene load
             foreach (var h in Hooks.EndOfFrame) h();
             Destroyer.Flush();
-            Scenes.ApplyPendingLoad();
+            if (Scenes.ApplyPendingLoad())
+            {
+                // Copies the new scene destroyed while waking (a duplicate singleton, say) go before they ever start.
+                Destroyer.Flush();
+            }
             Registry.Compact();
             Audio.Tick(Time.deltaTime);
         }

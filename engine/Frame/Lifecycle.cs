@@ -11,7 +11,8 @@ internal sealed class Lifecycle
     /// <summary>The component's object just became active (or the component was added to an active object).</summary>
     public void Activate(Component c)
     {
-        if (c.removed || c.owner.removed) return;
+        // An earlier component's Awake may have switched the object off again.
+        if (c.removed || c.owner.removed || !c.owner.activeCached) return;
         if (!c.awakened)
         {
             c.awakened = true;

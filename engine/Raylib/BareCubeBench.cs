@@ -10,16 +10,14 @@ namespace Twofold.Engine.RaylibBackend;
 /// </summary>
 public static class BareCubeBench
 {
-    public static List<double> Run(int cubes, int frames, int width = 540, int height = 960)
+    /// <summary>Draws every cube (centre, edge length) each frame from the given camera; returns frame seconds.</summary>
+    public static List<double> Run(IReadOnlyList<(Vector3 pos, float size)> cubes, Vector3 eye, Vector3 target, float fov, int frames, int width = 540, int height = 960)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Twofold floor");
         Raylib.SetTargetFPS(0);
-        var cam = new Camera3D { Position = new Vector3(0, 8, -10), Target = new Vector3(0, 0, 20), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
-        var rng = new System.Random(1);
-        var pos = new Vector3[cubes];
-        for (var i = 0; i < cubes; i++) pos[i] = new Vector3((float)rng.NextDouble() * 8 - 4, (float)rng.NextDouble() * 6, (float)rng.NextDouble() * 60);
+        var cam = new Camera3D { Position = eye, Target = target, Up = Vector3.UnitY, FovY = fov, Projection = CameraProjection.Perspective };
         var times = new List<double>(frames);
         var sw = Stopwatch.StartNew();
         var last = sw.Elapsed.TotalSeconds;
@@ -28,7 +26,11 @@ public static class BareCubeBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.BeginMode3D(cam);
-            for (var i = 0; i < cubes; i++) Raylib.DrawCube(pos[i], 0.5f, 0.5f, 0.5f, Raylib_cs.Color.Orange);
+            for (var i = 0; i < cubes.Count; i++)
+            {
+                var (p, e) = cubes[i];
+                Raylib.DrawCube(p, e, e, e, Raylib_cs.Color.Orange);
+            }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             var now = sw.Elapsed.TotalSeconds;

@@ -11,6 +11,7 @@ public static class ImageCheck
         width = height = colours = 0;
         if (!File.Exists(path)) return "file is missing";
         if (new FileInfo(path).Length == 0) return "file is empty";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var img = Raylib.LoadImage(path);
         try
         {

@@ -69,6 +69,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
 
     /// <summary>Time spent in the last Render call (drawing and presenting), seconds.</summary>
     public double LastRenderSeconds { get; private set; }
+    public int LastDrawCalls => scene.LastDrawCalls;
+    public int LastInstances => scene.LastInstances;
 
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 

@@ -73,7 +73,7 @@ void main()
 
     public void Draw(EngineRuntime rt, Camera cam, int width, int height)
     {
-        Raylib.ClearBackground(cam.backgroundColor.ToRaylib());
+        Rlgl.ClearScreenBuffers();
         Raylib.DrawRectangleGradientV(0, 0, width, height, cam.skyTopColor.ToRaylib(), cam.skyBottomColor.ToRaylib());
 
         var t = cam.transform;

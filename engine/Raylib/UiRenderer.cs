@@ -157,10 +157,11 @@ internal sealed class UiRenderer : IDisposable
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             if (ow > 0 && outline.a > 0)
             {
-                for (var i = 0; i < 8; i++)
+                // Four diagonal copies read as an outline at label sizes and cost half of eight.
+                for (var i = 0; i < 4; i++)
                 {
-                    var ang = i * MathF.PI / 4f;
-                    fonts.DrawLine(line, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, oc);
+                    var d = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1) * (ow * 0.8f);
+                    fonts.DrawLine(line, pos + d, size, oc);
                 }
             }
             fonts.DrawLine(line, pos, size, fc);

@@ -36,12 +36,13 @@ public sealed class SceneRegistry
     public bool LoadPending => pendingLoad != null;
 
     /// <summary>Carries out a requested load; called at the end of the frame.</summary>
-    internal void ApplyPendingLoad()
+    internal bool ApplyPendingLoad()
     {
-        if (pendingLoad == null) return;
+        if (pendingLoad == null) return false;
         var name = pendingLoad;
         pendingLoad = null;
         LoadNow(name);
+        return true;
     }
 
     /// <summary>Unloads the active scene (but survivors) and builds the named one at once.</summary>

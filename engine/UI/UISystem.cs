@@ -8,7 +8,8 @@ namespace Twofold.Engine;
 /// (reference 1080 × 1920 onto the screen), so UI positions are screen pixels, origin bottom left.
 /// Pointer: the top-most raycast-target graphic under the pointer takes the press (buttons click when the
 /// release is over the same button); with no UI under it, a ray from the main camera into the colliders
-/// sends OnMouseDown / OnMouseUp / OnMouseOver. Installed by the first canvas or camera.
+/// sends OnMouseOver each frame to what it hits, OnMouseDown on a press, and OnMouseUp to the object pressed
+/// when the pointer is released (wherever it is then). Installed by the first canvas or camera.
 /// </summary>
 public sealed class UISystem
 {
@@ -21,7 +22,7 @@ public sealed class UISystem
 
     /// <summary>The UI object the pointer is over this frame, if any.</summary>
     public GameObject HoveredUi { get; private set; }
-    public bool PointerOverUi => HoveredUi != null;
+    public bool IsOverUi => HoveredUi != null;
 
     internal static void Install(EngineRuntime rt)
     {
@@ -32,9 +33,27 @@ public sealed class UISystem
 
     public static UISystem Current => EngineRuntime.Current.TryService<UISystem>(out var s) ? s : null;
 
+    /// <summary>Whether a raycast-target UI element is under the pointer.</summary>
+    public static bool PointerOverUi(EngineRuntime rt)
+    {
+        if (!rt.TryService<UISystem>(out var ui)) return false;
+        ui.EnsureLayout(rt);
+        return ui.Raycast(rt.Input.pointerPosition) != null;
+    }
+
+    int laidOutFrame = -1;
+
+    /// <summary>Lays the canvases out once per frame before anything hit-tests them.</summary>
+    void EnsureLayout(EngineRuntime rt)
+    {
+        if (laidOutFrame == rt.Time.frameCount) return;
+        laidOutFrame = rt.Time.frameCount;
+        LayoutCanvases();
+    }
+
     void Tick()
     {
-        LayoutCanvases();
+        EnsureLayout(EngineRuntime.Current);
         Dispatch(EngineRuntime.Current.Input);
     }
 
@@ -176,32 +195,34 @@ public sealed class UISystem
             }
         }
 
-        if (hit == null && Camera.main != null)
+        if (hit == null)
         {
             var over = WorldHit(pos);
             if (over != null) SendMouse(over, mb => mb.CallMouseOver());
         }
     }
 
-    static bool Over(Button b, Vector2 pos)
-    {
-        var rt = b.GetComponent<RectTransform>() ?? b.targetGraphic?.rectTransform;
-        return rt != null && rt.ContainsScreenPoint(pos);
-    }
-
     static GameObject WorldHit(Vector2 pos)
     {
         var cam = Camera.main;
-        if (cam == null) return null;
+        var physics = EngineRuntime.Current.Physics;
+        if (cam == null || physics.ColliderCount == 0) return null;
         var ray = cam.ScreenPointToRay(new Vector3(pos, 0));
-        return EngineRuntime.Current.Physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
+        return physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
     }
 
     static void SendMouse(GameObject go, Action<MonoBehaviour> call)
     {
+        if (!go.activeInHierarchy) return;
         foreach (var c in go.components.ToArray())
             if (c is MonoBehaviour mb && (mb.Callbacks & CallbackMask.Mouse) != 0 && mb.isActiveAndEnabled)
                 Lifecycle.Guard(mb, () => call(mb));
+    }
+
+    static bool Over(Button b, Vector2 pos)
+    {
+        var rt = b.GetComponent<RectTransform>() ?? b.targetGraphic?.rectTransform;
+        return rt != null && rt.ContainsScreenPoint(pos);
     }
 
     /// <summary>Finds the first object from <paramref name="go"/> upward with a handler and calls every handler there.</summary>

@@ -73,6 +73,38 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(3, ticks);
     }
 
+    /// <summary>Keeps the first copy; later copies destroy themselves while waking, as the game's singletons do.</summary>
+    sealed class OnlyOne : MonoBehaviour
+    {
+        public static OnlyOne kept;
+        public int starts, updates;
+        protected override void Awake()
+        {
+            if (kept.Alive() && kept != this) { Destroy(gameObject); return; }
+            kept = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        protected override void Start() => starts++;
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void A_copy_destroyed_while_its_scene_loads_never_starts_or_updates()
+    {
+        OnlyOne.kept = null;
+        var copies = new List<OnlyOne>();
+        rt.Scenes.Register("Game", s => copies.Add(GameObject.Create("manager").AddComponent<OnlyOne>()));
+        SceneManager.LoadScene("Game");
+        rt.Step(Dt);
+        SceneManager.LoadScene("Game");
+        rt.StepFrames(3, Dt);
+        Assert.Equal(2, copies.Count);
+        Assert.Same(copies[0], OnlyOne.kept);
+        Assert.False(copies[1].Alive());
+        Assert.Equal((0, 0), (copies[1].starts, copies[1].updates));
+        Assert.Equal((1, 3), (copies[0].starts, copies[0].updates));
+    }
+
     [Fact]
     public void An_unknown_scene_is_reported_and_nothing_is_unloaded()
     {

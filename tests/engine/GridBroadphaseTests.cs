@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Twofold.Engine.Tests;
+
+public sealed class GridBroadphaseTests
+{
+    /// <summary>Random boxes of mixed sizes, some static (group −1), some sharing a body, a few huge.</summary>
+    static (List<Bounds> boxes, List<int> groups) Scene(int seed, int count)
+    {
+        var rng = new System.Random(seed);
+        var boxes = new List<Bounds>();
+        var groups = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var c = new Vector3((float)rng.NextDouble() * 20 - 10, (float)rng.NextDouble() * 4 - 2, (float)rng.NextDouble() * 60);
+            var h = i % 50 == 0 ? new Vector3(15, 1, 40) : new Vector3((float)rng.NextDouble() * 1.5f + 0.05f);
+            boxes.Add(new Bounds(c - h, c + h));
+            groups.Add(i % 4 == 0 ? -1 : i / 3);
+        }
+        return (boxes, groups);
+    }
+
+    static HashSet<(int, int)> BruteForce(List<Bounds> boxes, List<int> groups)
+    {
+        var set = new HashSet<(int, int)>();
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+                if (groups[i] != groups[j] && boxes[i].Intersects(boxes[j])) set.Add((i, j));
+        return set;
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 2f)]
+    [InlineData(3, 4f)]
+    [InlineData(4, 10f)]
+    public void Finds_exactly_the_overlapping_pairs_each_once(int seed, float cellSize)
+    {
+        var (boxes, groups) = Scene(seed, 600);
+        var grid = new GridBroadphase { cellSize = cellSize };
+        var pairs = new List<(int a, int b)>();
+        grid.FindPairs(boxes, groups, pairs);
+        Assert.Equal(pairs.Count, pairs.Distinct().Count());
+        Assert.Equal(BruteForce(boxes, groups), pairs.ToHashSet());
+        // Reused for the next step: no stale cells from the previous call.
+        pairs.Clear();
+        boxes.Reverse();
+        grid.FindPairs(boxes, groups, pairs);
+        Assert.Equal(BruteForce(boxes, groups), pairs.ToHashSet());
+    }
+
+    [Fact]
+    public void Boxes_at_negative_and_far_coordinates_and_broken_boxes_are_handled()
+    {
+        var boxes = new List<Bounds>
+        {
+            new(new Vector3(-1e6f, -1, -1), new Vector3(-1e6f + 1, 1, 1)),
+            new(new Vector3(-1e6f + 0.5f, 0, 0), new Vector3(-1e6f + 2, 2, 2)),
+            new(new Vector3(float.NaN), new Vector3(float.NaN)),
+            new(new Vector3(-0.1f), new Vector3(0.1f)),
+            new(new Vector3(0.05f), new Vector3(0.3f)),
+        };
+        var groups = new List<int> { 0, 1, 2, 3, 4 };
+        var pairs = new List<(int a, int b)>();
+        new GridBroadphase().FindPairs(boxes, groups, pairs);
+        Assert.Equal(new[] { (0, 1), (3, 4) }, pairs.Order());
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Twofold.Engine.Tests.Presentation;
+
+public class UISystemTests : EngineTest
+{
+    readonly Transform canvas;
+    int clicks;
+
+    public UISystemTests()
+    {
+        var c = GameObject.Create("Canvas");
+        c.AddComponent<Canvas>();
+        c.AddComponent<RectTransform>();
+        c.AddComponent<CanvasScaler>();
+        canvas = c.transform;
+    }
+
+    RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var r = GameObject.Create(name, true, parent).AddComponent<RectTransform>();
+        r.anchorMin = anchor;
+        r.anchorMax = anchor;
+        r.sizeDelta = size;
+        r.anchoredPosition = pos;
+        return r;
+    }
+
+    Button MakeButton(Transform parent, Vector2 pos, Vector2 size)
+    {
+        var r = Element(parent, "Button", new Vector2(0.5f, 0.5f), pos, size);
+        var img = r.gameObject.AddComponent<Image>();
+        var b = r.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(() => clicks++);
+        return b;
+    }
+
+    void Tap(float x, float y, float releaseX = float.NaN, float releaseY = float.NaN)
+    {
+        rt.Pointer().Press(x, y);
+        rt.Step(Dt);
+        if (!float.IsNaN(releaseX)) rt.Pointer().MoveTo(releaseX, releaseY);
+        rt.Step(Dt);
+        rt.Pointer().Release();
+        rt.Step(Dt);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_reference_layout_maps_onto_the_screen_in_pixels(int w, int h)
+    {
+        rt.Pointer().ScreenSize = new Vector2(w, h);
+        // 200 × 100 reference units in the top-right corner.
+        var r = Element(canvas, "Corner", new Vector2(1, 1), new Vector2(-100, -50), new Vector2(200, 100));
+        rt.Step(Dt);
+        var (min, max) = r.ScreenRect();
+        var s = w / 1080f;
+        Assert.Equal(w, max.X, 2);
+        Assert.Equal(h, max.Y, 2);
+        Assert.Equal(w - 200 * s, min.X, 2);
+        Assert.Equal(h - 100 * s, min.Y, 2);
+    }
+
+    [Fact]
+    public void A_button_clicks_when_pressed_and_released_over_it_and_shows_pressed_meanwhile()
+    {
+        var b = MakeButton(canvas, Vector2.Zero, new Vector2(400, 200));
+        rt.Pointer().Press(270, 480);
+        rt.Step(Dt);
+        Assert.True(b.isPressed);
+        rt.Pointer().Release();
+        rt.Step(Dt);
+        Assert.False(b.isPressed);
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
+    [InlineData(270, 480, 20, 20, true, 0)]   // released outside
+    [InlineData(20, 20, 270, 480, true, 0)]   // pressed outside
+    [InlineData(270, 480, 270, 480, false, 0)] // not interactable
+    [InlineData(270, 480, 280, 470, true, 1)] // a small slide stays a click
+    public void A_button_ignores_presses_that_are_not_clicks(float px, float py, float rx, float ry, bool interactable, int expected)
+    {
+        var b = MakeButton(canvas, Vector2.Zero, new Vector2(400, 200));
+        b.interactable = interactable;
+        Tap(px, py, rx, ry);
+        Assert.Equal(expected, clicks);
+    }
+
+    [Fact]
+    public void The_top_most_element_takes_the_press()
+    {
+        MakeButton(canvas, Vector2.Zero, new Vector2(400, 200));
+        var cover = Element(canvas, "Cover", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1920));
+        cover.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        Tap(270, 480);
+        Assert.Equal(0, clicks);
+
+        // A canvas with a higher sorting order wins over a later sibling of a lower one.
+        var top = GameObject.Create("Top");
+        top.AddComponent<Canvas>().sortingOrder = 5;
+        top.AddComponent<CanvasScaler>();
+        MakeButton(top.transform, Vector2.Zero, new Vector2(400, 200));
+        Tap(270, 480);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Moving_an_element_by_code_is_kept_until_its_layout_changes()
+    {
+        var r = Element(canvas, "Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+        rt.Step(Dt);
+        r.transform.position = new Vector3(10, 20, 0);
+        rt.StepFrames(3, Dt);
+        Assert.Equal(new Vector3(10, 20, 0), r.transform.position);
+        r.anchoredPosition = Vector2.Zero;
+        rt.Step(Dt);
+        Assert.Equal(new Vector3(270, 480, 0), r.transform.position);
+    }
+
+    [Fact]
+    public void Changing_a_parent_size_moves_its_anchored_children()
+    {
+        var panel = Element(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        var child = Element(panel.transform, "TopEdge", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(10, 10));
+        Assert.Equal(200f, child.transform.localPosition.Y, 3);
+        panel.sizeDelta = new Vector2(400, 800);
+        Assert.Equal(400f, child.transform.localPosition.Y, 3);
+    }
+
+    sealed class Clickable : MonoBehaviour
+    {
+        public int down, up, over;
+        protected override void OnMouseDown() => down++;
+        protected override void OnMouseUp() => up++;
+        protected override void OnMouseOver() => over++;
+    }
+
+    Clickable WorldBox()
+    {
+        var cam = GameObject.Create("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var box = GameObject.Create("Box");
+        box.transform.position = new Vector3(0, 0, 10);
+        box.AddComponent<BoxCollider>();
+        return box.AddComponent<Clickable>();
+    }
+
+    [Fact]
+    public void Without_UI_under_the_pointer_the_collider_under_it_gets_mouse_events()
+    {
+        var c = WorldBox();
+        Tap(270, 480);
+        Assert.Equal((1, 1), (c.down, c.up));
+        Assert.True(c.over >= 3);
+        Tap(10, 10);
+        Assert.Equal((1, 1), (c.down, c.up));
+    }
+
+    [Fact]
+    public void UI_over_a_collider_blocks_its_mouse_events()
+    {
+        var c = WorldBox();
+        MakeButton(canvas, Vector2.Zero, new Vector2(400, 200));
+        Tap(270, 480);
+        Assert.Equal(1, clicks);
+        Assert.Equal((0, 0, 0), (c.down, c.up, c.over));
+    }
+}

@@ -1,0 +1,101 @@
+using Twofold.App;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.AppShell;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (o, error) = AppOptions.Parse(new[]
+        {
+            "--screenshot", "shot.png", "--frames", "30", "--data-dir", "d", "--seed", "-7", "--bot", "--stage", "4",
+            "--size", "720x1280", "--scene", "GameScene", "--msaa",
+        });
+        Assert.Null(error);
+        Assert.Equal(("shot.png", 30, "d", -7, true, 4), (o.Screenshot, o.Frames, o.DataDir, o.Seed.Value, o.Bot, o.Stage.Value));
+        Assert.Equal((720, 1280, "GameScene", true), (o.Width, o.Height, o.Scene, o.Msaa));
+        Assert.Equal((540, 960), (AppOptions.Parse(Array.Empty<string>()).options.Width, AppOptions.Parse(Array.Empty<string>()).options.Height));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames ten", "--frames: 'ten' is not a whole number")]
+    [InlineData("--frames -1", "--frames: -1 is below 0")]
+    [InlineData("--stage 0", "--stage: 0 is below 1")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
+    [InlineData("--size 720", "--size: '720' is not WIDTHxHEIGHT (for example 720x1280)")]
+    [InlineData("--size 10x10", "--size: '10x10' is not WIDTHxHEIGHT (for example 720x1280)")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window; drop --headless")]
+    [InlineData("--bench-floor", "--bench-floor needs --bench-frames N")]
+    public void Bad_command_lines_give_one_clear_line(string args, string message)
+    {
+        var (o, error) = AppOptions.Parse(args.Split(' '));
+        Assert.Null(o);
+        Assert.Equal(message, error);
+    }
+}
+
+[Collection("Console")]
+public class ProgramTests
+{
+    static (int code, string output, string errors) Run(params string[] args)
+    {
+        var prevOut = Console.Out; var prevErr = Console.Error;
+        var o = new StringWriter(); var e = new StringWriter();
+        Console.SetOut(o); Console.SetError(e);
+        try { return (Program.Main(args), o.ToString(), e.ToString()); }
+        finally { Console.SetOut(prevOut); Console.SetError(prevErr); }
+    }
+
+    [Fact]
+    public void A_bad_option_prints_one_error_line_and_the_usage_and_exits_2()
+    {
+        var (code, _, errors) = Run("--frames", "x");
+        Assert.Equal(2, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("Twofold: --frames: 'x' is not a whole number", lines[0].Trim());
+        Assert.StartsWith("usage:", lines[1]);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", output);
+    }
+
+    [Fact]
+    public void The_showcase_runs_headless()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "twofold-app-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, errors) = Run("--headless", "--frames", "90", "--data-dir", dir, "--seed", "3");
+            Assert.Equal(0, code);
+            Assert.DoesNotContain("Exception", errors);
+            Assert.DoesNotContain("ERROR", errors);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "twofold-app-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = Run("--headless", "--scene", "Nowhere", "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("no scene named 'Nowhere'", errors);
+    }
+
+    [Fact]
+    public void A_missing_picture_fails_the_image_check()
+    {
+        var (code, _, errors) = Run("--check-image", Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N") + ".png"));
+        Assert.Equal(1, code);
+        Assert.Contains("file is missing", errors);
+    }
+}
