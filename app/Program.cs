@@ -12,7 +12,7 @@ namespace Twofold.App;
 public static partial class Program
 {
     /// <summary>The scene the app opens without --scene. Null: the catalogue's choice ("Loading", else "GameScene").</summary>
-    static readonly string DefaultScene = ShowcaseScene.Name;
+    static readonly string DefaultScene = null;
 
     /// <summary>Scenes the app can open by name.</summary>
     static void RegisterScenes()
@@ -38,6 +38,7 @@ public static partial class Program
 
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
+        if (ContentCheck.RefuseBroken(Console.Error)) return 2;
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
 
         if (o.BenchFloor)

@@ -13,8 +13,9 @@ public static class GateScore
         return gate.Type switch
         {
             GateController.Types.Characters => v >= 2 ? 3f : 1.5f,
-            GateController.Types.Multiplier => v == 0 ? -100f : 5f * (v - 1),
-            GateController.Types.Divide => v <= 1 ? 0f : -5f * (v - 1),
+            // Only powers of two shoot and hurt: a factor that breaks them is worse than nothing.
+            GateController.Types.Multiplier => v == 0 ? -100f : !PowerOfTwo(v) && v != 1 ? -20f : 5f * (v - 1),
+            GateController.Types.Divide => v <= 1 ? 0f : !PowerOfTwo(v) ? -25f : -5f * (v - 1),
             // A negative value shortens the fire interval.
             GateController.Types.FireRate => -0.3f * v - 0.3f * -game.gateFireRate,
             GateController.Types.DoubleShot => game.doubleShot ? 0f : game.spreadShot ? -0.5f : 4f,
@@ -22,4 +23,6 @@ public static class GateScore
             _ => 0f,
         };
     }
+
+    static bool PowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
 }

@@ -1,0 +1,20 @@
+using Game;
+using Twofold.App.Bot;
+using Twofold.Engine;
+
+namespace Twofold.App;
+
+public static partial class Program
+{
+    /// <summary>--stage N plays stage N (not saved); --bot in the window puts the auto-player on the pointer.</summary>
+    static partial void BeforeStart(EngineRuntime runtime, AppOptions options)
+    {
+        if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;
+        if (!options.Bot) return;
+        var input = new BotInput(runtime.Input.source);
+        runtime.Input.source = input;
+        var player = new AutoPlayer(input);
+        // Decided at the end of each frame, read by the next frame's input sampling.
+        runtime.Hooks.EndOfFrame.Add(player.Tick);
+    }
+}
