@@ -45,6 +45,8 @@ public static class EndingBuilder
 
     const float ZombieSpacing = 1.6f;
     const float ZombieDrag = 2f;
+    /// <summary>Rate-up boxes stay low so the squad behind them keeps its view of the wave.</summary>
+    const float BoxHeight = 0.7f;
     const int ZombiesPerRow = 5;
     const float BridgeGap = 6f;
     const float BridgeLength = 36f;
@@ -119,21 +121,21 @@ public static class EndingBuilder
         go.tag = PassThrough;
         go.transform.position = new Vector3(layout.x, 0f, finishZ + layout.dz);
         var body = GameObject.Create("Box", true, go.transform);
-        body.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        body.transform.localPosition = new Vector3(0f, BoxHeight / 2f, 0f);
         var r = body.AddComponent<MeshRenderer>();
-        r.size = new Vector3(1.8f, 1.1f, 1.2f);
+        r.size = new Vector3(1.8f, BoxHeight, 1.2f);
         var hue = Math.Clamp((layout.value - 1f) / 4f, 0f, 1f);
         var m = new Material("RateUpBox", Color.Lerp(Color.FromHex("#7fd6ff"), Color.FromHex("#ff5fa8"), hue));
         m.edgeColor = Palette.Darker(m.color);
         r.sharedMaterial = m;
-        Labels.Create(body.transform, new Vector3(0f, 0.1f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.6f, "Value");
+        Labels.Create(body.transform, new Vector3(0f, 0.05f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.6f, "Value");
         var animator = body.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
 
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.center = new Vector3(0f, 0.55f, 0f);
-        box.size = new Vector3(1.8f, 1.1f, 1.2f);
+        box.center = new Vector3(0f, 0.6f, 0f);
+        box.size = new Vector3(1.8f, 1.2f, 1.2f);
         var c = go.AddComponent<RateUpBoxController>();
         c.thisAnima = animator;
         c.kamihubuki = Effects.Confetti(go.transform);
@@ -360,8 +362,8 @@ public static class EndingBuilder
         var bodyGo = GameObject.Create("Tile", true, go.transform);
         var r = bodyGo.AddComponent<MeshRenderer>();
         r.size = new Vector3(2.3f, 2.3f, 0.5f);
-        var m = new Material("Tile", Color.FromHex("#ffe3f1"));
-        m.edgeColor = Color.FromHex("#c7a1b8");
+        var m = new Material("Tile", Color.FromHex("#ff9bd2"));
+        m.edgeColor = Color.FromHex("#b0567f");
         r.sharedMaterial = m;
         var animator = bodyGo.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
@@ -390,7 +392,8 @@ public static class EndingBuilder
     static Image HumanIcon(Transform tile)
     {
         var go = GameObject.Create("HumanIcon", false, tile);
-        go.transform.localPosition = new Vector3(-0.8f, 0.75f, -0.35f);
+        go.transform.localPosition = new Vector3(-0.78f, 0.68f, -0.35f);
+        go.transform.localScale = new Vector3(2f, 2f, 2f);
         var head = GameObject.Create("Head", true, go.transform);
         head.transform.localPosition = new Vector3(0f, 0.14f, 0f);
         var hr = head.AddComponent<MeshRenderer>();
