@@ -130,6 +130,9 @@ public sealed class EndingBot
         report.Add("dartsThrown", DartsThrown);
         report.Add("tilesCleared", TilesCleared);
         report.Add("tileHits", TileHits);
+        // What the board kept from earlier runs, and what it still needs.
+        report.Add("tilesClearedAtStart", pointsAtStart.Count(p => p <= 0));
+        report.Add("boardHitsLeft", game.dartsPoint.Sum(p => Math.Max(0, p)));
         report.Add("ended", Outcome());
     }
 

@@ -236,7 +236,8 @@ public static class ShowcaseScene
         var panel = Ui.Panel(root, "Panel", new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(760, 280), new Color(1, 1, 1, 0.9f), rounded: 0.15f, shadow: true);
         Ui.Label(panel.transform, "Title", "TWOFOLD", 84, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(740, 100), Color.FromHex("#2b2d42"), outline: false);
         runner.infoText = Ui.Label(panel.transform, "Info", "Tap the button!", 44, new Vector2(0.5f, 1f), new Vector2(0, -155), new Vector2(740, 60), Color.FromHex("#5c6078"), outline: false);
-        var barBack = Ui.Panel(panel.transform, "BarBack", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(620, 36), new Color(0.85f, 0.86f, 0.9f), rounded: 0.5f);
+        Ui.Label(panel.transform, "Tuning", "無反応領域:感度:スピード +", 30, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(740, 40), Color.FromHex("#8a8fa8"), outline: false);
+        var barBack = Ui.Panel(panel.transform, "BarBack", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(620, 36), new Color(0.85f, 0.86f, 0.9f), rounded: 0.5f);
         var fill = Ui.Panel(barBack.transform, "BarFill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 36), Palette.Level(7), rounded: 0.5f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

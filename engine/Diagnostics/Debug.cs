@@ -26,6 +26,8 @@ public sealed class DebugLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // The last session's log stays readable next to this one (it explains a crash).
+            if (File.Exists(path)) File.Copy(path, Path.ChangeExtension(path, ".prev.txt"), true);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e)

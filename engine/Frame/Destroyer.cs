@@ -5,6 +5,7 @@ internal sealed class Destroyer
 {
     readonly EngineRuntime rt;
     readonly List<(EngineObject obj, double at)> requests = new();
+    readonly List<EngineObject> due = new();
 
     public Destroyer(EngineRuntime rt) => this.rt = rt;
 
@@ -28,20 +29,20 @@ internal sealed class Destroyer
     /// <summary>Removes everything whose time has come, including what OnDestroy callbacks destroy in turn.</summary>
     public void Flush()
     {
+        if (requests.Count == 0) return;
         var now = rt.Time.timeAsDouble;
         for (var guard = 0; guard < 64; guard++)
         {
-            var due = new List<EngineObject>();
-            for (var i = requests.Count - 1; i >= 0; i--)
+            // One pass: due requests leave in the order they were made, the rest close up behind.
+            due.Clear();
+            var keep = 0;
+            for (var i = 0; i < requests.Count; i++)
             {
-                if (requests[i].at <= now + 1e-9)
-                {
-                    due.Add(requests[i].obj);
-                    requests.RemoveAt(i);
-                }
+                if (requests[i].at <= now + 1e-9) due.Add(requests[i].obj);
+                else requests[keep++] = requests[i];
             }
+            requests.RemoveRange(keep, requests.Count - keep);
             if (due.Count == 0) return;
-            due.Reverse();
             foreach (var o in due) RemoveNow(o);
         }
     }

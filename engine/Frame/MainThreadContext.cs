@@ -9,12 +9,20 @@ namespace Twofold.Engine;
 public sealed class MainThreadContext : SynchronizationContext
 {
     readonly ConcurrentQueue<(SendOrPostCallback cb, object state)> queue = new();
+    readonly int mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>The thread that created the runtime and steps its frames.</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
     public override void Post(SendOrPostCallback d, object state) => queue.Enqueue((d, state));
 
+    // Copies must post to the same queue, or continuations would leave the main thread.
+    public override SynchronizationContext CreateCopy() => this;
+
     public override void Send(SendOrPostCallback d, object state)
     {
-        if (Current == this) d(state);
+        // On the main thread waiting for the pump would wait forever: run at once.
+        if (Current == this || IsMainThread) d(state);
         else
         {
             using var done = new ManualResetEventSlim();

@@ -65,8 +65,9 @@ internal sealed class RoutineScheduler
     /// <summary>Routines that yielded end-of-frame resume after the after-update callbacks.</summary>
     public void TickEndOfFrame()
     {
-        var snapshot = running.Where(c => c.running && c.endOfFrame).ToList();
-        foreach (var co in snapshot)
+        endOfFrame.Clear();
+        foreach (var co in running) if (co.running && co.endOfFrame) endOfFrame.Add(co);
+        foreach (var co in endOfFrame)
         {
             co.endOfFrame = false;
             if (!co.owner.Alive() || !co.owner.gameObject.activeInHierarchy) { co.running = false; continue; }

@@ -45,6 +45,8 @@ public sealed class InputState
     public float mouseX { get; private set; }
     public float mouseY { get; private set; }
 
+    static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+
     public InputState(IInputSource source) => this.source = source;
 
     public void Sample()
@@ -54,8 +56,8 @@ public sealed class InputState
         wasDown.Clear();
         foreach (var k in down) wasDown.Add(k);
         down.Clear();
-        foreach (KeyCode k in Enum.GetValues<KeyCode>())
-            if (k != KeyCode.None && source.IsKeyDown(k)) down.Add(k);
+        foreach (var k in AllKeys)
+            if (source.IsKeyDown(k)) down.Add(k);
         var w = MathF.Max(1f, source.ScreenSize.X);
         var scale = mouseAxisPerReferencePixel * ReferenceWidth / w;
         if (firstSample) { previous = new PointerSample { position = current.position }; firstSample = false; }

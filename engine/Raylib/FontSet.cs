@@ -87,13 +87,36 @@ internal sealed class FontSet : IDisposable
         if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk); loadedCjk = cjkFont.GlyphCount > 0; }
     }
 
-    static Font Load(string path, HashSet<int> codepoints)
+    /// <summary>
+    /// Bakes the codepoints into an atlas with skyline packing: Raylib's default row packing misjudges the
+    /// atlas for full-width CJK glyphs and drops the last ones.
+    /// </summary>
+    static unsafe Font Load(string path, HashSet<int> codepoints)
     {
+        const int padding = 4;
         var cps = codepoints.OrderBy(c => c).ToArray();
-        var f = Raylib.LoadFontEx(path, BakeSize, cps, cps.Length);
-        Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        return f;
+        var file = File.ReadAllBytes(path);
+        fixed (byte* fp = file)
+        fixed (int* cp = cps)
+        {
+            var glyphs = Raylib.LoadFontData(fp, file.Length, BakeSize, cp, cps.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BakeSize, padding, 1);
+            var font = new Font
+            {
+                BaseSize = BakeSize,
+                GlyphCount = cps.Length,
+                GlyphPadding = padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
+        }
     }
 
     Font FontFor(int c) => loadedCjk && IsCjk(c) ? cjkFont : loadedLatin ? latinFont : Raylib.GetFontDefault();

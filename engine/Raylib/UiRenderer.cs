@@ -13,7 +13,7 @@ internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts = new();
     readonly List<Graphic> graphics = new();
-    readonly List<(float depth, Graphic g, Vector2 centre, float ppu)> worldItems = new();
+    readonly List<(float depth, int order, Graphic g, Vector2 centre, float ppu)> worldItems = new();
     int height;
 
     public void Draw(EngineRuntime rt, Camera cam, int width, int height)
@@ -44,9 +44,13 @@ internal sealed class UiRenderer : IDisposable
     {
         worldItems.Clear();
         var tan = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var order = 0;
         foreach (var canvas in rt.Registry.AllOfType<Canvas>(false))
         {
             if (!canvas.worldSpace || !canvas.isActiveAndEnabled) continue;
+            // A label is sorted as a whole by its canvas depth; inside it, hierarchy order decides.
+            var depth = cam.WorldToScreenPoint(canvas.transform.position).Z;
+            if (depth <= cam.nearClipPlane) continue;
             graphics.Clear();
             UISystem.CollectGraphics(canvas.transform, graphics);
             foreach (var g in graphics)
@@ -55,16 +59,18 @@ internal sealed class UiRenderer : IDisposable
                 if (p.Z <= cam.nearClipPlane) continue;
                 // Pixels per world unit at that depth.
                 var ppu = h / (2f * p.Z * tan);
-                worldItems.Add((p.Z, g, new Vector2(p.X, h - p.Y), ppu));
+                worldItems.Add((depth, order++, g, new Vector2(p.X, h - p.Y), ppu));
             }
         }
-        worldItems.Sort((a, b) => b.depth.CompareTo(a.depth));
-        foreach (var (_, g, c, ppu) in worldItems)
+        worldItems.Sort((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+        foreach (var (_, _, g, c, ppu) in worldItems)
         {
             var rect = g.rectTransform;
             var unit = MathF.Abs(g.transform.lossyScale.Y) * ppu;
             var size = (rect?.size ?? new Vector2(100, 100)) * unit;
-            var r = new Rectangle(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            var pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
+            // The graphic's transform sits at its pivot; y grows downwards on screen.
+            var r = new Rectangle(c.X - size.X * pivot.X, c.Y - size.Y * (1f - pivot.Y), size.X, size.Y);
             DrawGraphic(g, r, unit);
         }
     }

@@ -45,6 +45,8 @@ public static class EndingBuilder
 
     const float ZombieSpacing = 1.6f;
     const float ZombieDrag = 2f;
+    /// <summary>Rate-up boxes stay low so the squad behind them keeps its view of the wave.</summary>
+    const float BoxHeight = 0.7f;
     const int ZombiesPerRow = 5;
     const float BridgeGap = 6f;
     const float BridgeLength = 36f;
@@ -68,7 +70,7 @@ public static class EndingBuilder
 
         var wave = layout.ending.zombies;
         rig.WaveZ = rig.FinishZ + wave.distance;
-        var waveDepth = BuildWave(root.transform, rig, wave, bossGroups, squad);
+        var waveDepth = BuildWave(root.transform, rig, wave, bossGroups, squad, BuildLossPopUp(templates.transform));
 
         rig.BridgeStartZ = rig.WaveZ + waveDepth + BridgeGap;
         rig.BridgeEndZ = rig.BridgeStartZ + BridgeLength;
@@ -119,21 +121,21 @@ public static class EndingBuilder
         go.tag = PassThrough;
         go.transform.position = new Vector3(layout.x, 0f, finishZ + layout.dz);
         var body = GameObject.Create("Box", true, go.transform);
-        body.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        body.transform.localPosition = new Vector3(0f, BoxHeight / 2f, 0f);
         var r = body.AddComponent<MeshRenderer>();
-        r.size = new Vector3(1.8f, 1.1f, 1.2f);
+        r.size = new Vector3(1.8f, BoxHeight, 1.2f);
         var hue = Math.Clamp((layout.value - 1f) / 4f, 0f, 1f);
         var m = new Material("RateUpBox", Color.Lerp(Color.FromHex("#7fd6ff"), Color.FromHex("#ff5fa8"), hue));
         m.edgeColor = Palette.Darker(m.color);
         r.sharedMaterial = m;
-        Labels.Create(body.transform, new Vector3(0f, 0.1f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.6f, "Value");
+        Labels.Create(body.transform, new Vector3(0f, 0.05f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.6f, "Value");
         var animator = body.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
 
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.center = new Vector3(0f, 0.55f, 0f);
-        box.size = new Vector3(1.8f, 1.1f, 1.2f);
+        box.center = new Vector3(0f, 0.6f, 0f);
+        box.size = new Vector3(1.8f, 1.2f, 1.2f);
         var c = go.AddComponent<RateUpBoxController>();
         c.thisAnima = animator;
         c.kamihubuki = Effects.Confetti(go.transform);
@@ -144,7 +146,7 @@ public static class EndingBuilder
     // ---- the fight -----------------------------------------------------------------------------
 
     /// <summary>Builds the wave and returns its depth along z.</summary>
-    static float BuildWave(Transform parent, EndingRig rig, ZombieWaveLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, SquadRig squad)
+    static float BuildWave(Transform parent, EndingRig rig, ZombieWaveLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, SquadRig squad, Text lossPopUp)
     {
         var waveGo = GameObject.Create("ZombieRoot", true, parent);
         waveGo.transform.position = new Vector3(0f, 0f, rig.WaveZ);
@@ -161,7 +163,7 @@ public static class EndingBuilder
             var x = (col - (inRow - 1) / 2f) * ZombieSpacing + (row % 2 == 1 ? ZombieSpacing * 0.5f : 0f);
             var dz = row * ZombieSpacing;
             depth = MathF.Max(depth, dz);
-            zombies.Add(BuildZombie(wave, new Vector3(x, 0f, rig.WaveZ + dz), layout.hitPoint, layout.speed, 1f));
+            zombies.Add(BuildZombie(wave, new Vector3(x, 0f, rig.WaveZ + dz), layout.hitPoint, layout.speed, 1f, lossPopUp));
         }
 
         if (bossGroups != null && bossGroups.Count > 0)
@@ -170,7 +172,7 @@ public static class EndingBuilder
             foreach (var boss in bossGroups[rig.BossGroup].zombies)
             {
                 depth = MathF.Max(depth, boss.dz);
-                zombies.Add(BuildZombie(wave, new Vector3(boss.x, 0f, rig.WaveZ + boss.dz), boss.hitPoint, boss.speed, boss.scale));
+                zombies.Add(BuildZombie(wave, new Vector3(boss.x, 0f, rig.WaveZ + boss.dz), boss.hitPoint, boss.speed, boss.scale, lossPopUp));
             }
         }
 
@@ -186,7 +188,7 @@ public static class EndingBuilder
         return depth;
     }
 
-    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale)
+    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale, Text lossPopUp)
     {
         var go = Characters.CreateZombie("Zombie", wave.transform);
         go.tag = "Zombie";
@@ -211,9 +213,27 @@ public static class EndingBuilder
         z.speed = speed;
         z.zombieRoot = wave;
         z.HPUI = NumberLabel(go.transform, new Vector3(0f, 2.2f, 0f), Palette.HitLabel, 0.55f);
+        z.HPUI.plusPointText = lossPopUp;
         z.HPUI.gameObject.SetActive(false);
         go.AddComponent<DeadZombieTint>().zombie = z;
         return z;
+    }
+
+    /// <summary>The inactive pop-up a zombie's label copies for each hit: the loss rises and fades.</summary>
+    static Text BuildLossPopUp(Transform holder)
+    {
+        var go = GameObject.Create("LossPopUp", false, holder);
+        go.transform.localPosition = new Vector3(0f, 45f, 0f);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(200f, 80f);
+        var text = go.AddComponent<Text>();
+        text.fontSize = 0.4f / Labels.CanvasUnit;
+        text.outlineColor = Palette.LabelOutline;
+        var animator = go.AddComponent<Animator>();
+        animator.controller = Clips.ObjectController();
+        var pop = go.AddComponent<PointDisplayController>();
+        pop.pointDisplayAnimator = animator;
+        pop.text = text;
+        return text;
     }
 
     /// <summary>A number over an object, facing the camera, in the look of the squad's labels.</summary>
@@ -360,8 +380,8 @@ public static class EndingBuilder
         var bodyGo = GameObject.Create("Tile", true, go.transform);
         var r = bodyGo.AddComponent<MeshRenderer>();
         r.size = new Vector3(2.3f, 2.3f, 0.5f);
-        var m = new Material("Tile", Color.FromHex("#ffe3f1"));
-        m.edgeColor = Color.FromHex("#c7a1b8");
+        var m = new Material("Tile", Color.FromHex("#ff9bd2"));
+        m.edgeColor = Color.FromHex("#b0567f");
         r.sharedMaterial = m;
         var animator = bodyGo.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
@@ -390,7 +410,8 @@ public static class EndingBuilder
     static Image HumanIcon(Transform tile)
     {
         var go = GameObject.Create("HumanIcon", false, tile);
-        go.transform.localPosition = new Vector3(-0.8f, 0.75f, -0.35f);
+        go.transform.localPosition = new Vector3(-0.78f, 0.68f, -0.35f);
+        go.transform.localScale = new Vector3(2f, 2f, 2f);
         var head = GameObject.Create("Head", true, go.transform);
         head.transform.localPosition = new Vector3(0f, 0.14f, 0f);
         var hr = head.AddComponent<MeshRenderer>();

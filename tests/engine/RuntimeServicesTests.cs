@@ -38,6 +38,20 @@ public sealed class RuntimeServicesTests : EngineTest
     }
 
     [Fact]
+    public void Send_from_the_main_thread_runs_at_once_and_from_a_worker_waits_for_the_pump()
+    {
+        var ran = new List<string>();
+        rt.MainThread.Send(_ => ran.Add("main"), null);
+        Assert.Equal(new[] { "main" }, ran);
+        var worker = Task.Run(() => rt.MainThread.Send(_ => ran.Add("worker"), null));
+        Assert.True(SpinWait.SpinUntil(() => rt.MainThread.Pending > 0, TimeSpan.FromSeconds(5)));
+        Assert.False(worker.IsCompleted);
+        rt.Step(Dt);
+        Assert.True(worker.Wait(TimeSpan.FromSeconds(5)));
+        Assert.Equal(new[] { "main", "worker" }, ran);
+    }
+
+    [Fact]
     public void Posts_from_worker_threads_wait_for_the_next_pump()
     {
         var ran = 0;
@@ -61,6 +75,12 @@ public sealed class RuntimeServicesTests : EngineTest
         var lines = File.ReadAllLines(Path.Combine(dataFolder, "log.txt"));
         Assert.Contains(lines, l => l.EndsWith("Interstitial loaded"));
         Assert.Contains(lines, l => l.Contains("ERROR") && l.EndsWith("bad thing"));
+        // The next session starts a fresh log and keeps this one beside it.
+        rt = Headless.Create(dataFolder, logToFile: true);
+        Debug.Log("second run");
+        rt.Dispose();
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(dataFolder, "log.txt")), l => l.EndsWith("bad thing"));
+        Assert.Contains(File.ReadAllLines(Path.Combine(dataFolder, "log.prev.txt")), l => l.EndsWith("bad thing"));
         rt = Headless.Create(dataFolder);
     }
 

@@ -41,9 +41,11 @@ public static class SquadCameras
             var vc = go.AddComponent<VirtualCamera>();
             var side = s - GameManager.LeaderSlot;
             var spread = MathF.Abs(side);
-            // A wider squad pulls the view back and up, shifted toward its long side.
-            vc.followOffset = new Vector3(side * 0.4f, 6f + spread * 0.35f, -8f - spread * 0.6f);
-            vc.trackedObjectOffset = new Vector3(side * 0.3f, 0, 6f);
+            // A wider squad pulls the view back and up, nudged toward its long side (the other side may be
+            // nearly as long, so the nudge stays small).
+            var nudge = MathF.Sign(side) * 0.5f;
+            vc.followOffset = new Vector3(nudge, 6f + spread * 0.8f, -8f - spread * 1.5f);
+            vc.trackedObjectOffset = new Vector3(nudge, 0, 6f);
             vc.Follow = target;
             vc.LookAt = target;
             vc.Priority = s == GameManager.LeaderSlot ? CameraLookAtChanger.MaxPriority : 0;

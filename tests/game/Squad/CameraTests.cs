@@ -65,3 +65,33 @@ public sealed class CameraTests : IDisposable
         Assert.False(f.Rig.OpeningCamera.gameObject.activeSelf);
     }
 }
+
+public sealed class CameraFramingTests : IDisposable
+{
+    readonly SquadFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(6, 6)]
+    [InlineData(1, 12)]
+    [InlineData(0, 11)]
+    [InlineData(6, 12)]
+    [InlineData(0, 6)]
+    [InlineData(3, 8)]
+    public void The_winning_camera_keeps_the_whole_squad_in_view(int first, int last)
+    {
+        for (var i = first; i <= last; i++) f.Game.playerPoint[i] = 2 << (i % 3);
+        f.Game.mergeCheck = true;
+        f.StartRun();
+        f.Step(120); // priorities settle and the blend ends
+        var cam = Camera.main;
+        for (var i = first; i <= last; i++)
+        {
+            var feet = cam.WorldToScreenPoint(f.Formation.FriendPos[i].position);
+            var head = cam.WorldToScreenPoint(f.Formation.FriendPos[i].position + new System.Numerics.Vector3(0, 2.2f, 0));
+            Assert.InRange(feet.X, 0f, Screen.width);
+            Assert.InRange(feet.Y, 0f, Screen.height * 0.6f); // the squad stays low in the frame
+            Assert.InRange(head.Y, 0f, Screen.height);
+        }
+    }
+}

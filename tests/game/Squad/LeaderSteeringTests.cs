@@ -42,24 +42,32 @@ public sealed class LeaderSteeringTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5f, 480f)]
-    [InlineData(10f, 480f)]
-    [InlineData(528f, 480f)]
-    [InlineData(270f, 8f)]
-    [InlineData(270f, 955f)]
-    public void Near_a_screen_edge_the_drag_does_not_steer_and_the_lean_decays(float x, float y)
+    [InlineData(5f, 480f, false)]
+    [InlineData(10f, 480f, false)]
+    [InlineData(11f, 480f, true)]
+    [InlineData(529f, 480f, true)]
+    [InlineData(530f, 480f, false)]
+    [InlineData(270f, 10f, false)]
+    [InlineData(270f, 11f, true)]
+    [InlineData(270f, 950f, false)]
+    [InlineData(270f, 949f, true)]
+    public void Within_ten_pixels_of_a_screen_edge_the_drag_does_not_steer(float x, float y, bool steers)
     {
         RunAndHold(270, 480);
         f.Pointer.MoveBy(40, 0);
         f.Step();
         var lean = f.Leader.TravelPos;
         Assert.True(lean > 0);
-        f.Pointer.MoveTo(x - 3, y);
+        // Lift and put the finger down just beside the spot (neither frame steers), then move onto it.
+        f.Pointer.Release();
+        f.Step();
+        f.Pointer.Press(x - 1, y);
         f.Step();
         var held = LeaderX;
         f.Pointer.MoveTo(x, y);
         f.Step();
-        Assert.Equal(held, LeaderX);
+        Assert.Equal(steers, LeaderX != held);
+        if (steers) return;
         Assert.True(f.Leader.TravelPos < lean);
         f.Step(120);
         Assert.Equal(180f, f.Leader.playerAnima.transform.localEulerAngles.Y, 1);

@@ -35,6 +35,13 @@ public sealed class RecruitTests : IDisposable
         Assert.Equal(16, f.Game.playerPoint[4]);
         Assert.Equal("Run_F", r.thisAnimator.CurrentState);
 
+        // Another squad body touching it now does not recruit it again.
+        var other = GameObject.Create("other");
+        other.tag = "Player";
+        other.transform.position = r.transform.position;
+        other.AddComponent<BoxCollider>().size = new Vector3(2, 4, 2);
+        other.AddComponent<Rigidbody>().isKinematic = true;
+
         // It runs at 10 units per second toward the leader and is gone once within 1 unit.
         f.Step();
         var v = r.thisRigid.velocity;
