@@ -70,7 +70,7 @@ public static class EndingBuilder
 
         var wave = layout.ending.zombies;
         rig.WaveZ = rig.FinishZ + wave.distance;
-        var waveDepth = BuildWave(root.transform, rig, wave, bossGroups, squad);
+        var waveDepth = BuildWave(root.transform, rig, wave, bossGroups, squad, BuildLossPopUp(templates.transform));
 
         rig.BridgeStartZ = rig.WaveZ + waveDepth + BridgeGap;
         rig.BridgeEndZ = rig.BridgeStartZ + BridgeLength;
@@ -146,7 +146,7 @@ public static class EndingBuilder
     // ---- the fight -----------------------------------------------------------------------------
 
     /// <summary>Builds the wave and returns its depth along z.</summary>
-    static float BuildWave(Transform parent, EndingRig rig, ZombieWaveLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, SquadRig squad)
+    static float BuildWave(Transform parent, EndingRig rig, ZombieWaveLayout layout, IReadOnlyList<BossGroupLayout> bossGroups, SquadRig squad, Text lossPopUp)
     {
         var waveGo = GameObject.Create("ZombieRoot", true, parent);
         waveGo.transform.position = new Vector3(0f, 0f, rig.WaveZ);
@@ -163,7 +163,7 @@ public static class EndingBuilder
             var x = (col - (inRow - 1) / 2f) * ZombieSpacing + (row % 2 == 1 ? ZombieSpacing * 0.5f : 0f);
             var dz = row * ZombieSpacing;
             depth = MathF.Max(depth, dz);
-            zombies.Add(BuildZombie(wave, new Vector3(x, 0f, rig.WaveZ + dz), layout.hitPoint, layout.speed, 1f));
+            zombies.Add(BuildZombie(wave, new Vector3(x, 0f, rig.WaveZ + dz), layout.hitPoint, layout.speed, 1f, lossPopUp));
         }
 
         if (bossGroups != null && bossGroups.Count > 0)
@@ -172,7 +172,7 @@ public static class EndingBuilder
             foreach (var boss in bossGroups[rig.BossGroup].zombies)
             {
                 depth = MathF.Max(depth, boss.dz);
-                zombies.Add(BuildZombie(wave, new Vector3(boss.x, 0f, rig.WaveZ + boss.dz), boss.hitPoint, boss.speed, boss.scale));
+                zombies.Add(BuildZombie(wave, new Vector3(boss.x, 0f, rig.WaveZ + boss.dz), boss.hitPoint, boss.speed, boss.scale, lossPopUp));
             }
         }
 
@@ -188,7 +188,7 @@ public static class EndingBuilder
         return depth;
     }
 
-    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale)
+    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale, Text lossPopUp)
     {
         var go = Characters.CreateZombie("Zombie", wave.transform);
         go.tag = "Zombie";
@@ -213,9 +213,27 @@ public static class EndingBuilder
         z.speed = speed;
         z.zombieRoot = wave;
         z.HPUI = NumberLabel(go.transform, new Vector3(0f, 2.2f, 0f), Palette.HitLabel, 0.55f);
+        z.HPUI.plusPointText = lossPopUp;
         z.HPUI.gameObject.SetActive(false);
         go.AddComponent<DeadZombieTint>().zombie = z;
         return z;
+    }
+
+    /// <summary>The inactive pop-up a zombie's label copies for each hit: the loss rises and fades.</summary>
+    static Text BuildLossPopUp(Transform holder)
+    {
+        var go = GameObject.Create("LossPopUp", false, holder);
+        go.transform.localPosition = new Vector3(0f, 45f, 0f);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(200f, 80f);
+        var text = go.AddComponent<Text>();
+        text.fontSize = 0.4f / Labels.CanvasUnit;
+        text.outlineColor = Palette.LabelOutline;
+        var animator = go.AddComponent<Animator>();
+        animator.controller = Clips.ObjectController();
+        var pop = go.AddComponent<PointDisplayController>();
+        pop.pointDisplayAnimator = animator;
+        pop.text = text;
+        return text;
     }
 
     /// <summary>A number over an object, facing the camera, in the look of the squad's labels.</summary>

@@ -1,0 +1,89 @@
+using Game;
+using Scenes;
+using Stage;
+using Stage.Layout;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.Ending;
+
+public sealed class EndingBuilderTests : IDisposable
+{
+    readonly EndingFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static StageLayout Layout() => new()
+    {
+        variant = 2,
+        finishZ = 100f,
+        ending = new EndingLayout
+        {
+            zombies = new ZombieWaveLayout { count = 7, hitPoint = 40, speed = 0.6f, distance = 18f },
+            rateUpBoxes = { new RateUpBoxLayout { x = -3, dz = 4, value = 1.5f }, new RateUpBoxLayout { x = 3, dz = 4, value = 3f } },
+        },
+    };
+
+    static List<BossGroupLayout> Bosses() => new()
+    {
+        new BossGroupLayout { name = "one", zombies = { new BossLayout { x = 0, dz = 4, hitPoint = 400, speed = 0.4f, scale = 2f } } },
+        new BossGroupLayout { name = "two", zombies = { new BossLayout { x = -2, dz = 4, hitPoint = 220, speed = 0.45f }, new BossLayout { x = 2, dz = 4, hitPoint = 220, speed = 0.45f } } },
+    };
+
+    [Fact]
+    public void The_ending_is_laid_out_in_order_after_the_finish_line_and_wired_into_the_squad()
+    {
+        var squad = SquadBuilder.Build();
+        var rig = EndingBuilder.Build(squad, Layout(), Bosses());
+        f.Step();
+
+        Assert.True(rig.FinishZ < rig.WaveZ && rig.WaveZ < rig.BridgeStartZ && rig.BridgeEndZ < rig.DartsZ && rig.DartsZ < rig.BoardZ);
+
+        var bosses = Bosses()[rig.BossGroup].zombies;
+        Assert.Equal(7 + bosses.Count, rig.Wave.zombie.Length);
+        Assert.All(rig.Wave.zombie, z => Assert.Same(rig.Wave.transform, z.transform.parent));
+        Assert.All(rig.Wave.zombie, z => Assert.Equal("Zombie", z.tag));
+        Assert.Equal(7 * 40 + bosses.Sum(b => b.hitPoint), rig.Wave.totalHitPoint);
+        Assert.Same(rig.Wave, squad.Leader.zombieRootController);
+        Assert.Same(rig.Wave.transform, squad.Leader.zombieRoot);
+
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, rig.BridgePlaces.Select(p => p.posID));
+        Assert.All(rig.BridgePlaces, p => Assert.InRange(p.transform.position.Z, rig.BridgeStartZ, rig.BridgeEndZ));
+        Assert.Equal("Darts", rig.DartsArea.tag);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<RateUpBoxController>().Length);
+
+        Assert.Equal(25, rig.Board.GetComponentsInChildren<EndTargetController>().Length);
+        Assert.Contains(rig.Board.GetComponentsInChildren<Collider>(), c => c.CompareTag("Finish"));
+        Assert.Same(rig.DartsRoot, squad.Leader.dartsPlayerRoot);
+        Assert.Same(rig.DartsRoot, squad.RootController.playerRoot);
+        Assert.Same(squad.RootController, rig.Board.playerRoot);
+        Assert.Equal(0, rig.BoardCamera.Priority);
+    }
+
+    [Fact]
+    public void Each_build_draws_its_boss_group_anew()
+    {
+        var drawn = new HashSet<int>();
+        for (var i = 0; i < 12; i++)
+        {
+            var squad = SquadBuilder.Build();
+            drawn.Add(EndingBuilder.Build(squad, Layout(), Bosses()).BossGroup);
+        }
+        Assert.Equal(new HashSet<int> { 0, 1 }, drawn);
+    }
+
+    [Fact]
+    public void A_bullet_flies_through_the_finish_pad_and_a_rate_up_box_to_the_wave()
+    {
+        var layout = Layout();
+        layout.ending.rateUpBoxes.Add(new RateUpBoxLayout { x = 0, dz = 4, value = 2f });
+        var squad = SquadBuilder.Build();
+        var rig = EndingBuilder.Build(squad, layout, Bosses());
+        f.Running();
+        f.Game.Goal();
+        f.Step();
+        var before = rig.Wave.totalHitPoint;
+
+        Squad.SquadAim.Fire(squad.BulletTemplate, new System.Numerics.Vector3(0f, 0.3f, rig.FinishZ + 0.5f), 0f, 8);
+        f.Step(90);
+        Assert.Equal(before - 8, rig.Wave.totalHitPoint);
+    }
+}
