@@ -138,6 +138,10 @@ public class ContactStepBenchmark
         }
     }
 
+    /// <summary>A pointer ray from behind the squad, down and along the course, as the pointer dispatch casts every frame.</summary>
+    [Benchmark(Description = "raycast")]
+    public bool Raycast() => rt.Physics.Raycast(new Vector3(0.3f, 8f, -10f), new Vector3(0f, -0.35f, 1f), out _, 1000f);
+
     [Benchmark(Description = "physics step")]
     public int Step()
     {

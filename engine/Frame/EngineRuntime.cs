@@ -100,7 +100,7 @@ public sealed class EngineRuntime : IDisposable
             Input.Sample();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
-            foreach (var h in Hooks.AfterPhysics) h();
+            RunHooks(Hooks.AfterPhysics);
             // 3. Start
             Lifecycle.RunStarts();
             // 4. Update
@@ -123,12 +123,12 @@ public sealed class EngineRuntime : IDisposable
                 if (!mb.started || (mb.Callbacks & CallbackMask.LateUpdate) == 0 || !mb.isActiveAndEnabled) continue;
                 Lifecycle.Guard(mb, mb.CallLateUpdate);
             }
-            foreach (var h in Hooks.AfterLateUpdate) h();
+            RunHooks(Hooks.AfterLateUpdate);
             // 7. Render
             Backend.Render(this);
             Routines.TickEndOfFrame();
             // 8. End of frame: removals, then a requested scene load
-            foreach (var h in Hooks.EndOfFrame) h();
+            RunHooks(Hooks.EndOfFrame);
             Destroyer.Flush();
             if (Scenes.ApplyPendingLoad())
             {
@@ -144,6 +144,16 @@ public sealed class EngineRuntime : IDisposable
         }
         Time.timeAsDouble += Time.deltaTime;
         Time.frameCount++;
+    }
+
+    /// <summary>A failing module (a click handler run by the UI dispatch, say) is logged; the frame goes on, as for components.</summary>
+    static void RunHooks(List<Action> hooks)
+    {
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            try { hooks[i](); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>

@@ -8,7 +8,20 @@ public static class Mathf
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1.17549435E-38f;
 
+    public const float Infinity = float.PositiveInfinity;
+    public const float NegativeInfinity = float.NegativeInfinity;
+
     public static float Abs(float v) => MathF.Abs(v);
+    public static float Tan(float v) => MathF.Tan(v);
+    public static float Asin(float v) => MathF.Asin(v);
+    public static float Acos(float v) => MathF.Acos(v);
+    public static float Atan(float v) => MathF.Atan(v);
+    public static float Exp(float v) => MathF.Exp(v);
+    public static float Log(float v) => MathF.Log(v);
+    public static float Log10(float v) => MathF.Log10(v);
+    public static float Floor(float v) => MathF.Floor(v);
+    public static float Ceil(float v) => MathF.Ceiling(v);
+    public static float Round(float v) => MathF.Round(v, MidpointRounding.ToEven);
     public static int Abs(int v) => Math.Abs(v);
     public static float Sin(float v) => MathF.Sin(v);
     public static float Cos(float v) => MathF.Cos(v);
@@ -50,6 +63,36 @@ public static class Mathf
         var d = Repeat(target - current, 360f);
         if (d > 180f) d -= 360f;
         return d;
+    }
+
+    /// <summary>Interpolates between two angles in degrees the short way round.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var d = DeltaAngle(current, target);
+        return -maxDelta < d && d < maxDelta ? target : MoveTowards(current, current + d, maxDelta);
+    }
+
+    /// <summary>Critically damped approach to a target, reaching it in about <paramref name="smoothTime"/> seconds.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var maxChange = maxSpeed * smoothTime;
+        var change = Clamp(current - target, -maxChange, maxChange);
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var result = current - change + (change + temp) * exp;
+        // Never overshoot the target.
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
     }
 
     public static float SmoothStep(float from, float to, float t)

@@ -34,6 +34,27 @@ public static class Vec
         return l > 1e-5f ? v / l : Vector3.Zero;
     }
 
+    /// <summary>Unsigned angle in degrees between two directions (0 when either is zero).</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        var denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denom < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>Angle in degrees from one direction to another, positive the way a positive yaw turns about <paramref name="axis"/> (forward to right about up).</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        var angle = Angle(from, to);
+        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
+    }
+
+    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
+    {
+        var n2 = normal.LengthSquared();
+        return n2 < 1e-15f ? v : v - normal * (Vector3.Dot(v, normal) / n2);
+    }
+
     public static Vector3 WithY(this Vector3 v, float y) => new(v.X, y, v.Z);
     public static Vector3 WithX(this Vector3 v, float x) => new(x, v.Y, v.Z);
     public static Vector3 WithZ(this Vector3 v, float z) => new(v.X, v.Y, z);

@@ -11,6 +11,32 @@ public struct Bounds
     public Vector3 size => max - min;
     public bool Intersects(in Bounds o) =>
         min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
+    /// <summary>Whether the ray (unit direction) meets the box within <paramref name="maxDistance"/>; <paramref name="distance"/> is where it enters (0 from inside).</summary>
+    public bool IntersectRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance)
+    {
+        float tmin = 0f, tmax = maxDistance;
+        distance = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
+            var d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
+            var lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            var hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t1 = (lo - o) / d; var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tmin) tmin = t1;
+            if (t2 < tmax) tmax = t2;
+            if (tmin > tmax) return false;
+        }
+        distance = tmin;
+        return true;
+    }
+
     public bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
 }
 

@@ -131,6 +131,17 @@ public sealed class LifecycleTests : EngineTest
         Assert.Contains(rt.Log.Entries, e => e.level == LogLevel.Error && e.message.Contains("boom"));
     }
 
+    [Fact]
+    public void A_failing_frame_hook_is_logged_and_the_frame_goes_on()
+    {
+        var log = new List<string>();
+        Make(log, "a");
+        rt.Hooks.AfterPhysics.Add(() => throw new InvalidOperationException("hook broke"));
+        rt.StepFrames(2, Dt);
+        Assert.Equal(2, log.Count(l => l == "a.LateUpdate"));
+        Assert.Equal(2, rt.Log.Entries.Count(e => e.level == LogLevel.Error && e.message.Contains("hook broke")));
+    }
+
     sealed class Marker : MonoBehaviour { }
 
     [Fact]

@@ -194,6 +194,19 @@ public sealed class PhysicsTests : EngineTest
         Assert.False(Physics.Raycast(new Vector3(3, 0, 0), new Vector3(0, 0, 1), out _));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 100f, true, 4f)]   // straight at it
+    [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 100f, true, 0f)]    // from inside
+    [InlineData(0f, 0f, -5f, 0f, 0f, -1f, 100f, false, 0f)] // pointing away
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 3f, false, 0f)]    // too short
+    [InlineData(3f, 0f, -5f, 0f, 0f, 1f, 100f, false, 0f)]  // passes beside it
+    public void A_ray_meets_a_box_where_it_enters(float ox, float oy, float oz, float dx, float dy, float dz, float max, bool hits, float at)
+    {
+        var box = new Bounds(new Vector3(-1), new Vector3(1));
+        Assert.Equal(hits, box.IntersectRay(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), max, out var d));
+        if (hits) Assert.Equal(at, d, 4);
+    }
+
     sealed class Tile : MonoBehaviour
     {
         public readonly List<string> log = new();
