@@ -89,6 +89,8 @@ public static partial class Program
         for (var f = 0; frames == 0 || f < frames; f++)
         {
             if (rt.QuitRequested) break;
+            // Measure what a frame costs, not what the frame-rate cap waits.
+            if (o.BenchFrames > 0) rt.targetFrameRate = -1;
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();

@@ -46,7 +46,8 @@ public sealed class CameraBrain
         VirtualCamera best = null;
         foreach (var v in live)
             if (best == null || v.Priority >= best.Priority) best = v;
-        foreach (var k in smoothed.Keys.Where(k => !k.Alive() || !live.Contains(k)).ToArray()) smoothed.Remove(k);
+        if (smoothed.Count > live.Count)
+            foreach (var k in smoothed.Keys.Where(k => !k.Alive() || !live.Contains(k)).ToArray()) smoothed.Remove(k);
 
         var main = Camera.main;
         if (best == null || main == null) { active = null; return; }

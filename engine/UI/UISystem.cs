@@ -68,10 +68,14 @@ public sealed class UISystem
             if (parent != null) continue;
             roots.Add(c);
         }
-        // Stable: equal orders keep creation order.
-        var sorted = roots.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        roots.Clear();
-        roots.AddRange(sorted);
+        // Insertion sort: stable, so equal orders keep creation order, and it allocates nothing.
+        for (var i = 1; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            var j = i - 1;
+            while (j >= 0 && roots[j].sortingOrder > c.sortingOrder) { roots[j + 1] = roots[j]; j--; }
+            roots[j + 1] = c;
+        }
         return roots;
     }
 

@@ -171,3 +171,17 @@ public class UISystemTests : EngineTest
         Assert.Equal((0, 0, 0), (c.down, c.up, c.over));
     }
 }
+
+public class CaptureTests : EngineTest
+{
+    [Fact]
+    public void Without_a_window_a_capture_says_so_and_writes_nothing()
+    {
+        var path = Path.Combine(dataFolder, "ScreenShot", "shot.png");
+        ScreenCapture.CaptureScreenshot(path);
+        rt.Step(Dt);
+        Assert.False(File.Exists(path));
+        Assert.Contains(rt.Log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("no window to capture"));
+        Assert.False(ScreenCapture.SaveRenderTexture(new RenderTexture(540, 960), path));
+    }
+}

@@ -54,3 +54,19 @@ public class ObjectClipTests
         Assert.Equal(new Vector3(1, 2, 3), go.transform.localPosition);
     }
 }
+
+public class LabelTests
+{
+    [Fact]
+    public void A_label_is_a_world_space_text_of_the_asked_height_above_its_owner()
+    {
+        using var rt = Headless.Create();
+        var owner = GameObject.Create("Friend");
+        owner.transform.position = new Vector3(2, 0, 5);
+        var t = Labels.Create(owner.transform, new Vector3(0, 2, 0), "64", Color.white, 0.6f);
+        Assert.True(t.GetComponentInParent<Canvas>().worldSpace);
+        Assert.Equal(new Vector3(2, 2, 5), t.transform.position);
+        Assert.Equal(0.6f, t.fontSize * t.transform.lossyScale.Y, 4);
+        Assert.Equal("64", t.text);
+    }
+}
