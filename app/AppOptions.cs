@@ -20,7 +20,6 @@ public sealed class AppOptions
     public int BenchFrames;
     public bool BenchFloor;
     public int BenchBlocks = 2000, BenchBullets = 1000;
-    public bool Msaa;
 
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
@@ -36,7 +35,6 @@ public sealed class AppOptions
   --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
-  --msaa              4x multisampling
   --help              this text";
 
     public static (AppOptions options, string error) Parse(string[] args)
@@ -76,7 +74,6 @@ public sealed class AppOptions
                     case "--bench-floor": o.BenchFloor = true; break;
                     case "--bench-blocks": o.BenchBlocks = Int(0); break;
                     case "--bench-bullets": o.BenchBullets = Int(0); break;
-                    case "--msaa": o.Msaa = true; break;
                     case "--size":
                     {
                         var v = Value();

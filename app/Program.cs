@@ -58,7 +58,7 @@ public static partial class Program
         else
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
-            backend = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Msaa = o.Msaa });
+            backend = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height });
         }
 
         var settings = new EngineSettings();
