@@ -131,6 +131,7 @@ public sealed partial class AutoPlayer
         var (desired, gateZ) = DesiredByGates(z, currentX);
         var walls = WallsAhead(z);
         var holes = HolesAhead(z);
+        var pickups = PickupsAhead(z);
         var speed = MathF.Max(0.5f, game.speed);
         var dz = speed * FramesPerStep / 60f;
         var steps = Math.Max(1, (int)MathF.Ceiling(WallLook / dz));
@@ -152,6 +153,8 @@ public sealed partial class AutoPlayer
                 foreach (var w in walls) if (w.Blocks(x, zk, t)) c += 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 c += 0.05f * FriendsOver(holes, x, zk);
+                foreach (var (px, pz, worth) in pickups)
+                    if (MathF.Abs(pz - zk) <= dz / 2f && MathF.Abs(px - x) < 0.6f) c -= worth;
                 if (k < steps)
                 {
                     var m = float.MaxValue;
@@ -203,7 +206,48 @@ public sealed partial class AutoPlayer
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
         var recruit = RecruitX(z);
-        return recruit.HasValue ? (recruit.Value.x, recruit.Value.z) : (0f, null);
+        if (recruit.HasValue) return (recruit.Value.x, recruit.Value.z);
+        // Nothing to choose: line up with the next standing tower so the leader's shots land on it.
+        return (TowerX(z) ?? 0f, null);
+    }
+
+    /// <summary>Coins, keys and friends waiting on the ground ahead, with how much the bot wants each.</summary>
+    static List<(float x, float z, float worth)> PickupsAhead(float z)
+    {
+        var list = new List<(float, float, float)>();
+        foreach (var c in EngineObject.FindObjectsOfType<SimpleCollectible>())
+        {
+            if (c.collected || !c.isActiveAndEnabled) continue;
+            var p = c.transform.position;
+            if (p.Z < z || p.Z > z + WallLook) continue;
+            list.Add((p.X, p.Z, c.CollectibleType == SimpleCollectible.CollectibleTypes.Key ? 0.8f : 0.4f));
+        }
+        foreach (var f in EngineObject.FindObjectsOfType<FriendController>())
+        {
+            if (f.follow || !f.isActiveAndEnabled) continue;
+            var p = f.transform.position;
+            if (p.Y > 1f || p.Z < z || p.Z > z + WallLook) continue;
+            list.Add((p.X, p.Z, 1.2f));
+        }
+        return list;
+    }
+
+    const float TowerLook = 60f;
+
+    float? TowerX(float z)
+    {
+        float? best = null;
+        var bestZ = float.MaxValue;
+        var range = Leader?.maxMovement ?? 0f;
+        foreach (var t in EngineObject.FindObjectsOfType<PedestalRootController>())
+        {
+            if (t.isBreak || !t.isActiveAndEnabled) continue;
+            var p = t.transform.position;
+            if (p.Z < z + 2f || p.Z > z + TowerLook || p.Z > bestZ || MathF.Abs(p.X) > range) continue;
+            bestZ = p.Z;
+            best = p.X;
+        }
+        return best;
     }
 
     /// <summary>A friend waiting on the ground ahead (its tower broken), to be picked up.</summary>

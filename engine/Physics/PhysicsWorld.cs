@@ -75,15 +75,25 @@ public sealed class PhysicsWorld
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    /// <summary>Moves the bodies by their velocity, then reports the contacts that began and ended.</summary>
+    /// <summary>Longest slice of time one physics pass covers; a longer frame is split so fast bodies do not skip thin triggers.</summary>
+    public float maxStep = 1f / 50f;
+    /// <summary>At most this many slices per frame, so one slow frame cannot make the next slower still.</summary>
+    public int maxSubsteps = 8;
+
+    /// <summary>Moves the bodies by their velocity, then reports the contacts that began and ended, in slices of at most <see cref="maxStep"/>.</summary>
     public void Step(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        var n = dt <= maxStep || maxStep <= 0f ? 1 : Math.Min(maxSubsteps, (int)MathF.Ceiling(dt / maxStep));
+        var slice = dt / n;
+        for (var s = 0; s < n; s++)
         {
-            var b = bodies[i];
-            if (!b.removed && b.owner.activeInHierarchy) b.Integrate(dt, gravity);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (!b.removed && b.owner.activeInHierarchy) b.Integrate(slice, gravity);
+            }
+            DetectContacts();
         }
-        DetectContacts();
     }
 
     void DetectContacts()

@@ -35,10 +35,10 @@ public static class TapStartBuilder
         Arrow(tutorial.transform, new Vector2(-260, -590), "<");
         Arrow(tutorial.transform, new Vector2(260, -590), ">");
 
-        var finger = Element("Finger", tutorial.transform, new Vector2(0, -590), new Vector2(110, 110));
+        var finger = Element("Finger", tutorial.transform, new Vector2(0, -590), new Vector2(130, 130));
         var fingerImage = finger.AddComponent<Image>();
-        fingerImage.sprite = new Sprite("finger", SpriteShape.Circle);
-        fingerImage.color = new Color(1f, 1f, 1f, 0.85f);
+        fingerImage.sprite = new Sprite("finger", SpriteShape.Icon, "finger");
+        fingerImage.color = Color.white;
         fingerImage.shadow = true;
         fingerImage.raycastTarget = false;
         var fingerAnimator = finger.AddComponent<Animator>();

@@ -58,6 +58,22 @@ public sealed class PhysicsTests : EngineTest
         protected override void OnCollisionEnter(Collision c) => hits.Add(c);
     }
 
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(1 / 3f)]
+    public void A_fast_body_does_not_skip_a_thin_trigger_in_a_long_frame(float frameTime)
+    {
+        var (bullet, bc, _) = Make("bullet", Shape.Sphere, Vector3.Zero, body: true);
+        bullet.GetComponent<SphereCollider>().radius = 0.1f;
+        bullet.GetComponent<Rigidbody>().velocity = new Vector3(0, 0, 10);
+        var (wall, _, col) = Make("wall", Shape.Box, new Vector3(0, 0, 1.5f), trigger: true);
+        ((BoxCollider)col).size = new Vector3(4, 4, 0.2f);
+        rt.StepFrames((int)MathF.Ceiling(0.5f / frameTime), frameTime);
+        Assert.Equal(new[] { "trigger+wall", "trigger-wall" }, bc.log);
+        Assert.True(bullet.transform.position.Z > 4.9f);
+    }
+
     [Fact]
     public void Two_solid_colliders_send_collision_contact_with_the_relative_velocity()
     {

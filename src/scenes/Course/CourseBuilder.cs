@@ -115,6 +115,8 @@ public static class CourseBuilder
             var canvas = GameObject.Create("Label" + i, false, go.transform);
             canvas.transform.localPosition = new Vector3(0, h * 0.55f, -0.1f);
             var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 0.9f : 0.45f, "Text");
+            // The fire-rate number alone reads like a squad change: name what it changes.
+            if (i is 2 or 3) Labels.Create(canvas.transform, new Vector3(0, -0.75f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.3f, "Caption");
             gate.canvasType[i] = canvas;
             if (i < 4) gate.text[i] = text;
         }
@@ -155,7 +157,7 @@ public static class CourseBuilder
         root.displayLevel = t.points;
         root.onelevel = t.onelevel;
         root.pedstalController = new[] { block };
-        root.hpui = Label(go.transform, new Vector3(0, 1.0f, -0.9f), 0.6f);
+        root.hpui = Label(go.transform, new Vector3(0, 1.1f, -0.9f), 0.9f);
         if (squad?.RecruitTemplate != null)
             root.friendController = squad.PlaceRecruit(go.transform, go.transform.position + new Vector3(0, 0.2f, 0));
         go.AddComponent<PedestalTopRider>().pedestal = root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Squad;
 using Twofold.Engine;
 
@@ -19,9 +20,14 @@ public class EndDartsRootController : MonoBehaviour
     {
         var w = createWidth;
         var h = createHeight;
+        var saved = GameManager.GetInstance().dartsPoint.Length;
+        if (w * h > saved)
+            Debug.LogError($"{name}: a {w} x {h} board has more tiles than the {saved} saved tile entries; the extra tiles are left out");
         for (var i = 0; i < h; i++)
             for (var j = 0; j < w; j++)
             {
+                // Only tiles with a saved entry can count hits.
+                if (i * w + j >= saved) return;
                 var tile = Instantiate(endTarget, transform);
                 var z = tile.transform.position.Z;
                 tile.transform.position = new Vector3(-(w / 2) * TileSpacing + j * TileSpacing, -(h / 2) * TileSpacing - i * TileSpacing + TopRowHeight, z);

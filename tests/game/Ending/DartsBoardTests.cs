@@ -25,6 +25,16 @@ public sealed class DartsBoardTests : IDisposable
         Assert.Equal(7, EndingFixture.Tile(board, 12).itemID);
     }
 
+    [Fact]
+    public void A_board_larger_than_the_saved_entries_is_reported_and_built_only_as_far_as_they_go()
+    {
+        var (board, _) = f.Board();
+        board.createWidth = 6;
+        f.Step();
+        Assert.Equal(25, board.GetComponentsInChildren<EndTargetController>().Length);
+        Assert.Equal(1, f.Rt.Log.Entries.Count(e => e.level == LogLevel.Error && e.message.Contains("saved tile entries")));
+    }
+
     /// <summary>Hovers the pointer over <paramref name="tile"/> for one frame, as the engine's picking would.</summary>
     void HoverFrame(EndTargetController tile)
     {

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Game;
+using Scenes;
+using Stage;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.Course;
+
+public class GameSceneTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(10, 0)]
+    [InlineData(14, 4)]
+    public void The_scene_switches_on_the_stage_variant_and_its_ending(int stage, int entry)
+    {
+        using var rt = Headless.Create();
+        GameManager.GetInstance().stage = stage;
+        GameSceneParts parts = null;
+        rt.Scenes.Register(GameSceneBuilder.SceneName, s => parts = GameSceneBuilder.Build(s));
+        rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        rt.StepFrames(2, 1f / 60f);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(i == entry, parts.Course.Variants[i].activeSelf);
+            Assert.Equal(i == entry, parts.Ending.VariantEndings[i].activeSelf);
+        }
+        var layout = parts.Course.Content.variants[entry];
+        Assert.Equal(layout.finishZ, parts.Ending.VariantEndings[entry].transform.position.Z);
+        var gates = parts.Course.Variants[entry].GetComponentsInChildren<GateController>();
+        Assert.Equal(layout.gatePairs.Sum(p => (p.left != null ? 1 : 0) + (p.right != null ? 1 : 0)), gates.Length);
+        Assert.Equal(layout.towers.Count, parts.Course.Variants[entry].GetComponentsInChildren<PedestalRootController>().Length);
+        // Friend models do not take gates: only the leader chooses.
+        Assert.All(parts.Squad.Formation.friendAnimator.Where(a => a != null), a => Assert.Equal(GameSceneBuilder.FriendTag, a.gameObject.tag));
+        Assert.NotNull(parts.TapStart);
+        Assert.True(GameManager.GetInstance().isStop);
+    }
+}
