@@ -53,7 +53,31 @@ public sealed partial class AutoPlayer
             input.Release();
             return;
         }
+        RefreshView(l);
         Steer(l, ChooseX(l));
+    }
+
+    // What the bot sees of the course, gathered now and then rather than searched for every frame.
+    GateController[] gates = Array.Empty<GateController>();
+    SimpleCollectible[] pickups = Array.Empty<SimpleCollectible>();
+    FriendController[] recruits = Array.Empty<FriendController>();
+    PedestalRootController[] towers = Array.Empty<PedestalRootController>();
+    GameObject[] walls = Array.Empty<GameObject>();
+    GameObject[] holes = Array.Empty<GameObject>();
+    PlayerParentController viewLeader;
+    int viewFrame;
+
+    void RefreshView(PlayerParentController l)
+    {
+        if (l == viewLeader && frame - viewFrame < 30) return;
+        viewLeader = l;
+        viewFrame = frame;
+        gates = EngineObject.FindObjectsOfType<GateController>();
+        pickups = EngineObject.FindObjectsOfType<SimpleCollectible>();
+        recruits = EngineObject.FindObjectsOfType<FriendController>();
+        towers = EngineObject.FindObjectsOfType<PedestalRootController>();
+        walls = GameObject.FindGameObjectsWithTag("Damage");
+        holes = GameObject.FindGameObjectsWithTag("Fall");
     }
 
     /// <summary>The ending's play (the fight, the darts); sets handled when it drove the pointer.</summary>
@@ -179,9 +203,9 @@ public sealed partial class AutoPlayer
     {
         // Gates standing side by side at one z form a pair; a pair of which one gate is taken is done.
         var groups = new SortedDictionary<int, List<GateController>>();
-        foreach (var g in EngineObject.FindObjectsOfType<GateController>())
+        foreach (var g in gates)
         {
-            if (!g.isActiveAndEnabled) continue;
+            if (!g.Alive() || !g.isActiveAndEnabled) continue;
             var gz = g.transform.position.Z;
             if (gz < z - GateBand || gz > z + GateLook) continue;
             var key = (int)MathF.Round(gz * 2f);
@@ -212,19 +236,19 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Coins, keys and friends waiting on the ground ahead, with how much the bot wants each.</summary>
-    static List<(float x, float z, float worth)> PickupsAhead(float z)
+    List<(float x, float z, float worth)> PickupsAhead(float z)
     {
         var list = new List<(float, float, float)>();
-        foreach (var c in EngineObject.FindObjectsOfType<SimpleCollectible>())
+        foreach (var c in pickups)
         {
-            if (c.collected || !c.isActiveAndEnabled) continue;
+            if (!c.Alive() || c.collected || !c.isActiveAndEnabled) continue;
             var p = c.transform.position;
             if (p.Z < z || p.Z > z + WallLook) continue;
             list.Add((p.X, p.Z, c.CollectibleType == SimpleCollectible.CollectibleTypes.Key ? 0.8f : 0.4f));
         }
-        foreach (var f in EngineObject.FindObjectsOfType<FriendController>())
+        foreach (var f in recruits)
         {
-            if (f.follow || !f.isActiveAndEnabled) continue;
+            if (!f.Alive() || f.follow || !f.isActiveAndEnabled) continue;
             var p = f.transform.position;
             if (p.Y > 1f || p.Z < z || p.Z > z + WallLook) continue;
             list.Add((p.X, p.Z, 1.2f));
@@ -239,9 +263,9 @@ public sealed partial class AutoPlayer
         float? best = null;
         var bestZ = float.MaxValue;
         var range = Leader?.maxMovement ?? 0f;
-        foreach (var t in EngineObject.FindObjectsOfType<PedestalRootController>())
+        foreach (var t in towers)
         {
-            if (t.isBreak || !t.isActiveAndEnabled) continue;
+            if (!t.Alive() || t.isBreak || !t.isActiveAndEnabled) continue;
             var p = t.transform.position;
             if (p.Z < z + 2f || p.Z > z + TowerLook || p.Z > bestZ || MathF.Abs(p.X) > range) continue;
             bestZ = p.Z;
@@ -251,13 +275,13 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>A friend waiting on the ground ahead (its tower broken), to be picked up.</summary>
-    static (float x, float z)? RecruitX(float z)
+    (float x, float z)? RecruitX(float z)
     {
         (float, float)? best = null;
         var bestZ = float.MaxValue;
-        foreach (var f in EngineObject.FindObjectsOfType<FriendController>())
+        foreach (var f in recruits)
         {
-            if (f.follow || !f.isActiveAndEnabled) continue;
+            if (!f.Alive() || f.follow || !f.isActiveAndEnabled) continue;
             var p = f.transform.position;
             if (p.Y > 1f || p.Z < z || p.Z > z + GateLook || p.Z > bestZ) continue;
             bestZ = p.Z;
@@ -281,11 +305,12 @@ public sealed partial class AutoPlayer
         }
     }
 
-    static List<Wall> WallsAhead(float z)
+    List<Wall> WallsAhead(float z)
     {
         var list = new List<Wall>();
-        foreach (var go in GameObject.FindGameObjectsWithTag("Damage"))
+        foreach (var go in walls)
         {
+            if (!go.Alive() || !go.activeInHierarchy) continue;
             var col = go.GetComponent<BoxCollider>();
             if (col == null) continue;
             var b = col.bounds;
@@ -303,11 +328,12 @@ public sealed partial class AutoPlayer
         return list;
     }
 
-    static List<(float min, float max, float minZ, float maxZ)> HolesAhead(float z)
+    List<(float min, float max, float minZ, float maxZ)> HolesAhead(float z)
     {
         var list = new List<(float, float, float, float)>();
-        foreach (var go in GameObject.FindGameObjectsWithTag("Fall"))
+        foreach (var go in holes)
         {
+            if (!go.Alive() || !go.activeInHierarchy) continue;
             var col = go.GetComponent<BoxCollider>();
             if (col == null) continue;
             var b = col.bounds;

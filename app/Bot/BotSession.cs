@@ -78,6 +78,12 @@ public sealed partial class BotSession
         while (Frames < MaxFrames && !Over && !FinishedWithoutEnding()) Step(dt);
     }
 
+    /// <summary>Plays only the course: stops at the finish line (or a knock-out, or the frame budget).</summary>
+    public void RunToFinish(float dt = 1f / 60f)
+    {
+        while (Frames < MaxFrames && !Over && !ReachedFinish) Step(dt);
+    }
+
     bool endingPresent;
 
     /// <summary>Without an ending implementation the run stops a second after the finish line.</summary>

@@ -6,7 +6,8 @@ public static class Application
     static EngineRuntime R => EngineRuntime.Current;
 
     public static string version => R.Settings.Version;
-    public static string persistentDataPath => R.Settings.DataFolder;
+    /// <summary>The data folder; it exists once asked for, so callers can write into it straight away.</summary>
+    public static string persistentDataPath => R.EnsureDataFolder();
     public static int targetFrameRate
     {
         get => R.targetFrameRate;

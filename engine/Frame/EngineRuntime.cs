@@ -57,6 +57,23 @@ public sealed class EngineRuntime : IDisposable
         Audio = new AudioMixer(backend.Audio);
     }
 
+    bool dataFolderMade;
+
+    /// <summary>Creates the data folder on first use; a folder that cannot be made is reported once.</summary>
+    public string EnsureDataFolder()
+    {
+        if (!dataFolderMade)
+        {
+            dataFolderMade = true;
+            try { Directory.CreateDirectory(Settings.DataFolder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Write(LogLevel.Error, $"{Settings.DataFolder}: cannot create the data folder ({e.Message})");
+            }
+        }
+        return Settings.DataFolder;
+    }
+
     /// <summary>Makes this runtime the one the static facades use on the calling thread.</summary>
     public void MakeCurrent()
     {

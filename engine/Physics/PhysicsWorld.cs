@@ -158,12 +158,13 @@ public sealed class PhysicsWorld
     {
         if (!go.activeInHierarchy) return;
         // Components added by a callback join from the next contact on; removals wait for the end of the frame.
+        // Disabled behaviours hear contacts too, so a contact can switch one on.
         var comps = go.components;
         var n = comps.Count;
         var want = trigger ? CallbackMask.Trigger : CallbackMask.Collision;
         for (var i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not MonoBehaviour mb || !mb.enabled || mb.removed || (mb.Callbacks & want) == 0) continue;
+            if (comps[i] is not MonoBehaviour mb || !mb.awakened || mb.removed || (mb.Callbacks & want) == 0) continue;
             try
             {
                 if (trigger) { if (enter) mb.CallTriggerEnter(other); else mb.CallTriggerExit(other); }

@@ -90,6 +90,16 @@ public sealed class PhysicsTests : EngineTest
     }
 
     [Fact]
+    public void A_disabled_behaviour_still_hears_contacts_so_one_can_switch_it_on()
+    {
+        var (_, mc, _) = Make("mover", Shape.Sphere, Vector3.Zero, body: true);
+        mc.enabled = false;
+        Make("gate", Shape.Box, Vector3.Zero, trigger: true);
+        rt.Step(Dt);
+        Assert.Equal(new[] { "trigger+gate" }, mc.log);
+    }
+
+    [Fact]
     public void Static_scenery_never_talks_to_itself()
     {
         var (_, ac, _) = Make("a", Shape.Box, Vector3.Zero);

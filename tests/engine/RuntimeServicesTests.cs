@@ -90,7 +90,9 @@ public sealed class RuntimeServicesTests : EngineTest
         rt.Dispose();
         var start = new DateTime(2026, 3, 1, 9, 0, 0);
         rt = Headless.Create(dataFolder, now: start);
+        Assert.False(Directory.Exists(dataFolder));
         Assert.Equal(dataFolder, Application.persistentDataPath);
+        Assert.True(Directory.Exists(dataFolder));
         Assert.False(string.IsNullOrEmpty(Application.version));
         Assert.Equal(start, rt.Clock.Now);
         ((FixedClock)rt.Clock).Advance(TimeSpan.FromHours(25));

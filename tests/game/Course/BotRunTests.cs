@@ -13,7 +13,7 @@ public class BotRunTests
         using var rt = Headless.Create(seed: 3);
         var session = new BotSession(rt, stage);
         session.Load();
-        session.RunToEnd();
+        session.RunToFinish();
         var report = session.Report();
         var json = report.ToJson();
         Assert.True(session.ReachedFinish, json + "\n" + string.Join("\n", rt.Log.Entries.TakeLast(20).Select(e => e.frame + " " + e.message)));
