@@ -75,7 +75,8 @@ public static partial class Program
         using var rt = new EngineRuntime(backend, settings);
         SceneCatalog.InstallInto(rt);
         BeforeStart(rt, o);
-        var start = o.Scene ?? DefaultScene ?? SceneCatalog.StartScene;
+        // The benchmark load lives in the showcase.
+        var start = o.Scene ?? (o.BenchFrames > 0 ? ShowcaseScene.Name : null) ?? DefaultScene ?? SceneCatalog.StartScene;
         if (!SceneCatalog.Has(start))
         {
             Console.Error.WriteLine($"Twofold: no scene named '{start}' (known: {string.Join(", ", SceneCatalog.Names)})");

@@ -74,7 +74,7 @@ public class ProgramTests
         var dir = Path.Combine(Path.GetTempPath(), "twofold-app-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, _, errors) = Run("--headless", "--frames", "90", "--data-dir", dir, "--seed", "3");
+            var (code, _, errors) = Run("--headless", "--scene", "Showcase", "--frames", "90", "--data-dir", dir, "--seed", "3");
             Assert.Equal(0, code);
             Assert.DoesNotContain("Exception", errors);
             Assert.DoesNotContain("ERROR", errors);
