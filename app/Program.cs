@@ -86,21 +86,25 @@ public static partial class Program
 
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
+        var renderTimes = new List<double>();
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
         {
             if (rt.QuitRequested) break;
             // Measure what a frame costs, not what the frame-rate cap waits.
             if (o.BenchFrames > 0) rt.targetFrameRate = -1;
+            if (o.Screenshot != null && f == frames - 1 && backend is RaylibWindow last) last.CaptureNextFrame();
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
+            if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
         }
 
         if (o.BenchFrames > 0)
         {
             Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());
+            if (renderTimes.Count > 60) Report("  of which drawing and presenting", renderTimes.Skip(60).ToList());
             if (backend is RaylibWindow w) Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastInstances} meshes");
         }
         if (o.Screenshot != null)

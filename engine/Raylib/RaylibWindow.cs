@@ -18,8 +18,7 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The window backend: a resizable window titled "Twofold" whose game view keeps the portrait aspect with
-/// bars around it, F11 / Alt+Enter for fullscreen, close button and Escape to quit; it draws each frame
-/// into a view-sized render texture (also used for captures) and shows it letterboxed.
+/// bars around it, F11 / Alt+Enter for fullscreen, close button and Escape to quit.
 /// </summary>
 public sealed class RaylibWindow : IBackend, ICaptureBackend
 {
@@ -98,8 +97,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
 
     void EnsureTarget()
     {
-        var v = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Aspect);
-        View = v;
+        var v = View;
         if (targetLoaded && target.Texture.Width == v.width && target.Texture.Height == v.height) return;
         if (targetLoaded) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(v.width, v.height);
@@ -107,32 +105,88 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         targetLoaded = true;
     }
 
+    /// <summary>Draw the next frame off screen too, so <see cref="SaveFrame"/> can read it back exactly.</summary>
+    public void CaptureNextFrame() => captureNext = true;
+    bool captureNext, lastViaTexture;
+
+    /// <summary>
+    /// Draws straight into the window's view rectangle; a frame that will be captured is drawn into the
+    /// view-sized render texture instead and then shown, since software GL pays for every extra full-screen pass.
+    /// </summary>
     public void Render(EngineRuntime runtime)
     {
         var start = clock.Elapsed.TotalSeconds;
-        EnsureTarget();
+        var viaTexture = captureNext || ScreenCapture.Pending(runtime);
+        captureNext = false;
+        View = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Aspect);
         var v = View;
         UISystem.Current?.LayoutCanvases();
-        Raylib.BeginTextureMode(target);
         var cam = Camera.main;
-        if (cam != null) scene.Draw(runtime, cam, v.width, v.height);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        ui.Draw(runtime, cam, v.width, v.height);
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(v.x, v.y, v.drawWidth, v.drawHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndDrawing();
+        if (viaTexture)
+        {
+            EnsureTarget();
+            Raylib.BeginTextureMode(target);
+            DrawView(runtime, cam, v, Vector2.Zero);
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Bars);
+            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            Raylib.DrawTexturePro(target.Texture, src, new Rectangle(v.x, v.y, v.drawWidth, v.drawHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Bars);
+            var w = Raylib.GetRenderWidth();
+            var h = Raylib.GetRenderHeight();
+            // The view's own viewport and pixel projection: the scene and the UI draw in view pixels.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport((int)v.x, h - (int)v.y - v.height, v.width, v.height);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, v.width, v.height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            DrawView(runtime, cam, v, new Vector2(v.x, v.y));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, h, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Raylib.EndDrawing();
+        }
+        lastViaTexture = viaTexture;
         LastRenderSeconds = clock.Elapsed.TotalSeconds - start;
     }
 
+    static readonly Raylib_cs.Color Bars = new(18, 20, 26, 255);
+
+    void DrawView(EngineRuntime runtime, Camera cam, ViewRect v, Vector2 windowOffset)
+    {
+        if (cam != null) scene.Draw(runtime, cam, v.width, v.height);
+        else { Rlgl.ClearScreenBuffers(); Raylib.DrawRectangle(0, 0, v.width, v.height, Raylib_cs.Color.Black); }
+        ui.ScissorOffset = windowOffset;
+        ui.Draw(runtime, cam, v.width, v.height);
+    }
+
+    /// <summary>Writes the last frame's game view as PNG: exact when that frame was drawn off screen, else read from the window.</summary>
     public bool SaveFrame(string path)
     {
-        if (!targetLoaded) return false;
-        var img = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref img);
+        Raylib_cs.Image img;
+        if (lastViaTexture && targetLoaded)
+        {
+            img = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref img);
+        }
+        else
+        {
+            img = Raylib.LoadImageFromScreen();
+            var v = View;
+            Raylib.ImageCrop(ref img, new Rectangle(v.x, v.y, v.width, v.height));
+        }
         var ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
         return ok;

@@ -89,7 +89,13 @@ void main()
         Gather(rt, pos);
 
         Raylib.BeginMode3D(camera);
+        // Raylib sizes the projection for the whole framebuffer; the view may be a letterboxed part of it.
         Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var near = Rlgl.GetCullDistanceNear();
+        var top = near * Math.Tan(cam.fieldOfView * 0.5 * Math.PI / 180.0);
+        var right = top * width / Math.Max(1, height);
+        Rlgl.Frustum(-right, right, -top, top, near, Rlgl.GetCullDistanceFar());
         Rlgl.Scalef(-1, 1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);

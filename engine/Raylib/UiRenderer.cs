@@ -15,6 +15,8 @@ internal sealed class UiRenderer : IDisposable
     readonly List<Graphic> graphics = new();
     readonly List<(float depth, int order, Graphic g, Vector2 centre, float ppu)> worldItems = new();
     int height;
+    /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
+    public Vector2 ScissorOffset;
 
     public void Draw(EngineRuntime rt, Camera cam, int width, int height)
     {
@@ -123,11 +125,12 @@ internal sealed class UiRenderer : IDisposable
         {
             if (fill <= 0f) return;
             Rlgl.DrawRenderBatchActive();
-            if (img.fillMethod == FillMethod.Horizontal) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
+            var ox = (int)ScissorOffset.X; var oy = (int)ScissorOffset.Y;
+            if (img.fillMethod == FillMethod.Horizontal) Raylib.BeginScissorMode(ox + (int)r.X, oy + (int)r.Y, (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
             else
             {
                 var fh = r.Height * fill;
-                Raylib.BeginScissorMode((int)r.X, (int)(r.Y + r.Height - fh), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(fh) + 1);
+                Raylib.BeginScissorMode(ox + (int)r.X, oy + (int)(r.Y + r.Height - fh), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(fh) + 1);
             }
         }
         switch (shape)

@@ -21,12 +21,15 @@ public sealed class RenderTexture
 /// </summary>
 public static class ScreenCapture
 {
-    sealed class Pending { public readonly List<string> paths = new(); public bool hooked; }
+    sealed class PendingCaptures { public readonly List<string> paths = new(); public bool hooked; }
+
+    /// <summary>A capture waits for the end of this frame (the window then draws the frame off screen, to read it back).</summary>
+    public static bool Pending(EngineRuntime rt) => rt.TryService<PendingCaptures>(out var p) && p.paths.Count > 0;
 
     public static void CaptureScreenshot(string filename)
     {
         var rt = EngineRuntime.Current;
-        var p = rt.Service<Pending>();
+        var p = rt.Service<PendingCaptures>();
         p.paths.Add(filename);
         if (p.hooked) return;
         p.hooked = true;
