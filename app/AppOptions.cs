@@ -18,9 +18,8 @@ public sealed class AppOptions
     public int Width = 540, Height = 960;
     public string Scene;
     public int BenchFrames;
-    public bool BenchFloor;
+    public bool BenchFloor, BenchInstanced;
     public int BenchBlocks = 2000, BenchBullets = 1000;
-    public bool Msaa;
 
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
@@ -36,7 +35,7 @@ public sealed class AppOptions
   --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
-  --msaa              4x multisampling
+  --bench-instanced   with --bench-floor: one instanced draw of those cubes instead
   --help              this text";
 
     public static (AppOptions options, string error) Parse(string[] args)
@@ -74,9 +73,9 @@ public sealed class AppOptions
                     case "--scene": o.Scene = Value(); break;
                     case "--bench-frames": o.BenchFrames = Int(1); break;
                     case "--bench-floor": o.BenchFloor = true; break;
+                    case "--bench-instanced": o.BenchInstanced = true; break;
                     case "--bench-blocks": o.BenchBlocks = Int(0); break;
                     case "--bench-bullets": o.BenchBullets = Int(0); break;
-                    case "--msaa": o.Msaa = true; break;
                     case "--size":
                     {
                         var v = Value();

@@ -47,8 +47,8 @@ public static partial class Program
             var cubes = new List<(System.Numerics.Vector3, float)>();
             for (var i = 0; i < o.BenchBlocks; i++) cubes.Add((ShowcaseScene.BenchBlock(i), 0.45f));
             for (var i = 0; i < o.BenchBullets; i++) cubes.Add((ShowcaseScene.BenchBullet(i, i * 0.37f % 40f), 0.2f));
-            var times = BareCubeBench.Run(cubes, ShowcaseScene.CameraOffset, ShowcaseScene.FocusOffset, ShowcaseScene.Fov, o.BenchFrames + 30, o.Width, o.Height);
-            Report($"bare DrawCube x{o.BenchBlocks + o.BenchBullets}", times.Skip(30).ToList());
+            var times = BareCubeBench.Run(cubes, ShowcaseScene.CameraOffset, ShowcaseScene.FocusOffset, ShowcaseScene.Fov, o.BenchFrames + 30, o.Width, o.Height, o.BenchInstanced);
+            Report($"bare {(o.BenchInstanced ? "instanced" : "DrawCube")} x{o.BenchBlocks + o.BenchBullets}", times.Skip(30).ToList());
             return 0;
         }
         if (o.BenchFrames > 0) { ShowcaseScene.ExtraBlocks = o.BenchBlocks; ShowcaseScene.ExtraBullets = o.BenchBullets; }
@@ -58,7 +58,7 @@ public static partial class Program
         else
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
-            backend = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Msaa = o.Msaa });
+            backend = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height });
         }
 
         var settings = new EngineSettings();

@@ -29,6 +29,7 @@ internal sealed class RaylibAudio : IAudioOutput
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (!device) return silent.Play(clip, volume, pitch, loop);
+        if (clip.samples.Length == 0) return 0;
         if (!loaded.TryGetValue(clip, out var baseSound)) loaded[clip] = baseSound = Load(clip);
         var alias = Raylib.IsSoundPlaying(baseSound);
         var s = alias ? Raylib.LoadSoundAlias(baseSound) : baseSound;

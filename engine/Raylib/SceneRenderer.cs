@@ -12,7 +12,7 @@ namespace Twofold.Engine.RaylibBackend;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    const string VertexShader = @"#version 330
+    internal const string VertexShader = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in mat4 instanceTransform;
@@ -24,7 +24,7 @@ void main()
     gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
 }";
 
-    const string FragmentShader = @"#version 330
+    internal const string FragmentShader = @"#version 330
 in vec3 fragNormal;
 uniform vec4 colDiffuse;
 uniform vec3 lightDir;

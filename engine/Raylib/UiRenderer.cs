@@ -145,9 +145,9 @@ internal sealed class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(t.text)) return;
         fonts.Require(t.text);
         var size = MathF.Max(4f, t.fontSize * unit);
-        var lines = t.text.Replace("\r", "").Split('\n');
+        var lines = Wrap(t.text, size, r.Width);
         var lineHeight = size * 1.12f;
-        var total = lineHeight * lines.Length - (lineHeight - size);
+        var total = lineHeight * lines.Count - (lineHeight - size);
         var a = t.alignment;
         var vAlign = a <= TextAnchor.UpperRight ? 0 : a <= TextAnchor.MiddleRight ? 1 : 2;
         var hAlign = (int)a % 3;
@@ -173,6 +173,27 @@ internal sealed class UiRenderer : IDisposable
             fonts.DrawLine(line, pos, size, fc);
             y += lineHeight;
         }
+    }
+
+    readonly List<string> wrapped = new();
+
+    /// <summary>Breaks the text at line feeds, then at spaces where a line is wider than the box (a lone long word stays whole).</summary>
+    List<string> Wrap(string text, float size, float width)
+    {
+        wrapped.Clear();
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            if (width <= 0 || raw.IndexOf(' ') < 0 || fonts.Measure(raw, size).X <= width + 0.5f) { wrapped.Add(raw); continue; }
+            var line = "";
+            foreach (var word in raw.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && fonts.Measure(candidate, size).X > width) { wrapped.Add(line); line = word; }
+                else line = candidate;
+            }
+            wrapped.Add(line);
+        }
+        return wrapped;
     }
 
     public void Dispose() => fonts.Dispose();

@@ -4,7 +4,8 @@
 //   Effects.HitBurst(parent, color)         quick sparks
 //   Effects.Confetti(parent)                rainbow confetti shower (the "kamihubuki" of the finish)
 //   Effects.AddTrail(go, levelId)           a level-coloured trail fading to clear behind a moving object
-// Bursts play when their object becomes active; pass destroyWhenDone for one-off effects.
+// A one-off effect (destroyWhenDone) bursts at once and removes itself when its particles are gone;
+// a kept effect (the default) waits for Play(), so scene builders can place it ahead of time.
 using System.Numerics;
 using Twofold.Engine;
 
@@ -63,6 +64,7 @@ public static class Effects
         var p = go.AddComponent<ParticleSystem>();
         setup(p);
         p.destroyWhenDone = destroyWhenDone;
+        p.playOnAwake = destroyWhenDone;
         go.transform.localPosition = Vector3.Zero;
         go.SetActive(true);
         return p;

@@ -167,6 +167,8 @@ public static class StageLayoutLoader
             try
             {
                 var layout = ParseVariant(File.ReadAllText(path), name);
+                if (name != $"variant-{layout.variant}.json")
+                    throw new LayoutException(name, "variant", $"says {layout.variant}, but the file is named {name}");
                 var slot = layout.EntryIndex;
                 if (content.variants[slot] != null)
                     throw new LayoutException(name, "variant", $"variant {layout.variant} is also given by {content.variants[slot].source}");

@@ -11,11 +11,11 @@ public class AppOptionsTests
         var (o, error) = AppOptions.Parse(new[]
         {
             "--screenshot", "shot.png", "--frames", "30", "--data-dir", "d", "--seed", "-7", "--bot", "--stage", "4",
-            "--size", "720x1280", "--scene", "GameScene", "--msaa",
+            "--size", "720x1280", "--scene", "GameScene",
         });
         Assert.Null(error);
         Assert.Equal(("shot.png", 30, "d", -7, true, 4), (o.Screenshot, o.Frames, o.DataDir, o.Seed.Value, o.Bot, o.Stage.Value));
-        Assert.Equal((720, 1280, "GameScene", true), (o.Width, o.Height, o.Scene, o.Msaa));
+        Assert.Equal((720, 1280, "GameScene"), (o.Width, o.Height, o.Scene));
         Assert.Equal((540, 960), (AppOptions.Parse(Array.Empty<string>()).options.Width, AppOptions.Parse(Array.Empty<string>()).options.Height));
     }
 

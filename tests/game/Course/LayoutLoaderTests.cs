@@ -93,10 +93,17 @@ public class LayoutLoaderTests
             var line = Assert.Single(lines);
             Assert.StartsWith("variant-4.json: gatePairs[2].right.type: unknown gate type \"Multiply\"", line);
 
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"Multiply\"", "\"Multiplier\"").Replace("\"variant\": 4", "\"variant\": 5"));
+            errors = new StringWriter();
+            Assert.Equal(2, ContentCheck.Run(new StringWriter(), errors, dir));
+            Assert.StartsWith("variant-4.json: variant: says 5, but the file is named variant-4.json", errors.ToString());
+
+            File.Delete(path);
             File.Delete(Path.Combine(dir, "variant-7.json"));
             errors = new StringWriter();
             Assert.Equal(2, ContentCheck.Run(new StringWriter(), errors, dir));
             Assert.Contains("variant 7 is missing", errors.ToString());
+            Assert.Contains("variant 4 is missing", errors.ToString());
         }
         finally { Directory.Delete(dir, true); }
     }

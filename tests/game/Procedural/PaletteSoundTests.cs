@@ -76,4 +76,17 @@ public class PaletteSoundTests
         rt.StepFrames(120, 1 / 60f);
         Assert.False(p.Alive());
     }
+
+    [Fact]
+    public void A_kept_effect_waits_for_play()
+    {
+        using var rt = Headless.Create();
+        var p = Effects.Confetti(null);
+        rt.StepFrames(3, 1 / 60f);
+        Assert.Equal(0, p.particleCount);
+        p.Play();
+        Assert.True(p.particleCount > 50);
+        rt.StepFrames(300, 1 / 60f);
+        Assert.True(p.Alive());
+    }
 }
