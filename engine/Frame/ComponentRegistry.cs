@@ -1,10 +1,16 @@
 namespace Twofold.Engine;
 
-/// <summary>Every live component, in creation order: the update loop and find-by-type walk it.</summary>
+/// <summary>
+/// Every live component, in creation order: the update loop and find-by-type walk it.
+/// Lookups by type keep a list per type asked for (kept up to date as components come and go), so
+/// finding the camera or the canvases each frame does not walk every component of the scene.
+/// </summary>
 internal sealed class ComponentRegistry
 {
     internal readonly List<MonoBehaviour> behaviours = new();
     readonly List<Component> all = new();
+    readonly Dictionary<Type, List<Component>> byType = new();
+    readonly List<(Type type, List<Component> list)> typeLists = new();
     bool dirty;
 
     public void Add(Component c)
@@ -15,6 +21,8 @@ internal sealed class ComponentRegistry
             mb.registryIndex = behaviours.Count;
             behaviours.Add(mb);
         }
+        foreach (var (type, list) in typeLists)
+            if (type.IsInstanceOfType(c)) list.Add(c);
     }
 
     public void MarkRemoved() => dirty = true;
@@ -27,6 +35,18 @@ internal sealed class ComponentRegistry
         all.RemoveAll(c => c.removed);
         behaviours.RemoveAll(c => c.removed);
         for (var i = 0; i < behaviours.Count; i++) behaviours[i].registryIndex = i;
+        foreach (var (_, list) in typeLists) list.RemoveAll(c => c.removed);
+    }
+
+    /// <summary>The components of type <paramref name="t"/> (or deriving from it), in creation order.</summary>
+    List<Component> ListFor(Type t)
+    {
+        if (byType.TryGetValue(t, out var list)) return list;
+        list = new List<Component>();
+        foreach (var c in all) if (t.IsInstanceOfType(c) && !c.removed) list.Add(c);
+        byType[t] = list;
+        typeLists.Add((t, list));
+        return list;
     }
 
     /// <summary>Live, on an active object, and not on its way out at the end of this frame.</summary>
@@ -35,23 +55,30 @@ internal sealed class ComponentRegistry
 
     public T FindFirst<T>() where T : class
     {
-        foreach (var c in all)
-            if (c is T t && Findable(c)) return t;
+        var list = ListFor(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+            if (Findable(list[i])) return list[i] as T;
         return null;
     }
 
     public T[] FindAll<T>() where T : class
     {
-        var list = new List<T>();
-        foreach (var c in all)
-            if (c is T t && Findable(c)) list.Add(t);
-        return list.ToArray();
+        var list = ListFor(typeof(T));
+        var found = new List<T>();
+        for (var i = 0; i < list.Count; i++)
+            if (Findable(list[i])) found.Add(list[i] as T);
+        return found.ToArray();
     }
 
+    /// <summary>Components of a type; walking by index lets callers create components while they walk.</summary>
     public IEnumerable<T> AllOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var c in all)
-            if (c is T t && !c.removed && (includeInactive || c.owner.activeInHierarchy)) yield return t;
+        var list = ListFor(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.removed && (includeInactive || c.owner.activeInHierarchy)) yield return c as T;
+        }
     }
 
     public int Count => all.Count;

@@ -120,14 +120,15 @@ public sealed class EngineRuntime : IDisposable
             RunHooks(Hooks.AfterPhysics);
             // 3. Start
             Lifecycle.RunStarts();
-            // 4. Update
+            // 4. Update (guarded inline: a delegate per call would be garbage every frame)
             var list = Registry.behaviours;
             var n = list.Count;
             for (var i = 0; i < n; i++)
             {
                 var mb = list[i];
                 if (!mb.started || (mb.Callbacks & CallbackMask.Update) == 0 || !mb.isActiveAndEnabled) continue;
-                Lifecycle.Guard(mb, mb.CallUpdate);
+                try { mb.CallUpdate(); }
+                catch (Exception e) { Debug.LogException(e, mb); }
             }
             // 5. Routines and main-thread continuations
             Routines.Tick();
@@ -138,7 +139,8 @@ public sealed class EngineRuntime : IDisposable
             {
                 var mb = list[i];
                 if (!mb.started || (mb.Callbacks & CallbackMask.LateUpdate) == 0 || !mb.isActiveAndEnabled) continue;
-                Lifecycle.Guard(mb, mb.CallLateUpdate);
+                try { mb.CallLateUpdate(); }
+                catch (Exception e) { Debug.LogException(e, mb); }
             }
             RunHooks(Hooks.AfterLateUpdate);
             // 7. Render

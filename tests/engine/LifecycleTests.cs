@@ -142,6 +142,25 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(2, rt.Log.Entries.Count(e => e.level == LogLevel.Error && e.message.Contains("hook broke")));
     }
 
+    interface ITagged { }
+    sealed class TaggedMarker : MonoBehaviour, ITagged { }
+
+    [Fact]
+    public void Finding_by_type_keeps_up_with_components_made_and_removed_after_the_first_search()
+    {
+        Assert.Empty(EngineObject.FindObjectsOfType<ITagged>());
+        Assert.Null(EngineObject.FindObjectOfType<TaggedMarker>());
+        var a = GameObject.Create("a").AddComponent<TaggedMarker>();
+        var b = GameObject.Create("b").AddComponent<TaggedMarker>();
+        Assert.Equal(new ITagged[] { a, b }, EngineObject.FindObjectsOfType<ITagged>());
+        Assert.Same(a, EngineObject.FindObjectOfType<TaggedMarker>());
+        EngineObject.Destroy(a);
+        rt.Step(Dt);
+        Assert.Equal(new ITagged[] { b }, EngineObject.FindObjectsOfType<ITagged>());
+        var c = GameObject.Create("c").AddComponent<TaggedMarker>();
+        Assert.Equal(new[] { b, c }, EngineObject.FindObjectsOfType<TaggedMarker>());
+    }
+
     sealed class Marker : MonoBehaviour { }
 
     [Fact]
