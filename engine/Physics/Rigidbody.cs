@@ -53,11 +53,12 @@ public sealed class Rigidbody : Component
     {
         if (isKinematic) return;
         if (useGravity) velocity += gravity * dt;
-        if (drag > 0f) velocity *= MathF.Max(0f, 1f - drag * dt);
         if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) velocity.X = 0;
         if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) velocity.Y = 0;
         if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) velocity.Z = 0;
         if (velocity != Vector3.Zero) transform.position += velocity * dt;
+        // Drag slows what is left for the next step, so a velocity set every frame moves at exactly that speed.
+        if (drag > 0f) velocity *= MathF.Max(0f, 1f - drag * dt);
         if (angularVelocity != Vector3.Zero && (constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation)
         {
             var w = angularVelocity;

@@ -184,6 +184,30 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal(z, p.Z, 3);
     }
 
+    sealed class Walker : MonoBehaviour
+    {
+        public Rigidbody body;
+        protected override void Update() => body.velocity = new Vector3(0, 0, 3);
+    }
+
+    [Fact]
+    public void Drag_slows_a_coasting_body_but_not_one_driven_every_frame()
+    {
+        var driven = GameObject.Create("driven");
+        var db = driven.AddComponent<Rigidbody>();
+        db.drag = 2f;
+        driven.AddComponent<Walker>().body = db;
+        var coasting = GameObject.Create("coasting").AddComponent<Rigidbody>();
+        coasting.drag = 2f;
+        coasting.velocity = new Vector3(0, 0, 3);
+        rt.Step(Dt); // the walker's first Update sets its velocity for the next physics step
+        var start = driven.transform.position.Z;
+        rt.StepFrames(60, Dt);
+        Assert.Equal(3f, driven.transform.position.Z - start, 3);
+        Assert.InRange(coasting.velocity.Z, 0.1f, 1f);
+        Assert.True(coasting.transform.position.Z < 1.6f);
+    }
+
     [Fact]
     public void Released_constraints_let_the_body_move_again_and_kinematic_bodies_stay_put()
     {
