@@ -219,22 +219,8 @@ public static class EndingBuilder
         return z;
     }
 
-    /// <summary>The inactive pop-up a zombie's label copies for each hit: the loss rises and fades.</summary>
-    static Text BuildLossPopUp(Transform holder)
-    {
-        var go = GameObject.Create("LossPopUp", false, holder);
-        go.transform.localPosition = new Vector3(0f, 45f, 0f);
-        go.AddComponent<RectTransform>().sizeDelta = new Vector2(200f, 80f);
-        var text = go.AddComponent<Text>();
-        text.fontSize = 0.4f / Labels.CanvasUnit;
-        text.outlineColor = Palette.LabelOutline;
-        var animator = go.AddComponent<Animator>();
-        animator.controller = Clips.ObjectController();
-        var pop = go.AddComponent<PointDisplayController>();
-        pop.pointDisplayAnimator = animator;
-        pop.text = text;
-        return text;
-    }
+    /// <summary>The inactive pop-up a zombie's label copies for each hit: the loss rises and fades, like the squad's.</summary>
+    static Text BuildLossPopUp(Transform holder) => SquadBuilder.BuildPopUp(holder, "LossPopUp");
 
     /// <summary>A number over an object, facing the camera, in the look of the squad's labels.</summary>
     static HPUIRotateScript NumberLabel(Transform parent, Vector3 offset, Color color, float height)

@@ -189,9 +189,9 @@ public static class SquadBuilder
     }
 
     /// <summary>The gain or loss that rises from a label; it lives in the label's canvas units.</summary>
-    static Text BuildPopUp(Transform holder)
+    internal static Text BuildPopUp(Transform holder, string name = "PlusPoint")
     {
-        var go = GameObject.Create("PlusPoint", false, holder);
+        var go = GameObject.Create(name, false, holder);
         go.transform.localPosition = new Vector3(0, 45, 0);
         go.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 80);
         var text = go.AddComponent<Text>();
