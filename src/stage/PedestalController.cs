@@ -13,6 +13,8 @@ public class PedestalController : MonoBehaviour
     public bool isBreak;
     public float speedY;
     public float speedZ;
+    /// <summary>Lowest centre height of a standing block: half a block above the ground.</summary>
+    public float floorY = PedestalRootController.BlockHeight / 2f;
 
     public int hp { get => _hp; set => _hp = value; }
 
@@ -47,7 +49,7 @@ public class PedestalController : MonoBehaviour
         if (isBreak) return;
         speedZ = -0.5f * number;
         var p = transform.position;
-        var y = MathF.Max(moveToPosValue, 0.2f);
+        var y = MathF.Max(moveToPosValue, floorY);
         transform.position = new Vector3(p.X, y, p.Z);
         moveToPosValue = y - posValue;
     }

@@ -24,6 +24,11 @@ public class PedestalRootController : MonoBehaviour
 
     public const float BlockHeight = 0.4f;
 
+    /// <summary>Height of one block; starts at <see cref="BlockHeight"/> and shrinks when the stack would pass <see cref="maxStackHeight"/>.</summary>
+    public float blockHeight = BlockHeight;
+    /// <summary>Tallest the whole stack may stand (0: no limit), so a big tower neither hides its friend nor the course.</summary>
+    public float maxStackHeight;
+
     static GameManager game => GameManager.GetInstance();
     static DialogManager dialog => DialogManager.GetInstance();
 
@@ -36,8 +41,10 @@ public class PedestalRootController : MonoBehaviour
         var blocks = new PedestalController[n];
         blocks[0] = pedstalController.Length > 0 ? pedstalController[0] : null;
         pedstalController = blocks;
+        if (maxStackHeight > 0f && n * blockHeight > maxStackHeight) blockHeight = maxStackHeight / n;
         if (blocks[0] != null)
         {
+            FitBottomBlock(blocks[0]);
             if (per > 1) blocks[0].hp = per;
             for (var i = 0; i < n - 1; i++)
             {
@@ -45,7 +52,7 @@ public class PedestalRootController : MonoBehaviour
                 var clone = Instantiate(below, transform);
                 clone.hp = per;
                 var p = below.transform.position;
-                clone.transform.position = new Vector3(p.X, p.Y + BlockHeight, p.Z);
+                clone.transform.position = new Vector3(p.X, p.Y + blockHeight, p.Z);
                 blocks[i + 1] = clone;
             }
             var bottomCollider = blocks[0].GetComponent<BoxCollider>();
@@ -58,7 +65,7 @@ public class PedestalRootController : MonoBehaviour
         if (friendController != null)
         {
             var f = friendController.transform.position;
-            friendController.transform.position = new Vector3(f.X, n * BlockHeight + 0.2f, f.Z);
+            friendController.transform.position = new Vector3(f.X, n * blockHeight + 0.2f, f.Z);
         }
         displayLevel = level;
         hpui?.PointDisplay(level);
@@ -87,8 +94,8 @@ public class PedestalRootController : MonoBehaviour
         displayLevel = displayLevel < 1 ? 0 : displayLevel - damage;
 
         // With one point per block each point is one block; heavier blocks sink by the blocks that went.
-        var drop = damage * BlockHeight;
-        if (onelevel > 1) drop = BlocksKnockedBy(damage) * BlockHeight;
+        var drop = damage * blockHeight;
+        if (onelevel > 1) drop = BlocksKnockedBy(damage) * blockHeight;
 
         var remaining = damage;
         var k = 0;
@@ -125,6 +132,19 @@ public class PedestalRootController : MonoBehaviour
         game.GetCoin(coins, true);
         var screen = ScreenPosition();
         for (var i = 0; i < coins; i++) dialog.GetCoinDisplay(screen);
+    }
+
+    /// <summary>Gives the bottom block the tower's block height, standing on the ground, before the stack is copied from it.</summary>
+    void FitBottomBlock(PedestalController bottom)
+    {
+        bottom.floorY = blockHeight / 2f;
+        if (MathF.Abs(blockHeight - BlockHeight) < 1e-5f) return;
+        var p = bottom.transform.position;
+        bottom.transform.position = new Vector3(p.X, transform.position.Y + blockHeight / 2f, p.Z);
+        bottom.moveToPosValue = bottom.transform.position.Y;
+        foreach (var r in bottom.GetComponentsInChildren<MeshRenderer>()) r.size = new Vector3(r.size.X, blockHeight, r.size.Z);
+        var c = bottom.GetComponent<BoxCollider>();
+        if (c != null) c.size = new Vector3(c.size.X, blockHeight, c.size.Z);
     }
 
     int BlocksKnockedBy(int damage)

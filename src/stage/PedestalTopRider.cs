@@ -20,7 +20,7 @@ public class PedestalTopRider : MonoBehaviour
         var top = 0f;
         foreach (var block in pedestal.pedstalController)
             if (block != null && !block.isBreak)
-                top = MathF.Max(top, block.transform.position.Y + PedestalRootController.BlockHeight);
+                top = MathF.Max(top, block.transform.position.Y + pedestal.blockHeight / 2f + 0.2f);
         var p = friend.transform.position;
         friend.transform.position = new Vector3(p.X, top, p.Z);
     }

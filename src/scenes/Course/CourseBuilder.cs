@@ -156,6 +156,7 @@ public static class CourseBuilder
         root.level = t.points;
         root.displayLevel = t.points;
         root.onelevel = t.onelevel;
+        root.maxStackHeight = CourseLook.TowerMaxHeight;
         root.pedstalController = new[] { block };
         root.hpui = Label(go.transform, new Vector3(0, 1.1f, -0.9f), 0.9f);
         if (squad?.RecruitTemplate != null)

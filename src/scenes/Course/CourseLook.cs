@@ -10,6 +10,8 @@ internal static class CourseLook
     public const float GateX = 2f;
     public const float GateWidth = 3f;
     public const float GateHeight = 2.4f;
+    /// <summary>A tower's stack stays below this, whatever its points, so it never hides the course behind it.</summary>
+    public const float TowerMaxHeight = 4f;
 
     public static Material Road => Palette.Named("Road", Palette.Course);
     public static Material Rail => Palette.Named("Rail", Palette.CourseRail);

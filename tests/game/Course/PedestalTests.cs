@@ -110,7 +110,29 @@ public sealed class PedestalTests : IDisposable
         var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = 20 }, 0, rig);
         f.Step();
         Assert.Equal(130, t.pedstalController.Length);
-        Assert.Equal(52.2f, t.friendController.transform.position.Y, 3);
+        // The course caps the stack's height, so 130 blocks share it.
+        Assert.Equal(CourseLook.TowerMaxHeight + 0.2f, t.friendController.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(6, 0.4f)]
+    [InlineData(40, 0.1f)]
+    [InlineData(80, 0.05f)]
+    public void Big_towers_get_thinner_blocks_that_still_sink_one_block_per_point(int points, float expected)
+    {
+        var rig = SquadBuilder.Build(new Vector3(0, 0, -40));
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = points }, 0, rig);
+        f.Step();
+        Assert.Equal(expected, t.blockHeight, 4);
+        Assert.Equal(expected / 2f, t.pedstalController[0].transform.position.Y, 3);
+        Assert.Equal(points * expected + 0.2f, t.friendController.transform.position.Y, 2);
+        var topBefore = t.pedstalController[^1].transform.position.Y;
+        // Four points (power 2 and the first damage bonus) take four blocks; the rest sinks by four of them.
+        f.Hit("Bullet2", At);
+        f.Step(120);
+        var sunk = topBefore - 4 * expected;
+        Assert.InRange(t.pedstalController[^1].transform.position.Y, sunk - 0.3f, sunk + 0.01f);
+        Assert.InRange(t.friendController.transform.position.Y, sunk + expected / 2f + 0.2f - 0.3f, sunk + expected / 2f + 0.21f);
     }
 
     [Fact]
