@@ -49,8 +49,8 @@ public static class SquadBuilder
         rig.TravelPos = travel.AddComponent<TravelPosController>();
         rig.TravelPos.PlayerPos = rig.Leader.transform;
 
-        rig.RecruitTemplate = BuildRecruit(rig.TemplateHolder);
-        SquadCameras.Build(rig);
+        rig.RecruitTemplate = BuildRecruit(rig.TemplateHolder, layout.characterSize);
+        SquadCameras.Build(rig, layout.slotSpacing);
         return rig;
     }
 
@@ -64,7 +64,7 @@ public static class SquadBuilder
         // The game turns the model to a local yaw of 180 while running; this turn makes that face the course.
         var facing = GameObject.Create("Facing", true, leaderGo.transform);
         facing.transform.localRotation = Quat.Euler(0, 180, 0);
-        var model = Humanoid("PlayerModel", facing.transform);
+        var model = Humanoid("PlayerModel", facing.transform, layout.characterSize);
         model.transform.localRotation = Quat.Euler(0, 180, 0);
         var rig = model.GetComponent<CharacterRig>();
         var animator = model.GetComponent<Animator>();
@@ -108,7 +108,7 @@ public static class SquadBuilder
             label.gameObject.SetActive(false);
             formation.HPUI[i] = label;
 
-            var model = Humanoid("Friend" + i, rig.TemplateHolder);
+            var model = Humanoid("Friend" + i, rig.TemplateHolder, layout.characterSize);
             model.SetActive(false);
             model.tag = "Player";
             Body(model, trigger: true);
@@ -166,10 +166,12 @@ public static class SquadBuilder
     }
 
     /// <summary>A level-0 box character whose arms follow the torso's material.</summary>
-    static GameObject Humanoid(string name, Transform parent)
+    static GameObject Humanoid(string name, Transform parent, float size)
     {
         var go = Characters.CreateHumanoid(name, 0, parent);
         var rig = go.GetComponent<CharacterRig>();
+        // The body inside the level-scaled root: neighbours one anchor apart stay apart even at high levels.
+        rig.model.localScale = new Vector3(size, size, size);
         var follow = go.AddComponent<TorsoColourFollower>();
         follow.torso = rig.torsoRenderer;
         follow.followers = new Renderer[] { rig.armLRenderer, rig.armRRenderer };
@@ -205,9 +207,9 @@ public static class SquadBuilder
         return text;
     }
 
-    static FriendController BuildRecruit(Transform holder)
+    static FriendController BuildRecruit(Transform holder, float size)
     {
-        var go = Humanoid("Recruit", holder);
+        var go = Humanoid("Recruit", holder, size);
         go.SetActive(false);
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.8f, 0);

@@ -13,7 +13,7 @@ public static class SquadCameras
 {
     public const int OpeningPriority = 20;
 
-    public static void Build(SquadRig rig)
+    public static void Build(SquadRig rig, float slotSpacing = 1f)
     {
         var main = GameObject.Create("Main Camera");
         main.tag = "MainCamera";
@@ -27,9 +27,9 @@ public static class SquadCameras
         rig.OpeningCamera.Priority = OpeningPriority;
         rig.OpeningCamera.Follow = target;
         rig.OpeningCamera.LookAt = target;
-        rig.OpeningCamera.followOffset = new Vector3(0, 4.2f, -7f);
-        rig.OpeningCamera.trackedObjectOffset = new Vector3(0, 1f, 3f);
+        // The home screen holds the leader a little closer than the run does; starting pulls the view back.
         rig.OpeningCamera.m_Lens.FieldOfView = 55f;
+        (rig.OpeningCamera.followOffset, rig.OpeningCamera.trackedObjectOffset) = SquadFraming.For(3.4f, 55f);
         opening.AddComponent<FirstCameraController>();
 
         var slots = GameManager.SlotCount;
@@ -41,11 +41,17 @@ public static class SquadCameras
             var vc = go.AddComponent<VirtualCamera>();
             var side = s - GameManager.LeaderSlot;
             var spread = MathF.Abs(side);
-            // A wider squad pulls the view back and up, nudged toward its long side (the other side may be
-            // nearly as long, so the nudge stays small).
-            var nudge = MathF.Sign(side) * 0.5f;
-            vc.followOffset = new Vector3(nudge, 6f + spread * 0.8f, -8f - spread * 1.5f);
-            vc.trackedObjectOffset = new Vector3(nudge, 0, 6f);
+            // A camera for an outer slot frames a squad reaching that slot on its side (the other side is at
+            // most as long), nudged a little toward it. The leader's camera follows the squad's actual width.
+            vc.m_Lens.FieldOfView = SquadFraming.FieldOfView;
+            (vc.followOffset, vc.trackedObjectOffset) = SquadFraming.For(SquadFraming.HalfWidthFor(spread, slotSpacing),
+                sideNudge: MathF.Sign(side) * 0.5f);
+            if (s == GameManager.LeaderSlot)
+            {
+                var fit = go.AddComponent<SquadWidthFraming>();
+                fit.artViewCamera = vc;
+                fit.slotSpacing = slotSpacing;
+            }
             vc.Follow = target;
             vc.LookAt = target;
             vc.Priority = s == GameManager.LeaderSlot ? CameraLookAtChanger.MaxPriority : 0;
