@@ -26,17 +26,20 @@ public static class TapStartBuilder
 
         var tutorial = Stretch("Tutorial", canvasGo.transform);
         tutorial.SetActive(false);
-        var band = Element("Band", tutorial.transform, new Vector2(0, -420), new Vector2(1080, 420));
+        // The hint sits between the first gates and the leader, so neither the leader nor its number is covered.
+        var band = Element("Band", tutorial.transform, new Vector2(0, -90), new Vector2(1080, 400));
         var bandImage = band.AddComponent<Image>();
         bandImage.color = new Color(0f, 0f, 0f, 0.28f);
         bandImage.raycastTarget = false;
-        Label("Title", tutorial.transform, new Vector2(0, -330), "TAP TO START", 110f);
-        Label("Hint", tutorial.transform, new Vector2(0, -470), "hold and drag to steer", 58f);
-        Arrow(tutorial.transform, new Vector2(-260, -590), "<");
-        Arrow(tutorial.transform, new Vector2(260, -590), ">");
+        Label("Title", tutorial.transform, new Vector2(0, -10), "TAP TO START", 110f);
+        Label("Hint", tutorial.transform, new Vector2(0, -140), "hold and drag to steer", 58f);
+        Arrow(tutorial.transform, new Vector2(-260, -240), "<");
+        Arrow(tutorial.transform, new Vector2(260, -240), ">");
 
-        var finger = Element("Finger", tutorial.transform, new Vector2(0, -590), new Vector2(130, 130));
-        var fingerImage = finger.AddComponent<Image>();
+        // The follower sits on the pointer; the icon hangs below it with its fingertip on the pointer.
+        var finger = Element("Finger", tutorial.transform, new Vector2(0, -240), new Vector2(130, 130));
+        var icon = Element("Icon", finger.transform, new Vector2(0, -45), new Vector2(130, 130));
+        var fingerImage = icon.AddComponent<Image>();
         fingerImage.sprite = new Sprite("finger", SpriteShape.Icon, "finger");
         fingerImage.color = Color.white;
         fingerImage.shadow = true;
