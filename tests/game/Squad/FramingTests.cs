@@ -1,0 +1,60 @@
+using System.Numerics;
+using Game;
+using Twofold.Engine;
+
+namespace Twofold.Game.Tests.SquadTests;
+
+public sealed class FramingTests : IDisposable
+{
+    readonly SquadFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(6, 6)]   // the leader alone
+    [InlineData(0, 12)]  // all thirteen
+    [InlineData(0, 6)]   // one flank full
+    [InlineData(6, 12)]  // the other flank full
+    [InlineData(3, 10)]  // longer on the far side
+    public void The_running_view_keeps_the_whole_squad_on_screen_low_in_the_frame_under_a_high_horizon(int from, int to)
+    {
+        for (var i = from; i <= to; i++) f.Game.playerPoint[i] = i % 2 == 0 ? 2 : 4; // no equal neighbours: nothing merges
+        f.Game.mergeCheck = false;
+        f.StartRun();
+        f.Step(150);
+
+        var cam = Camera.main;
+        for (var i = from; i <= to; i++)
+        {
+            var feet = cam.WorldToScreenPoint(f.Formation.FriendPos[i].position);
+            // A body is about a unit wide: both its sides stay inside the frame.
+            var left = cam.WorldToScreenPoint(f.Formation.FriendPos[i].position - new Vector3(0.5f, 0, 0));
+            var right = cam.WorldToScreenPoint(f.Formation.FriendPos[i].position + new Vector3(0.5f, 0, 0));
+            Assert.InRange(MathF.Min(left.X, right.X), 0f, Screen.width);
+            Assert.InRange(MathF.Max(left.X, right.X), 0f, Screen.width);
+            Assert.InRange(feet.Y, 0.05f * Screen.height, Screen.height / 3f);
+        }
+        var horizon = cam.WorldToScreenPoint(f.Rig.Root.transform.position + new Vector3(0, 0, 400));
+        Assert.InRange(horizon.Y, 0.8f * Screen.height, Screen.height);
+    }
+
+    [Fact]
+    public void The_leader_camera_pulls_back_as_the_squad_widens_and_holds_still_at_the_goal()
+    {
+        f.StartRun();
+        f.Step(60);
+        var vc = f.Rig.SlotCameras[GameManager.LeaderSlot];
+        var alone = vc.followOffset;
+
+        f.Game.playerPoint[1] = 2;
+        f.Game.playerPoint[11] = 2;
+        f.Step(120);
+        var wide = vc.followOffset;
+        Assert.True(wide.Z < alone.Z - 3f && wide.Y > alone.Y + 3f, $"{alone} → {wide}");
+
+        f.Game.isGoal = true;
+        f.Game.playerPoint[1] = 0;
+        f.Game.playerPoint[11] = 0;
+        f.Step(60);
+        Assert.Equal(wide.Z, vc.followOffset.Z);
+    }
+}
