@@ -114,10 +114,10 @@ public static class CourseBuilder
         {
             var canvas = GameObject.Create("Label" + i, false, go.transform);
             // Low on the panel, so the squad's numbers (above their heads) run over it rather than through it.
-            canvas.transform.localPosition = new Vector3(0, h * (i is 2 or 3 ? 0.5f : 0.42f), -0.1f);
-            var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 0.9f : 0.55f, "Text");
+            canvas.transform.localPosition = new Vector3(0, h * (i is 2 or 3 ? 0.56f : 0.45f), -0.1f);
+            var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 1.1f : 0.55f, "Text");
             // The fire-rate number alone reads like a squad change: name what it changes.
-            if (i is 2 or 3) Labels.Create(canvas.transform, new Vector3(0, -0.7f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.34f, "Caption");
+            if (i is 2 or 3) Labels.Create(canvas.transform, new Vector3(0, -0.85f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.34f, "Caption");
             gate.canvasType[i] = canvas;
             if (i < 4) gate.text[i] = text;
         }

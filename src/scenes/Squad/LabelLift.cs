@@ -1,18 +1,23 @@
 using Squad;
 using System.Numerics;
 using Twofold.Engine;
+using Twofold.Game.Procedural;
 
 namespace Scenes;
 
 /// <summary>
 /// Keeps a number label just above its character's head as the character grows with its level:
-/// the leader's model is given; a slot label looks for the slot's live friend model.
+/// the leader's model is given; a slot label looks for the slot's live friend model. When the view pulls back
+/// for a wide squad the label grows so its digits never drop below <see cref="minPixelHeight"/>.
 /// </summary>
 public sealed class LabelLift : MonoBehaviour
 {
     public Transform model;
     public Transform slot;
     public float baseHeight = 2f;
+    /// <summary>Height of the label's text in world units at its own scale.</summary>
+    public float worldHeight = 0.55f;
+    public float minPixelHeight = 30f;
 
     protected override void LateUpdate()
     {
@@ -28,5 +33,18 @@ public sealed class LabelLift : MonoBehaviour
         }
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, baseHeight * scale, p.Z);
+        var k = Labels.CanvasUnit * ReadableScale();
+        transform.localScale = new Vector3(k, k, k);
+    }
+
+    /// <summary>1, or more where the label would be drawn smaller than <see cref="minPixelHeight"/>.</summary>
+    float ReadableScale()
+    {
+        var cam = Camera.main;
+        if (cam == null || worldHeight <= 0f || Screen.height <= 0) return 1f;
+        var depth = cam.WorldToScreenPoint(transform.position).Z;
+        if (depth <= cam.nearClipPlane) return 1f;
+        var pixelsPerUnit = Screen.height / (2f * depth * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad));
+        return MathF.Max(1f, minPixelHeight / (worldHeight * pixelsPerUnit));
     }
 }

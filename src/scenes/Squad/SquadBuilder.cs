@@ -182,9 +182,12 @@ public static class SquadBuilder
     /// <summary>A world-space number over a character, facing the camera; gains and losses pop up from it.</summary>
     static HPUIRotateScript BuildLabel(Transform parent, float height, Text popUp)
     {
-        var text = Labels.Create(parent, new Vector3(0, height, 0), "", Color.white, 0.55f, "HPUI");
+        const float textHeight = 0.55f;
+        var text = Labels.Create(parent, new Vector3(0, height, 0), "", Color.white, textHeight, "HPUI");
         var label = text.transform.parent.gameObject.AddComponent<HPUIRotateScript>();
-        label.gameObject.AddComponent<LabelLift>().baseHeight = height;
+        var lift = label.gameObject.AddComponent<LabelLift>();
+        lift.baseHeight = height;
+        lift.worldHeight = textHeight;
         label.pointText = text;
         label.plusPointText = popUp;
         return label;

@@ -57,4 +57,22 @@ public sealed class FramingTests : IDisposable
         f.Step(60);
         Assert.Equal(wide.Z, vc.followOffset.Z);
     }
+
+    [Fact]
+    public void Numbers_stay_readable_when_the_view_pulls_back_for_a_full_squad()
+    {
+        for (var i = 0; i < GameManager.SlotCount; i++) f.Game.playerPoint[i] = i % 2 == 0 ? 2 : 4;
+        f.StartRun();
+        f.Step(150);
+        var cam = Camera.main;
+        var labels = f.Formation.HPUI.Where(l => l != null && l.gameObject.activeInHierarchy).Append(f.Leader.HPUI).ToList();
+        Assert.Equal(GameManager.SlotCount, labels.Count);
+        foreach (var l in labels)
+        {
+            var depth = cam.WorldToScreenPoint(l.transform.position).Z;
+            var pixelsPerUnit = Screen.height / (2f * depth * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad));
+            var pixels = l.pointText.fontSize * l.pointText.transform.lossyScale.Y * pixelsPerUnit;
+            Assert.InRange(pixels, 28f, 40f);
+        }
+    }
 }
