@@ -18,6 +18,8 @@ public sealed class LabelLift : MonoBehaviour
     /// <summary>Height of the label's text in world units at its own scale.</summary>
     public float worldHeight = 0.55f;
     public float minPixelHeight = 30f;
+    /// <summary>Every other slot's label steps up by about a label's height once labels grow, so neighbours' digits do not run together.</summary>
+    public bool raiseWhenCrowded;
 
     protected override void LateUpdate()
     {
@@ -32,8 +34,10 @@ public sealed class LabelLift : MonoBehaviour
             }
         }
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, baseHeight * scale, p.Z);
-        var k = Labels.CanvasUnit * ReadableScale();
+        var grow = ReadableScale();
+        var raise = raiseWhenCrowded ? Mathf.Clamp01((grow - 1f) / 0.3f) * grow * worldHeight * 0.9f : 0f;
+        transform.localPosition = new Vector3(p.X, baseHeight * scale + raise, p.Z);
+        var k = Labels.CanvasUnit * grow;
         transform.localScale = new Vector3(k, k, k);
     }
 

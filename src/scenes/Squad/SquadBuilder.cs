@@ -104,7 +104,9 @@ public static class SquadBuilder
             if (i == LeaderSlot) continue;
 
             var label = BuildLabel(anchor.transform, layout.labelHeight, popUp);
-            label.gameObject.GetComponent<LabelLift>().slot = anchor.transform;
+            var lift = label.gameObject.GetComponent<LabelLift>();
+            lift.slot = anchor.transform;
+            lift.raiseWhenCrowded = (i - LeaderSlot) % 2 != 0;
             label.gameObject.SetActive(false);
             formation.HPUI[i] = label;
 
