@@ -121,6 +121,7 @@ public static class CourseBuilder
             gate.canvasType[i] = canvas;
             if (i < 4) gate.text[i] = text;
         }
+        go.AddComponent<GateLabelFade>();
         var fx = GameObject.Create("TakenBurst", true, go.transform);
         fx.transform.localPosition = new Vector3(0, h / 2f, 0);
         var burst = fx.AddComponent<ParticleSystem>();

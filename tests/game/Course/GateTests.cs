@@ -89,4 +89,19 @@ public sealed class GateTests : IDisposable
         Assert.False(gate.enter);
         Assert.Equal(2, f.Game.playerPoint[6]);
     }
+
+    [Theory]
+    [InlineData(-20f, 1f)]  // far ahead: fully shown
+    [InlineData(2.5f, 0.5f)] // half-way through the fade
+    [InlineData(5f, 0f)]    // at the gate: gone, out of the squad's numbers
+    [InlineData(9f, 0f)]    // passed
+    public void Gate_words_fade_out_as_the_leader_comes_close(float leaderZ, float alpha)
+    {
+        var gate = Gate(GateKind.FireRate, 2);
+        f.Game.playerPos = new Vector3(0, 0, leaderZ);
+        f.Step(2);
+        var texts = gate.GetComponentsInChildren<Text>(true);
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.Equal(alpha, t.color.a, 2));
+    }
 }
