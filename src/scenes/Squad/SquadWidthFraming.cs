@@ -6,7 +6,8 @@ namespace Scenes;
 /// <summary>
 /// Widens or narrows the leader-slot camera with the squad. That camera wins whenever the squad is
 /// balanced, which is true for the leader alone as well as for all thirteen members, so one fixed framing
-/// cannot suit both. Stops at the goal, where the goal framing takes over the height.
+/// cannot suit both. At the goal the goal framing owns the height, the lens and the aim's height; this then
+/// only keeps the distance that fits the squad's width under that lens.
 /// </summary>
 public class SquadWidthFraming : MonoBehaviour
 {
@@ -23,9 +24,19 @@ public class SquadWidthFraming : MonoBehaviour
     protected override void LateUpdate()
     {
         var g = game;
-        if (artViewCamera == null || g.isGoal) return;
+        if (artViewCamera == null) return;
         halfWidth = Mathf.MoveTowards(halfWidth, SquadFraming.HalfWidthFor(Extent(g.playerPoint), slotSpacing), easeSpeed * Time.deltaTime);
-        Apply();
+        if (g.isGoal) KeepDistance();
+        else Apply();
+    }
+
+    void KeepDistance()
+    {
+        var t = MathF.Tan(artViewCamera.m_Lens.FieldOfView * MathF.PI / 360f);
+        var depth = halfWidth / (t * SquadFraming.Aspect);
+        var o = artViewCamera.followOffset;
+        var back = MathF.Sqrt(MathF.Max(depth * depth - o.Y * o.Y, 1f));
+        artViewCamera.followOffset = new System.Numerics.Vector3(o.X, o.Y, -back);
     }
 
     void Apply()

@@ -38,7 +38,7 @@ public sealed class FramingTests : IDisposable
     }
 
     [Fact]
-    public void The_leader_camera_pulls_back_as_the_squad_widens_and_holds_still_at_the_goal()
+    public void The_leader_camera_pulls_back_as_the_squad_widens_and_at_the_goal_keeps_it_in_view()
     {
         f.StartRun();
         f.Step(60);
@@ -46,16 +46,22 @@ public sealed class FramingTests : IDisposable
         var alone = vc.followOffset;
 
         f.Game.playerPoint[1] = 2;
-        f.Game.playerPoint[11] = 2;
+        f.Game.playerPoint[11] = 4;
         f.Step(120);
         var wide = vc.followOffset;
         Assert.True(wide.Z < alone.Z - 3f && wide.Y > alone.Y + 3f, $"{alone} → {wide}");
 
+        // The goal framing lowers the camera and narrows the lens; the camera steps back so both ends still show.
         f.Game.isGoal = true;
-        f.Game.playerPoint[1] = 0;
-        f.Game.playerPoint[11] = 0;
-        f.Step(60);
-        Assert.Equal(wide.Z, vc.followOffset.Z);
+        f.Step(900);
+        Assert.Equal(5f, vc.followOffset.Y);
+        Assert.True(vc.followOffset.Z < wide.Z, $"{wide} → {vc.followOffset}");
+        var cam = Camera.main;
+        foreach (var slot in new[] { 1, 11 })
+        {
+            var x = cam.WorldToScreenPoint(f.Formation.FriendPos[slot].position).X;
+            Assert.InRange(x, 0f, Screen.width);
+        }
     }
 
     [Fact]
