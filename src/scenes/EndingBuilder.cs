@@ -366,9 +366,19 @@ public static class EndingBuilder
         var bodyGo = GameObject.Create("Tile", true, go.transform);
         var r = bodyGo.AddComponent<MeshRenderer>();
         r.size = new Vector3(2.3f, 2.3f, 0.5f);
-        var m = new Material("Tile", Color.FromHex("#ff9bd2"));
-        m.edgeColor = Color.FromHex("#b0567f");
+        // The face is a see-through tint over a pastel plate: darkened by the hits left it still reads
+        // as pastel, and a cleared tile shows the plain light colour.
+        var m = new Material("Tile", Color.FromHex("#ffb8dc").WithAlpha(0.5f));
+        m.unlit = true;
+        m.edgeColor = Color.FromHex("#d98ab5");
         r.sharedMaterial = m;
+        var plate = GameObject.Create("TilePlate", true, bodyGo.transform);
+        plate.transform.localPosition = new Vector3(0f, 0f, 0.05f);
+        var pr = plate.AddComponent<MeshRenderer>();
+        pr.size = new Vector3(2.2f, 2.2f, 0.3f);
+        var pm = new Material("TilePlate", Color.FromHex("#ffe3f1"));
+        pm.unlit = true;
+        pr.sharedMaterial = pm;
         var animator = bodyGo.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
 

@@ -51,5 +51,18 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     public void SetContinue() => NoScreen("SetContinue");
     public void SetRecover() => NoScreen("SetRecover");
     public void SetNextLevel() => NoScreen("SetNextLevel");
-    public void GetCoinDisplay(Vector3 createPos) => NoScreen($"GetCoinDisplay({createPos.X:0}, {createPos.Y:0}, {createPos.Z:0})");
+
+    /// <summary>Every flying coin asked for so far; a payout asks once per coin.</summary>
+    public int coinDisplays { get; private set; }
+    int lastCoinLogFrame = -1;
+
+    /// <summary>Counts each coin, but logs only the first of a frame so a large payout writes one line.</summary>
+    public void GetCoinDisplay(Vector3 createPos)
+    {
+        coinDisplays++;
+        var frame = Time.frameCount;
+        if (frame == lastCoinLogFrame) return;
+        lastCoinLogFrame = frame;
+        NoScreen($"GetCoinDisplay({createPos.X:0}, {createPos.Y:0}, {createPos.Z:0})");
+    }
 }

@@ -51,7 +51,8 @@ public sealed class BridgeItemTests : IDisposable
         f.Step();
         Assert.Equal(50, f.Game.coin);
         Assert.Equal(0, f.Game.instantCoin);
-        Assert.Equal(50, f.LogCountStartingWith("DialogManager.GetCoinDisplay"));
+        Assert.Equal(50, f.CoinDisplays);
+        Assert.Equal(1, f.LogCountStartingWith("DialogManager.GetCoinDisplay"));
         Assert.True(place.itemGot);
     }
 

@@ -42,6 +42,8 @@ public sealed class EndingFixture : IDisposable
     public IEnumerable<string> Log => Rt.Log.Entries.Select(e => e.message);
     public int LogCount(string line) => Rt.Log.Count(line);
     public int LogCountStartingWith(string prefix) => Log.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
+    /// <summary>Flying coins asked for; the screen layer logs only one line per frame of them.</summary>
+    public int CoinDisplays => Dialog.DialogManager.GetInstance()?.coinDisplays ?? 0;
 
     public static HPUIRotateScript Label(Transform parent)
     {

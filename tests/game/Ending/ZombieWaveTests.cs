@@ -56,7 +56,8 @@ public sealed class ZombieWaveTests : IDisposable
         Assert.False(wave.zombie[1].isDead);
         Assert.Equal(coins, f.Game.coin);
         Assert.Equal(coins, f.Game.instantCoin);
-        Assert.Equal(coins, f.LogCountStartingWith("DialogManager.GetCoinDisplay"));
+        Assert.Equal(coins, f.CoinDisplays);
+        Assert.Equal(1, f.LogCountStartingWith("DialogManager.GetCoinDisplay"));
     }
 
     [Theory]
