@@ -128,7 +128,8 @@ public static class EndingBuilder
         var m = new Material("RateUpBox", Color.Lerp(Color.FromHex("#7fd6ff"), Color.FromHex("#ff5fa8"), hue));
         m.edgeColor = Palette.Darker(m.color);
         r.sharedMaterial = m;
-        Labels.Create(body.transform, new Vector3(0f, 0.05f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.6f, "Value");
+        // Low on the front face, so during the fight it sits by the squad's feet, not over their bodies and numbers.
+        Labels.Create(body.transform, new Vector3(0f, -0.12f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.48f, "Value");
         var animator = body.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
 
@@ -220,7 +221,13 @@ public static class EndingBuilder
     }
 
     /// <summary>The inactive pop-up a zombie's label copies for each hit: the loss rises and fades, like the squad's.</summary>
-    static Text BuildLossPopUp(Transform holder) => SquadBuilder.BuildPopUp(holder, "LossPopUp");
+    static Text BuildLossPopUp(Transform holder)
+    {
+        var pop = SquadBuilder.BuildPopUp(holder, "LossPopUp");
+        // Starts clear above the red number, so a loss never reads as part of it ("2-235").
+        pop.transform.localPosition = new Vector3(0f, 85f, 0f);
+        return pop;
+    }
 
     /// <summary>A number over an object, facing the camera, in the look of the squad's labels.</summary>
     static HPUIRotateScript NumberLabel(Transform parent, Vector3 offset, Color color, float height)
@@ -368,7 +375,7 @@ public static class EndingBuilder
         r.size = new Vector3(2.3f, 2.3f, 0.5f);
         // The face is a see-through tint over a pastel plate: darkened by the hits left it still reads
         // as pastel, and a cleared tile shows the plain light colour.
-        var m = new Material("Tile", Color.FromHex("#ffb8dc").WithAlpha(0.5f));
+        var m = new Material("Tile", Color.FromHex("#ff8cc6").WithAlpha(0.5f));
         m.unlit = true;
         m.edgeColor = Color.FromHex("#d98ab5");
         r.sharedMaterial = m;
@@ -376,7 +383,7 @@ public static class EndingBuilder
         plate.transform.localPosition = new Vector3(0f, 0f, 0.05f);
         var pr = plate.AddComponent<MeshRenderer>();
         pr.size = new Vector3(2.2f, 2.2f, 0.3f);
-        var pm = new Material("TilePlate", Color.FromHex("#ffe3f1"));
+        var pm = new Material("TilePlate", Color.FromHex("#ffd9ec"));
         pm.unlit = true;
         pr.sharedMaterial = pm;
         var animator = bodyGo.AddComponent<Animator>();
@@ -390,7 +397,9 @@ public static class EndingBuilder
         t.dartsRoot = board;
         t.thisRenderer = r;
         t.thisAnima = animator;
-        t.HPUI = NumberLabel(go.transform, new Vector3(0f, 0f, -0.4f), Color.white, 0.9f);
+        // Deep plum reads on the pale tiles.
+        t.HPUI = NumberLabel(go.transform, new Vector3(0f, 0f, -0.4f), Color.FromHex("#7a2e58"), 0.9f);
+        t.HPUI.pointText.outlineColor = Color.FromHex("#fff4fa");
         t.itemObject = items;
         t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.white, 0.38f, "UpgradeValue");
         t.levelValueText = Labels.Create(go.transform, new Vector3(0f, 0.8f, -0.8f), "", Color.FromHex("#ffe14d"), 0.38f, "LevelValue");
