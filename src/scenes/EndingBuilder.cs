@@ -401,8 +401,10 @@ public static class EndingBuilder
         t.HPUI = NumberLabel(go.transform, new Vector3(0f, 0f, -0.4f), Color.FromHex("#7a2e58"), 0.9f);
         t.HPUI.pointText.outlineColor = Color.FromHex("#fff4fa");
         t.itemObject = items;
-        t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.white, 0.38f, "UpgradeValue");
-        t.levelValueText = Labels.Create(go.transform, new Vector3(0f, 0.8f, -0.8f), "", Color.FromHex("#ffe14d"), 0.38f, "LevelValue");
+        t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.FromHex("#7a2e58"), 0.38f, "UpgradeValue");
+        t.upgradeValueText.outlineColor = Color.FromHex("#fff4fa");
+        t.levelValueText = Labels.Create(go.transform, new Vector3(0f, 0.8f, -0.8f), "", Color.FromHex("#c24e00"), 0.38f, "LevelValue");
+        t.levelValueText.outlineColor = Color.FromHex("#fff4fa");
         t.humanIcon = HumanIcon(go.transform);
 
         var burst = Effects.HitBurst(go.transform, Color.FromHex("#ff5fa8"), destroyWhenDone: true);
