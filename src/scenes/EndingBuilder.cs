@@ -225,7 +225,8 @@ public static class EndingBuilder
     {
         var pop = SquadBuilder.BuildPopUp(holder, "LossPopUp");
         // Starts clear above the red number, so a loss never reads as part of it ("2-235").
-        pop.transform.localPosition = new Vector3(0f, 85f, 0f);
+        // The canvas lays it out from its anchored position, so that is where the offset goes.
+        pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 85f);
         return pop;
     }
 
@@ -363,6 +364,7 @@ public static class EndingBuilder
         var itemHolder = GameObject.Create("BoardItems", true, go.transform);
         var items = ItemModels.Build(itemHolder.transform, -0.45f);
         board.endTarget = BuildTile(go.transform, board, items);
+        board.tileTints = new[] { Color.FromHex("#ff8cc6").WithAlpha(0.5f), Color.FromHex("#a98cff").WithAlpha(0.5f) };
         return board;
     }
 
@@ -383,7 +385,7 @@ public static class EndingBuilder
         plate.transform.localPosition = new Vector3(0f, 0f, 0.05f);
         var pr = plate.AddComponent<MeshRenderer>();
         pr.size = new Vector3(2.2f, 2.2f, 0.3f);
-        var pm = new Material("TilePlate", Color.FromHex("#ffd9ec"));
+        var pm = new Material("TilePlate", Color.FromHex("#fff0f7"));
         pm.unlit = true;
         pr.sharedMaterial = pm;
         var animator = bodyGo.AddComponent<Animator>();

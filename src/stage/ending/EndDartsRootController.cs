@@ -12,6 +12,8 @@ public class EndDartsRootController : MonoBehaviour
     public int createHeight = 5;
     public EndTargetController endTarget;
     public PlayerRootController playerRoot;
+    /// <summary>Body colours laid out as a checkerboard; empty keeps the template's colour.</summary>
+    public Color[] tileTints = System.Array.Empty<Color>();
 
     public const float TileSpacing = 2.5f;
     public const float TopRowHeight = 17f;
@@ -31,6 +33,9 @@ public class EndDartsRootController : MonoBehaviour
                 var tile = Instantiate(endTarget, transform);
                 var z = tile.transform.position.Z;
                 tile.transform.position = new Vector3(-(w / 2) * TileSpacing + j * TileSpacing, -(h / 2) * TileSpacing - i * TileSpacing + TopRowHeight, z);
+                // Before activation, so the tile takes this colour as its own full colour.
+                if (tileTints.Length > 0 && tile.thisRenderer != null)
+                    tile.thisRenderer.material.color = tileTints[(i + j) % tileTints.Length];
                 tile.gameObject.SetActive(true);
                 tile.SetTargetID(i * w + j);
             }

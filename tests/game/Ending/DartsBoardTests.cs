@@ -35,6 +35,23 @@ public sealed class DartsBoardTests : IDisposable
         Assert.Equal(1, f.Rt.Log.Entries.Count(e => e.level == LogLevel.Error && e.message.Contains("saved tile entries")));
     }
 
+    [Fact]
+    public void Tints_lay_out_as_a_checkerboard_and_each_tile_darkens_from_its_own_tint()
+    {
+        var (board, _) = f.Board();
+        var pink = new Color(1f, 0.5f, 0.8f, 0.5f);
+        var lilac = new Color(0.6f, 0.5f, 1f, 0.5f);
+        board.tileTints = new[] { pink, lilac };
+        f.Step();
+        Assert.Equal(pink, EndingFixture.Tile(board, 0).colorTemp);
+        Assert.Equal(lilac, EndingFixture.Tile(board, 1).colorTemp);
+        Assert.Equal(lilac, EndingFixture.Tile(board, 5).colorTemp);
+        Assert.Equal(pink, EndingFixture.Tile(board, 6).colorTemp);
+        var tile = EndingFixture.Tile(board, 1);
+        var k = 1f - f.Game.dartsPoint[1] / 20f;
+        Assert.Equal(new Color(lilac.r * k, lilac.g * k, lilac.b * k, lilac.a), tile.thisRenderer.material.color);
+    }
+
     /// <summary>Hovers the pointer over <paramref name="tile"/> for one frame, as the engine's picking would.</summary>
     void HoverFrame(EndTargetController tile)
     {
