@@ -199,8 +199,10 @@ public static class SquadBuilder
     internal static Text BuildPopUp(Transform holder, string name = "PlusPoint")
     {
         var go = GameObject.Create(name, false, holder);
-        go.transform.localPosition = new Vector3(0, 45, 0);
-        go.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 80);
+        var rect = go.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(200, 80);
+        // The canvas places it from its anchored position: above the number, not on it.
+        rect.anchoredPosition = new Vector2(0, 45);
         var text = go.AddComponent<Text>();
         text.fontSize = 0.4f / Labels.CanvasUnit;
         text.outlineColor = Palette.LabelOutline;
