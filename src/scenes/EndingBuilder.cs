@@ -227,6 +227,7 @@ public static class EndingBuilder
         // Starts clear above the red number, so a loss never reads as part of it ("2-235").
         // The canvas lays it out from its anchored position, so that is where the offset goes.
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 85f);
+        pop.gameObject.AddComponent<PopUpScatter>();
         return pop;
     }
 
