@@ -365,7 +365,7 @@ public static class EndingBuilder
         var itemHolder = GameObject.Create("BoardItems", true, go.transform);
         var items = ItemModels.Build(itemHolder.transform, -0.45f);
         board.endTarget = BuildTile(go.transform, board, items);
-        board.tileTints = new[] { Color.FromHex("#ff8cc6").WithAlpha(0.5f), Color.FromHex("#a98cff").WithAlpha(0.5f) };
+        board.tileTints = new[] { Color.FromHex("#ff8cc6").WithAlpha(0.6f), Color.FromHex("#a98cff").WithAlpha(0.6f) };
         return board;
     }
 
@@ -378,7 +378,7 @@ public static class EndingBuilder
         r.size = new Vector3(2.3f, 2.3f, 0.5f);
         // The face is a see-through tint over a pastel plate: darkened by the hits left it still reads
         // as pastel, and a cleared tile shows the plain light colour.
-        var m = new Material("Tile", Color.FromHex("#ff8cc6").WithAlpha(0.5f));
+        var m = new Material("Tile", Color.FromHex("#ff8cc6").WithAlpha(0.6f));
         m.unlit = true;
         m.edgeColor = Color.FromHex("#d98ab5");
         r.sharedMaterial = m;
