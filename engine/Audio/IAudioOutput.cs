@@ -37,9 +37,14 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void SetVoice(int voice, float volume, float pitch) { }
     public void SetMasterVolume(float volume) { }
 
+    readonly List<int> ticking = new();
+
     public void Tick(float dt)
     {
-        foreach (var id in voices.Keys.ToArray())
+        // A reused key list: this runs every headless frame.
+        ticking.Clear();
+        ticking.AddRange(voices.Keys);
+        foreach (var id in ticking)
         {
             var (left, loop) = voices[id];
             if (loop) continue;
