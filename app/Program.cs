@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Twofold.Engine;
 using Twofold.Engine.RaylibBackend;
-using Twofold.Game.Scenes;
+using Scenes;
 
 namespace Twofold.App;
 

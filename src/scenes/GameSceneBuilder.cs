@@ -3,7 +3,6 @@ using Game;
 using Stage;
 using Stage.Layout;
 using Twofold.Engine;
-using Twofold.Game.Scenes;
 
 namespace Scenes;
 

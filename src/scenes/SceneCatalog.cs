@@ -2,7 +2,7 @@
 // StartScene: "Loading" if registered, else "GameScene", else the first registered one.
 using Twofold.Engine;
 
-namespace Twofold.Game.Scenes;
+namespace Scenes;
 
 public static class SceneCatalog
 {

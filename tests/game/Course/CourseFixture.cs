@@ -16,8 +16,8 @@ public sealed class CourseFixture : IDisposable
         Rt = Headless.Create(seed: seed);
         Game = GameManager.GetInstance();
         Parent = GameObject.Create("Course").transform;
-        Tags.Register(global::Scenes.CourseBuilder.PassThroughTag);
-        Tags.Register(global::Scenes.GameSceneBuilder.FriendTag);
+        Tags.Register(Scenes.CourseBuilder.PassThroughTag);
+        Tags.Register(Scenes.GameSceneBuilder.FriendTag);
     }
 
     public void Step(int frames = 1) => Rt.StepFrames(frames, 1f / 60f);

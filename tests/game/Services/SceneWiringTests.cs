@@ -1,7 +1,7 @@
 using Game;
 using Services;
 using Twofold.Engine;
-using Twofold.Game.Scenes;
+using Scenes;
 
 namespace Twofold.Game.Tests.Services;
 
@@ -14,7 +14,7 @@ public sealed class SceneWiringTests : IDisposable
     public void Each_load_of_the_game_scene_brings_the_hooks_and_the_first_read_sees_fetched_values()
     {
         f.ServeLocal("""{ "stage_ab_test_available": 4, "OfflineTimeMax": 9, "INT_01": 20 }""");
-        global::Scenes.GameSceneBuilder.Register();
+        Scenes.GameSceneBuilder.Register();
         SceneCatalog.InstallInto(f.Rt);
         f.Rt.Scenes.LoadNow("GameScene");
         f.Step(31);

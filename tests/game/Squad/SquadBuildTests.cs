@@ -55,7 +55,7 @@ public sealed class SquadBuildTests : IDisposable
         Assert.Same(level, leaderRig.armLRenderer.sharedMaterial);
         Assert.NotEqual(Color.white, leaderRig.legLRenderer.sharedMaterial.color);
         Assert.True(leaderRig.legLRenderer.sharedMaterial.color.r <= level.color.r);
-        Assert.Equal(new global::Scenes.SquadLayout().labelHeight * f.Game.levelScale(5), f.Leader.HPUI.transform.localPosition.Y, 3);
-        Assert.Equal(new global::Scenes.SquadLayout().labelHeight * f.Game.levelScale(3), f.Formation.HPUI[4].transform.localPosition.Y, 3);
+        Assert.Equal(new Scenes.SquadLayout().labelHeight * f.Game.levelScale(5), f.Leader.HPUI.transform.localPosition.Y, 3);
+        Assert.Equal(new Scenes.SquadLayout().labelHeight * f.Game.levelScale(3), f.Formation.HPUI[4].transform.localPosition.Y, 3);
     }
 }
