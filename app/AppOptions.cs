@@ -14,6 +14,7 @@ public sealed class AppOptions
     public bool Bot;
     public int? Stage;
     public bool CheckContent;
+    public bool Dev;
     public string CheckImage;
     public int Width = 540, Height = 960;
     public string Scene;
@@ -31,6 +32,7 @@ public sealed class AppOptions
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
   --stage N           start at stage N
+  --dev               developer mode: tuning panel, debug overlays, capture keys
   --check-content     validate the content files and exit
   --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
@@ -69,6 +71,7 @@ public sealed class AppOptions
                     case "--bot": o.Bot = true; break;
                     case "--stage": o.Stage = Int(1); break;
                     case "--check-content": o.CheckContent = true; break;
+                    case "--dev": o.Dev = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
                     case "--scene": o.Scene = Value(); break;
                     case "--bench-frames": o.BenchFrames = Int(1); break;

@@ -9,6 +9,7 @@ public static partial class Program
     /// <summary>--stage N plays stage N (not saved); --bot in the window puts the auto-player on the pointer.</summary>
     static partial void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
+        DeveloperMode.IsOn = options.Dev;
         if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;
         if (!options.Bot) return;
         var input = new BotInput(runtime.Input.source);
