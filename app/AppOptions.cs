@@ -15,6 +15,7 @@ public sealed class AppOptions
     public int? Stage;
     public bool CheckContent;
     public bool Dev;
+    public bool FixedStep;
     public string CheckImage;
     public int Width = 540, Height = 960;
     public string Scene;
@@ -31,7 +32,8 @@ public sealed class AppOptions
   --seed N            random seed
   --size WxH          window size in pixels (default 540x960)
   --scene NAME        open this scene instead of the default one
-  --bot               let the auto-player play
+  --bot               let the auto-player play one stage and print its report line (also in the window)
+  --fixed-step        in the window: every frame is 1/60 s of game time, as headless, however long it takes
   --stage N           start at stage N
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --check-content     validate the content files and exit
@@ -76,6 +78,7 @@ public sealed class AppOptions
                     case "--stage": o.Stage = Int(1); break;
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
+                    case "--fixed-step": o.FixedStep = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
                     case "--scene": o.Scene = Value(); break;
                     case "--bench-frames": o.BenchFrames = Int(1); break;

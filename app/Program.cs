@@ -86,7 +86,11 @@ public static partial class Program
             Console.Error.WriteLine($"Twofold: no scene named '{start}' (known: {string.Join(", ", SceneCatalog.Names)})");
             return 2;
         }
-        rt.Scenes.LoadNow(start);
+        if (o.FixedStep) rt.fixedDeltaTime = 1f / 60f;
+        // The window bot plays the stage exactly as the headless one does, and reports the same line.
+        var bot = o.Bot ? new Bot.BotSession(rt, o.Stage ?? 1) : null;
+        if (bot != null) bot.Load();
+        else rt.Scenes.LoadNow(start);
 
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
@@ -94,17 +98,19 @@ public static partial class Program
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
         {
-            if (rt.QuitRequested) break;
+            if (rt.QuitRequested || (bot != null && bot.Over)) break;
             // Measure what a frame costs, not what the frame-rate cap waits.
             if (o.BenchFrames > 0) rt.targetFrameRate = -1;
             if (o.Screenshot != null && f == frames - 1 && backend is RaylibWindow last) last.CaptureNextFrame();
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
+            else if (bot != null) bot.Step();
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
         }
 
+        if (bot != null) Console.WriteLine(bot.Report().ToJson());
         if (o.BenchFrames > 0)
         {
             Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());

@@ -8,17 +8,11 @@ public static partial class Program
 {
     /// <summary>
     /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N
-    /// plays stage N (not saved), --bot in the window puts the auto-player on the pointer.
+    /// plays stage N (not saved). The window's --bot is a <see cref="BotSession"/>, started by the main loop.
     /// </summary>
     static void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
         DeveloperMode.IsOn = options.Dev;
         if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;
-        if (!options.Bot) return;
-        var input = new BotInput(runtime.Input.source);
-        runtime.Input.source = input;
-        var player = new AutoPlayer(input);
-        // Decided at the end of each frame, read by the next frame's input sampling.
-        runtime.Hooks.EndOfFrame.Add(player.Tick);
     }
 }

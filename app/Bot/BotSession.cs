@@ -38,8 +38,8 @@ public sealed class BotSession
         var game = GameManager.GetInstance();
         game.stage = Stage;
         startCoin = game.coin;
-        if (!rt.Scenes.IsRegistered(GameSceneBuilder.SceneName))
-            rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        // Its own builder also in the window, whose catalogue registered one: the report reads the parts.
+        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
@@ -48,6 +48,14 @@ public sealed class BotSession
     {
         Player.Tick();
         rt.Step(dt);
+        Frames++;
+    }
+
+    /// <summary>One frame with the backend's frame time (the window), or its fixed step where one is set.</summary>
+    public void Step()
+    {
+        Player.Tick();
+        rt.Step();
         Frames++;
     }
 
