@@ -6,10 +6,19 @@ namespace Twofold.App;
 
 public static partial class Program
 {
+    /// <summary>--ads and --ad-seconds choose the simulated ad network's behaviour for this run.</summary>
+    static void ApplyAdOptions(AppOptions options)
+    {
+        var ads = Ad.AdSettings.Current;
+        if (options.Ads.HasValue) ads.Mode = options.Ads.Value;
+        if (options.AdSeconds.HasValue) ads.AdSeconds = options.AdSeconds.Value;
+    }
+
     /// <summary>--stage N plays stage N (not saved); --bot in the window puts the auto-player on the pointer.</summary>
     static partial void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
         DeveloperMode.IsOn = options.Dev;
+        ApplyAdOptions(options);
         if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;
         if (!options.Bot) return;
         var input = new BotInput(runtime.Input.source);
