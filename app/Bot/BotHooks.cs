@@ -14,8 +14,11 @@ public static partial class Program
         if (options.AdSeconds.HasValue) ads.AdSeconds = options.AdSeconds.Value;
     }
 
-    /// <summary>--stage N plays stage N (not saved); --bot in the window puts the auto-player on the pointer.</summary>
-    static partial void BeforeStart(EngineRuntime runtime, AppOptions options)
+    /// <summary>
+    /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N
+    /// plays stage N (not saved), --bot in the window puts the auto-player on the pointer.
+    /// </summary>
+    static void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
         DeveloperMode.IsOn = options.Dev;
         ApplyAdOptions(options);
