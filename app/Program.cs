@@ -37,6 +37,12 @@ public static partial class Program
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
         if (ContentCheck.RefuseBroken(Console.Error)) return 2;
+        if (o.BenchStage.HasValue)
+        {
+            if (!o.Headless && !RaylibWindow.DisplayAvailable()) return NoDisplay();
+            global::Game.DeveloperMode.IsOn = o.Dev;
+            return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
+        }
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
 
         if (o.BenchFloor)

@@ -18,7 +18,7 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The window backend: a resizable window titled "Twofold" whose game view keeps the portrait aspect with
-/// bars around it, F11 / Alt+Enter for fullscreen, close button and Escape to quit.
+/// bars around it, F11 / Alt+Enter for fullscreen, the close button to quit.
 /// </summary>
 public sealed class RaylibWindow : IBackend, ICaptureBackend
 {
@@ -70,6 +70,27 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public double LastRenderSeconds { get; private set; }
     public int LastDrawCalls => scene.LastDrawCalls;
     public int LastInstances => scene.LastInstances;
+    /// <summary>Meshes the last frame drew (instances, particles and shadows).</summary>
+    public int LastMeshes => scene.LastMeshes;
+
+    /// <summary>
+    /// One frame of the floor: the last frame's meshes as lit cubes in one instanced draw from the main
+    /// camera, cleared and presented like a game frame, nothing else drawn. Returns the seconds it took.
+    /// </summary>
+    public double RenderFloorFrame()
+    {
+        var start = clock.Elapsed.TotalSeconds;
+        var cam = Camera.main;
+        var v = View;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Rlgl.Viewport((int)v.x, Raylib.GetRenderHeight() - (int)v.y - v.height, v.width, v.height);
+        if (cam != null) scene.DrawFloor(cam, v.width, v.height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        return clock.Elapsed.TotalSeconds - start;
+    }
 
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
@@ -89,7 +110,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
 
     void HandleWindowKeys()
     {
-        if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) closeRequested = true;
+        // Escape is the game's (it pauses the run); only the close button closes the window.
+        if (Raylib.WindowShouldClose()) closeRequested = true;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
@@ -197,6 +219,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         ui.Dispose();
         scene.Dispose();
         audio.Dispose();
+        input.Dispose();
         if (targetLoaded) Raylib.UnloadRenderTexture(target);
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
