@@ -17,4 +17,7 @@ public static class PerRuntime<T> where T : class
     }
 
     public static void Set(T value) => EngineRuntime.Current.Service<Holder>().value = value;
+
+    /// <summary>Whether this runtime holds one yet (set, or made by a <see cref="Get"/>).</summary>
+    public static bool Held => EngineRuntime.Current.Service<Holder>().value != null;
 }
