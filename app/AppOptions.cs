@@ -21,6 +21,7 @@ public sealed class AppOptions
     public int BenchFrames;
     public bool BenchFloor, BenchInstanced;
     public int BenchBlocks = 2000, BenchBullets = 1000;
+    public int? BenchStage;
 
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
@@ -38,6 +39,9 @@ public sealed class AppOptions
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
   --bench-instanced   with --bench-floor: one instanced draw of those cubes instead
+  --bench-stage N     the bot plays stage N with fixed steps; prints each phase's frame times against an
+                      instanced floor drawn alongside, and managed bytes and collections per frame
+                      (with --headless: the simulation speed as a multiple of real time)
   --help              this text";
 
     public static (AppOptions options, string error) Parse(string[] args)
@@ -79,6 +83,7 @@ public sealed class AppOptions
                     case "--bench-instanced": o.BenchInstanced = true; break;
                     case "--bench-blocks": o.BenchBlocks = Int(0); break;
                     case "--bench-bullets": o.BenchBullets = Int(0); break;
+                    case "--bench-stage": o.BenchStage = Int(1); break;
                     case "--size":
                     {
                         var v = Value();

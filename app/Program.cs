@@ -7,7 +7,8 @@ namespace Twofold.App;
 
 /// <summary>
 /// The entry point: parses the command line, opens the window (or runs headless), registers the scenes and
-/// runs frames. Other parts of the app join through the partial hooks below, implemented in their own files.
+/// runs frames. What happens before the first scene loads (--stage, --bot, --dev) is <see cref="BeforeStart"/>
+/// in BotHooks.cs.
 /// </summary>
 public static partial class Program
 {
@@ -20,9 +21,6 @@ public static partial class Program
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.GameSceneBuilder.Register();
     }
-
-    /// <summary>After the runtime exists and before the first scene loads: --stage, --bot and the like.</summary>
-    static partial void BeforeStart(EngineRuntime runtime, AppOptions options);
 
     public static int Main(string[] args)
     {
@@ -39,6 +37,12 @@ public static partial class Program
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
         if (ContentCheck.RefuseBroken(Console.Error)) return 2;
+        if (o.BenchStage.HasValue)
+        {
+            if (!o.Headless && !RaylibWindow.DisplayAvailable()) return NoDisplay();
+            global::Game.DeveloperMode.IsOn = o.Dev;
+            return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
+        }
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
 
         if (o.BenchFloor)

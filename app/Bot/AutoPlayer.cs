@@ -10,9 +10,10 @@ namespace Twofold.App.Bot;
 /// <summary>
 /// Plays the run through the pointer, as a person would: taps to start, then holds and drags sideways
 /// toward the gate it prefers, around obstacles and away from holes. Call <see cref="Tick"/> once
-/// before every frame; the ending's play is added by <see cref="DriveEnding"/>.
+/// before every frame. What it sees of the course is <see cref="CourseView"/>; the stage end is played by
+/// <see cref="EndingBot"/>, which takes the pointer once the darts board opens.
 /// </summary>
-public sealed partial class AutoPlayer
+public sealed class AutoPlayer
 {
     readonly BotInput input;
     int frame;
@@ -22,13 +23,13 @@ public sealed partial class AutoPlayer
     /// <summary>Horizontal room kept from the screen edges, where a drag would not steer.</summary>
     const float EdgeRoom = 60f;
     const float MaxDragPerFrame = 40f;
-    /// <summary>Half-width of the leader's body plus a safety margin, for clearing walls.</summary>
-    const float LeaderHalf = 0.35f;
-    const float WallMargin = 0.3f;
-    const float GateLook = 14f;
-    const float WallLook = 9f;
 
     public int GatesPlanned { get; private set; }
+
+    /// <summary>The stage end's player.</summary>
+    public EndingBot Ending { get; } = new();
+
+    readonly CourseView view = new();
 
     public AutoPlayer(BotInput input) => this.input = input;
 
@@ -42,9 +43,8 @@ public sealed partial class AutoPlayer
     public void Tick()
     {
         frame++;
-        var handled = false;
-        DriveEnding(ref handled);
-        if (handled) return;
+        Ending.Step(input);
+        if (Ending.InControl) return;
         var l = Leader;
         if (l == null) { input.Release(); return; }
         if (!game.gameStart) { TapToStart(); return; }
@@ -53,35 +53,9 @@ public sealed partial class AutoPlayer
             input.Release();
             return;
         }
-        RefreshView(l);
+        view.Refresh(l, frame);
         Steer(l, ChooseX(l));
     }
-
-    // What the bot sees of the course, gathered now and then rather than searched for every frame.
-    GateController[] gates = Array.Empty<GateController>();
-    SimpleCollectible[] pickups = Array.Empty<SimpleCollectible>();
-    FriendController[] recruits = Array.Empty<FriendController>();
-    PedestalRootController[] towers = Array.Empty<PedestalRootController>();
-    GameObject[] walls = Array.Empty<GameObject>();
-    GameObject[] holes = Array.Empty<GameObject>();
-    PlayerParentController viewLeader;
-    int viewFrame;
-
-    void RefreshView(PlayerParentController l)
-    {
-        if (l == viewLeader && frame - viewFrame < 30) return;
-        viewLeader = l;
-        viewFrame = frame;
-        gates = EngineObject.FindObjectsOfType<GateController>();
-        pickups = EngineObject.FindObjectsOfType<SimpleCollectible>();
-        recruits = EngineObject.FindObjectsOfType<FriendController>();
-        towers = EngineObject.FindObjectsOfType<PedestalRootController>();
-        walls = GameObject.FindGameObjectsWithTag("Damage");
-        holes = GameObject.FindGameObjectsWithTag("Fall");
-    }
-
-    /// <summary>The ending's play (the fight, the darts); sets handled when it drove the pointer.</summary>
-    partial void DriveEnding(ref bool handled);
 
     void TapToStart()
     {
@@ -152,13 +126,13 @@ public sealed partial class AutoPlayer
         var z = l.transform.position.Z;
         var rootX = l.transform.parent != null ? l.transform.parent.position.X : 0f;
         var currentX = l.transform.localPosition.X;
-        var (desired, gateZ) = DesiredByGates(z, currentX);
-        var walls = WallsAhead(z);
-        var holes = HolesAhead(z);
-        var pickups = PickupsAhead(z);
+        var (desired, gateZ) = DesiredByGates(z, currentX, range);
+        var walls = view.WallsAhead(z);
+        var holes = view.HolesAhead(z);
+        var pickups = view.PickupsAhead(z);
         var speed = MathF.Max(0.5f, game.speed);
         var dz = speed * FramesPerStep / 60f;
-        var steps = Math.Max(1, (int)MathF.Ceiling(WallLook / dz));
+        var steps = Math.Max(1, (int)MathF.Ceiling(CourseView.WallLook / dz));
         var gateStep = gateZ.HasValue ? Math.Clamp((int)MathF.Round((gateZ.Value - z) / dz), 0, steps) : steps;
         var n = (int)MathF.Round(2f * range / Cell) + 1;
         var reach = Math.Max(1, (int)(ReachPerFrame * FramesPerStep / Cell));
@@ -176,7 +150,7 @@ public sealed partial class AutoPlayer
                 var c = 0f;
                 foreach (var w in walls) if (w.Blocks(x, zk, t)) c += 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
-                c += 0.05f * FriendsOver(holes, x, zk);
+                c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
                     if (MathF.Abs(pz - zk) <= dz / 2f && MathF.Abs(px - x) < 0.6f) c -= worth;
                 if (k < steps)
@@ -199,15 +173,13 @@ public sealed partial class AutoPlayer
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>
     const float GateBand = 0.6f;
 
-    (float x, float? z) DesiredByGates(float z, float currentX)
+    (float x, float? z) DesiredByGates(float z, float currentX, float range)
     {
         // Gates standing side by side at one z form a pair; a pair of which one gate is taken is done.
         var groups = new SortedDictionary<int, List<GateController>>();
-        foreach (var g in gates)
+        foreach (var g in view.GatesNear(z, GateBand))
         {
-            if (!g.Alive() || !g.isActiveAndEnabled) continue;
             var gz = g.transform.position.Z;
-            if (gz < z - GateBand || gz > z + GateLook) continue;
             var key = (int)MathF.Round(gz * 2f);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<GateController>();
             list.Add(g);
@@ -229,133 +201,9 @@ public sealed partial class AutoPlayer
             if (ls <= 0f && rs <= 0f) return (0f, gz);
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
-        var recruit = RecruitX(z);
+        var recruit = view.RecruitX(z);
         if (recruit.HasValue) return (recruit.Value.x, recruit.Value.z);
         // Nothing to choose: line up with the next standing tower so the leader's shots land on it.
-        return (TowerX(z) ?? 0f, null);
-    }
-
-    /// <summary>Coins, keys and friends waiting on the ground ahead, with how much the bot wants each.</summary>
-    List<(float x, float z, float worth)> PickupsAhead(float z)
-    {
-        var list = new List<(float, float, float)>();
-        foreach (var c in pickups)
-        {
-            if (!c.Alive() || c.collected || !c.isActiveAndEnabled) continue;
-            var p = c.transform.position;
-            if (p.Z < z || p.Z > z + WallLook) continue;
-            list.Add((p.X, p.Z, c.CollectibleType == SimpleCollectible.CollectibleTypes.Key ? 0.8f : 0.4f));
-        }
-        foreach (var f in recruits)
-        {
-            if (!f.Alive() || f.follow || !f.isActiveAndEnabled) continue;
-            var p = f.transform.position;
-            if (p.Y > 1f || p.Z < z || p.Z > z + WallLook) continue;
-            list.Add((p.X, p.Z, 1.2f));
-        }
-        return list;
-    }
-
-    const float TowerLook = 60f;
-
-    float? TowerX(float z)
-    {
-        float? best = null;
-        var bestZ = float.MaxValue;
-        var range = Leader?.maxMovement ?? 0f;
-        foreach (var t in towers)
-        {
-            if (!t.Alive() || t.isBreak || !t.isActiveAndEnabled) continue;
-            var p = t.transform.position;
-            if (p.Z < z + 2f || p.Z > z + TowerLook || p.Z > bestZ || MathF.Abs(p.X) > range) continue;
-            bestZ = p.Z;
-            best = p.X;
-        }
-        return best;
-    }
-
-    /// <summary>A friend waiting on the ground ahead (its tower broken), to be picked up.</summary>
-    (float x, float z)? RecruitX(float z)
-    {
-        (float, float)? best = null;
-        var bestZ = float.MaxValue;
-        foreach (var f in recruits)
-        {
-            if (!f.Alive() || f.follow || !f.isActiveAndEnabled) continue;
-            var p = f.transform.position;
-            if (p.Y > 1f || p.Z < z || p.Z > z + GateLook || p.Z > bestZ) continue;
-            bestZ = p.Z;
-            best = (p.X, p.Z);
-        }
-        return best;
-    }
-
-    /// <summary>A wall ahead: where it stands across and along the course, and where a swinging one will be.</summary>
-    sealed class Wall
-    {
-        public float minZ, maxZ, half, x;
-        public SwingingObstacle swing;
-        public float offset;
-
-        public bool Blocks(float leaderX, float leaderZ, float secondsAhead)
-        {
-            if (leaderZ < minZ || leaderZ > maxZ) return false;
-            var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
-            return MathF.Abs(leaderX - cx) < half;
-        }
-    }
-
-    List<Wall> WallsAhead(float z)
-    {
-        var list = new List<Wall>();
-        foreach (var go in walls)
-        {
-            if (!go.Alive() || !go.activeInHierarchy) continue;
-            var col = go.GetComponent<BoxCollider>();
-            if (col == null) continue;
-            var b = col.bounds;
-            if (b.max.Z + LeaderHalf < z || b.min.Z - LeaderHalf > z + WallLook) continue;
-            list.Add(new Wall
-            {
-                minZ = b.min.Z - LeaderHalf - 0.15f,
-                maxZ = b.max.Z + LeaderHalf + 0.15f,
-                half = b.size.X / 2f + LeaderHalf + WallMargin,
-                x = b.center.X,
-                swing = go.GetComponent<SwingingObstacle>(),
-                offset = go.transform.parent != null ? go.transform.parent.position.X : 0f,
-            });
-        }
-        return list;
-    }
-
-    List<(float min, float max, float minZ, float maxZ)> HolesAhead(float z)
-    {
-        var list = new List<(float, float, float, float)>();
-        foreach (var go in holes)
-        {
-            if (!go.Alive() || !go.activeInHierarchy) continue;
-            var col = go.GetComponent<BoxCollider>();
-            if (col == null) continue;
-            var b = col.bounds;
-            if (b.max.Z + 0.5f < z || b.min.Z - 0.5f > z + WallLook) continue;
-            list.Add((b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
-        }
-        return list;
-    }
-
-    /// <summary>How many squad members would stand over a hole with the leader at world x.</summary>
-    static int FriendsOver(List<(float min, float max, float minZ, float maxZ)> holes, float leaderX, float leaderZ)
-    {
-        if (holes.Count == 0) return 0;
-        var n = 0;
-        var points = game.playerPoint;
-        for (var i = 0; i < points.Length; i++)
-        {
-            if (i == GameManager.LeaderSlot || points[i] <= 0) continue;
-            var x = leaderX + (i - GameManager.LeaderSlot);
-            foreach (var (min, max, minZ, maxZ) in holes)
-                if (leaderZ > minZ && leaderZ < maxZ && x > min && x < max) { n++; break; }
-        }
-        return n;
+        return (view.TowerX(z, range) ?? 0f, null);
     }
 }

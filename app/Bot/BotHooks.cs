@@ -6,8 +6,11 @@ namespace Twofold.App;
 
 public static partial class Program
 {
-    /// <summary>--stage N plays stage N (not saved); --bot in the window puts the auto-player on the pointer.</summary>
-    static partial void BeforeStart(EngineRuntime runtime, AppOptions options)
+    /// <summary>
+    /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N
+    /// plays stage N (not saved), --bot in the window puts the auto-player on the pointer.
+    /// </summary>
+    static void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
         DeveloperMode.IsOn = options.Dev;
         if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;

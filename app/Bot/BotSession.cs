@@ -10,7 +10,7 @@ namespace Twofold.App.Bot;
 /// One stage played by the auto-player: loads "GameScene" at the asked stage, steps frames with the bot
 /// on the pointer until the run ends (or a frame budget runs out), and reports what happened.
 /// </summary>
-public sealed partial class BotSession
+public sealed class BotSession
 {
     readonly EngineRuntime rt;
     readonly BotInput input;
@@ -61,21 +61,13 @@ public sealed partial class BotSession
             var l = Player.Leader;
             if (l == null) return true;
             if (l.isFail && GameManager.GetInstance().isStop) return true;
-            var done = false;
-            EndingOver(ref done);
-            return done;
+            return Player.Ending.Finished;
         }
     }
 
-    /// <summary>The ending decides when a run that reached the finish is over; without it, at the finish.</summary>
-    partial void EndingOver(ref bool done);
-
-    /// <summary>Extra report fields of the ending.</summary>
-    partial void AddEndingFields(BotReport report);
-
     public void RunToEnd(float dt = 1f / 60f)
     {
-        while (Frames < MaxFrames && !Over && !FinishedWithoutEnding()) Step(dt);
+        while (Frames < MaxFrames && !Over) Step(dt);
     }
 
     /// <summary>Plays only the course: stops at the finish line (or a knock-out, or the frame budget).</summary>
@@ -83,21 +75,6 @@ public sealed partial class BotSession
     {
         while (Frames < MaxFrames && !Over && !ReachedFinish) Step(dt);
     }
-
-    bool endingPresent;
-
-    /// <summary>Without an ending implementation the run stops a second after the finish line.</summary>
-    bool FinishedWithoutEnding()
-    {
-        var present = false;
-        EndingPresent(ref present);
-        endingPresent = present;
-        return !present && ReachedFinish && ++framesAfterFinish > 60;
-    }
-
-    int framesAfterFinish;
-
-    partial void EndingPresent(ref bool present);
 
     public BotReport Report()
     {
@@ -117,7 +94,7 @@ public sealed partial class BotSession
         r.Add("gatesTaken", gates.Count(g => g.enter));
         var towers = active != null ? active.GetComponentsInChildren<PedestalRootController>(true) : Array.Empty<PedestalRootController>();
         r.Add("towersBroken", towers.Count(t => t.isBreak));
-        AddEndingFields(r);
+        Player.Ending.AddTo(r);
         return r;
     }
 

@@ -70,6 +70,27 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public double LastRenderSeconds { get; private set; }
     public int LastDrawCalls => scene.LastDrawCalls;
     public int LastInstances => scene.LastInstances;
+    /// <summary>Meshes the last frame drew (instances, particles and shadows).</summary>
+    public int LastMeshes => scene.LastMeshes;
+
+    /// <summary>
+    /// One frame of the floor: the last frame's meshes as lit cubes in one instanced draw from the main
+    /// camera, cleared and presented like a game frame, nothing else drawn. Returns the seconds it took.
+    /// </summary>
+    public double RenderFloorFrame()
+    {
+        var start = clock.Elapsed.TotalSeconds;
+        var cam = Camera.main;
+        var v = View;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Rlgl.Viewport((int)v.x, Raylib.GetRenderHeight() - (int)v.y - v.height, v.width, v.height);
+        if (cam != null) scene.DrawFloor(cam, v.width, v.height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        return clock.Elapsed.TotalSeconds - start;
+    }
 
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 

@@ -55,6 +55,11 @@ void main()
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
 
+    // Every mesh of the last frame (raylib layout), for the instanced floor the stage benchmark compares with.
+    Matrix4x4[] frameMeshes = new Matrix4x4[256];
+    int frameMeshCount;
+    public int LastMeshes => frameMeshCount;
+
     public unsafe SceneRenderer()
     {
         shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
@@ -76,32 +81,12 @@ void main()
         Rlgl.ClearScreenBuffers();
         Raylib.DrawRectangleGradientV(0, 0, width, height, cam.skyTopColor.ToRaylib(), cam.skyBottomColor.ToRaylib());
 
-        var t = cam.transform;
-        var pos = t.position;
-        var camera = new Camera3D
-        {
-            Position = pos,
-            Target = pos + t.forward,
-            Up = t.up,
-            FovY = cam.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var pos = cam.transform.position;
         Gather(rt, pos);
-
-        Raylib.BeginMode3D(camera);
-        // Raylib sizes the projection for the whole framebuffer; the view may be a letterboxed part of it.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        var near = Rlgl.GetCullDistanceNear();
-        var top = near * Math.Tan(cam.fieldOfView * 0.5 * Math.PI / 180.0);
-        var right = top * width / Math.Max(1, height);
-        Rlgl.Frustum(-right, right, -top, top, near, Rlgl.GetCullDistanceFar());
-        Rlgl.Scalef(-1, 1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetCullFace(0);
+        BeginCamera(cam, width, height);
         SetLight(rt);
 
-        LastDrawCalls = 0; LastInstances = 0;
+        LastDrawCalls = 0; LastInstances = 0; frameMeshCount = 0;
         foreach (var ((kind, mat), list) in opaque)
         {
             if (list.Count == 0) continue;
@@ -139,6 +124,31 @@ void main()
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+    }
+
+    static void BeginCamera(Camera cam, int width, int height)
+    {
+        var t = cam.transform;
+        var pos = t.position;
+        var camera = new Camera3D
+        {
+            Position = pos,
+            Target = pos + t.forward,
+            Up = t.up,
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(camera);
+        // Raylib sizes the projection for the whole framebuffer; the view may be a letterboxed part of it.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var near = Rlgl.GetCullDistanceNear();
+        var top = near * Math.Tan(cam.fieldOfView * 0.5 * Math.PI / 180.0);
+        var right = top * width / Math.Max(1, height);
+        Rlgl.Frustum(-right, right, -top, top, near, Rlgl.GetCullDistanceFar());
+        Rlgl.Scalef(-1, 1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(0);
     }
 
     void Gather(EngineRuntime rt, Vector3 camPos)
@@ -210,6 +220,36 @@ void main()
         fixed (Matrix4x4* p = scratch) Raylib.DrawMeshInstanced(meshes[(int)kind], material, p, count);
         LastDrawCalls++;
         LastInstances += count;
+        NoteMeshes(scratch, count);
+    }
+
+    void NoteMeshes(Matrix4x4[] raylibMatrices, int count)
+    {
+        if (frameMeshes.Length < frameMeshCount + count) Array.Resize(ref frameMeshes, Math.Max(frameMeshCount + count, frameMeshes.Length * 2));
+        Array.Copy(raylibMatrices, 0, frameMeshes, frameMeshCount, count);
+        frameMeshCount += count;
+    }
+
+    void NoteMesh(Vector3 centre, Vector3 size)
+    {
+        scratch[0] = (Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre)).ToRaylib();
+        NoteMeshes(scratch, 1);
+    }
+
+    /// <summary>
+    /// The floor: the last frame's meshes drawn as plain lit cubes in one instanced draw from the same camera,
+    /// nothing else (no sky, labels, shadows or effects).
+    /// </summary>
+    public unsafe void DrawFloor(Camera cam, int width, int height)
+    {
+        Rlgl.ClearScreenBuffers();
+        BeginCamera(cam, width, height);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.Orange;
+        var u = 0f;
+        Raylib.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
+        fixed (Matrix4x4* p = frameMeshes) Raylib.DrawMeshInstanced(meshes[(int)MeshKind.Cube], material, p, frameMeshCount);
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
     }
 
     unsafe void SetLight(EngineRuntime rt)
@@ -224,7 +264,7 @@ void main()
         Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
     }
 
-    static void DrawShadows(EngineRuntime rt)
+    void DrawShadows(EngineRuntime rt)
     {
         const int segments = 14;
         foreach (var s in rt.Registry.AllOfType<BlobShadow>(false))
@@ -235,6 +275,7 @@ void main()
             var r = s.radius * MathF.Abs(scale);
             var y = p.Y + s.groundOffset;
             var a = (byte)(Math.Clamp(s.opacity, 0f, 1f) * 255);
+            NoteMesh(new Vector3(p.X, y, p.Z), new Vector3(2 * r, 0.01f, 2 * r));
             Rlgl.Begin(DrawMode.Triangles);
             for (var i = 0; i < segments; i++)
             {
@@ -250,7 +291,7 @@ void main()
         }
     }
 
-    static void DrawParticles(EngineRuntime rt)
+    void DrawParticles(EngineRuntime rt)
     {
         foreach (var ps in rt.Registry.AllOfType<ParticleSystem>(false))
         {
@@ -262,6 +303,7 @@ void main()
                 var k = 1f - p.age / MathF.Max(1e-3f, p.life);
                 var size = p.size * (0.4f + 0.6f * k);
                 var c = p.color.WithAlpha(p.color.a * MathF.Min(1f, k * 3f)).ToRaylib();
+                NoteMesh(p.position, new Vector3(size));
                 if (ps.particleShape == PrimitiveType.Sphere) Raylib.DrawSphereEx(p.position, size * 0.5f, 3, 5, c);
                 else Raylib.DrawCube(p.position, size, size * 0.6f, size, c);
             }

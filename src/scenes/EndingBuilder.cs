@@ -16,7 +16,7 @@ public static partial class GameSceneBuilder
     /// Builds the ending of the variant this load plays (the stage number picks it, as it picks the course)
     /// under that variant's ending root; the others stay empty, since the scene is rebuilt for every stage.
     /// </summary>
-    static partial void BuildEnding(EndingContext context)
+    static void BuildEnding(EndingContext context)
     {
         var index = VariantIndex(GameManager.GetInstance().stage);
         var layout = context.Content?.variants[index];

@@ -81,9 +81,6 @@ public static partial class GameSceneBuilder
 
     /// <summary>Tag of formation friend models.</summary>
     public const string FriendTag = "Friend";
-
-    /// <summary>Builds everything after the finish line (implemented with the ending).</summary>
-    static partial void BuildEnding(EndingContext context);
 }
 
 /// <summary>What <see cref="GameSceneBuilder.Build"/> made.</summary>

@@ -23,7 +23,7 @@ public partial class PlayerParentController
     /// <summary>Seconds between the end of the merge count-up and the walk onto the bridge.</summary>
     public const float ToBridgeSeconds = 1f;
 
-    partial void UpdateShootPhase()
+    void UpdateShootPhase()
     {
         var g = game;
         var wave = zombieRootController;
@@ -78,7 +78,7 @@ public partial class PlayerParentController
         g.SetPlayerPos(transform.position);
     }
 
-    partial void UpdateAllMergePhase()
+    void UpdateAllMergePhase()
     {
         var model = Model;
         var e = model.localEulerAngles;
@@ -97,7 +97,7 @@ public partial class PlayerParentController
         StartCoroutine(ToBridge());
     }
 
-    partial void UpdateBridgePhase()
+    void UpdateBridgePhase()
     {
         var n = LeaderNumber;
         if (n != charactorLevelDisp) ShowNumber(n);
@@ -107,7 +107,7 @@ public partial class PlayerParentController
         game.SetPlayerPos(transform.position);
     }
 
-    partial void UpdateDivisionPhase()
+    void UpdateDivisionPhase()
     {
         var g = game;
         g.SetPlayerPos(transform.position);
@@ -126,7 +126,7 @@ public partial class PlayerParentController
         dialog.SetNextLevel();
     }
 
-    partial void StartWaitGoal() => StartCoroutine(WaitGoal());
+    void StartWaitGoal() => StartCoroutine(WaitGoal());
 
     IEnumerator WaitGoal()
     {

@@ -6,17 +6,10 @@ using Twofold.Engine;
 
 namespace Squad;
 
-// The leader's later phases live in PlayerParentController.Ending.cs. This file calls them through
-// these partial methods (each does nothing until implemented there):
-//   partial void UpdateShootPhase();      each frame in phase Shoot
-//   partial void UpdateAllMergePhase();   each frame in phase AllMerge (starts ToBridge when done)
-//   partial void UpdateBridgePhase();     each frame in phase Bridge
-//   partial void UpdateDivisionPhase();   each frame in phase Division
-//   partial void UpdateDartsPhase();      each frame in phase Darts
-//   partial void StartWaitGoal();         from Goal(): starts the WaitGoal routine
-// Shared with the ending: FireBullet(...) and the WaitDoubleShot routine below (the Run volley uses it too),
-// PlayerAnimaPlay, the model transform (Model) and the leader's number (LeaderNumber).
-// The ending file declares the fields only its phases use: zombieRootController and dartsPlayerRoot.
+// The leader's later phases (Shoot, AllMerge, Bridge, Division) and the WaitGoal routine live in
+// PlayerParentController.Ending.cs. Shared with the ending: FireBullet(...) and the WaitDoubleShot routine
+// below (the Run volley uses it too), PlayerAnimaPlay, the model transform (Model) and the leader's number
+// (LeaderNumber). The ending file declares the fields only its phases use: zombieRootController and dartsPlayerRoot.
 
 /// <summary>
 /// The squad leader in slot 6: a phase machine through one stage. At home it waits, in the run it steers by
@@ -72,13 +65,6 @@ public partial class PlayerParentController : MonoBehaviour
 
     protected static int LeaderNumber => game.playerPoint[GameManager.LeaderSlot];
 
-    partial void UpdateShootPhase();
-    partial void UpdateAllMergePhase();
-    partial void UpdateBridgePhase();
-    partial void UpdateDivisionPhase();
-    partial void UpdateDartsPhase();
-    partial void StartWaitGoal();
-
     protected override void Start()
     {
         charactorLevelDisp = LeaderNumber;
@@ -96,7 +82,8 @@ public partial class PlayerParentController : MonoBehaviour
             case phases.AllMerge: UpdateAllMergePhase(); break;
             case phases.Bridge: UpdateBridgePhase(); break;
             case phases.Division: UpdateDivisionPhase(); break;
-            case phases.Darts: UpdateDartsPhase(); break;
+            // In the darts area the squad is the crowd's to throw: the leader has nothing to do each frame.
+            case phases.Darts: break;
         }
     }
 

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Dialog;
+using Game;
+using Twofold.App.Bot;
+using Twofold.Engine;
+using Twofold.Engine.RaylibBackend;
+
+namespace Twofold.App.Bench;
+
+/// <summary>
+/// `--bench-stage N`: the auto-player plays stage N with fixed 1/60 s steps and every frame is timed and
+/// sorted into its phase (start, course, wave, darts, screens). In the window, a floor frame (the same
+/// meshes as lit cubes in one instanced draw, from the same camera) follows every
+/// <see cref="FloorEvery"/>-th game frame, so each phase is compared with a floor measured alongside it.
+/// Headless, it gives the simulation speed as a multiple of real time, start-up excluded.
+/// Managed bytes and collections are counted per frame in both.
+/// </summary>
+public sealed class StageBench
+{
+    public const int FloorEvery = 2;
+    /// <summary>Frames after a phase begins that are left out (scene loads, first clones, atlas bakes).</summary>
+    const int Settle = 30;
+
+    sealed class Phase
+    {
+        public readonly string Name;
+        public readonly List<double> Frames = new(), Floor = new();
+        public readonly List<int> Meshes = new();
+        public readonly List<long> Bytes = new();
+        public int Gen0, Gen1, Gen2, Seen;
+        public Phase(string name) => Name = name;
+    }
+
+    readonly List<Phase> phases = new();
+
+    Phase For(string name)
+    {
+        foreach (var p in phases) if (p.Name == name) return p;
+        var n = new Phase(name);
+        phases.Add(n);
+        return n;
+    }
+
+    /// <summary>Which part of the run is on screen.</summary>
+    static string PhaseOf()
+    {
+        if (ScreenOpen()) return "screens";
+        var g = GameManager.GetInstance();
+        if (g.isMap) return "darts";
+        if (g.isGoal) return "wave";
+        if (g.gameStart) return "course";
+        return "start";
+    }
+
+    /// <summary>A screen is open when the screen layer has an active child (its spawned copies).</summary>
+    static bool ScreenOpen()
+    {
+        var d = EngineObject.FindObjectOfType<DialogManager>();
+        if (d == null) return false;
+        var t = d.transform;
+        for (var i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.activeSelf) return true;
+        return false;
+    }
+
+    public static int Run(int stage, bool headless, string dataDir, int seed, int width, int height, TextWriter output)
+    {
+        var folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "twofold-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var startClock = Stopwatch.StartNew();
+        IBackend backend = headless ? new HeadlessBackend() : new RaylibWindow(new WindowOptions { Width = width, Height = height });
+        var settings = new EngineSettings { DataFolder = folder, Seed = seed, LogToFile = true, EchoLogToConsole = false };
+        using var rt = new EngineRuntime(backend, settings);
+        rt.targetFrameRate = -1;
+        var session = new BotSession(rt, stage);
+        session.Load();
+        var startUp = startClock.Elapsed.TotalSeconds;
+
+        var bench = new StageBench();
+        var window = backend as RaylibWindow;
+        var sw = Stopwatch.StartNew();
+        string current = null;
+        var sinceChange = 0;
+        var simSeconds = 0.0;
+        var simFrames = 0;
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        int gen2Start = g2;
+        while (session.Frames < session.MaxFrames && !session.Over && !rt.QuitRequested)
+        {
+            var name = PhaseOf();
+            if (name != current) { current = name; sinceChange = 0; }
+            var phase = bench.For(name);
+            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = sw.Elapsed.TotalSeconds;
+            session.Step(1f / 60f);
+            var dt = sw.Elapsed.TotalSeconds - t0;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            simSeconds += dt;
+            simFrames++;
+            phase.Seen++;
+            int n0 = GC.CollectionCount(0), n1 = GC.CollectionCount(1), n2 = GC.CollectionCount(2);
+            phase.Gen0 += n0 - g0; phase.Gen1 += n1 - g1; phase.Gen2 += n2 - g2;
+            g0 = n0; g1 = n1; g2 = n2;
+            if (++sinceChange <= Settle) continue;
+            phase.Frames.Add(dt);
+            phase.Bytes.Add(bytes);
+            if (window != null)
+            {
+                phase.Meshes.Add(window.LastMeshes);
+                if (sinceChange % FloorEvery == 0)
+                {
+                    phase.Floor.Add(window.RenderFloorFrame());
+                    // Collections the floor frame caused are not the game's.
+                    g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2);
+                }
+            }
+        }
+
+        output.WriteLine($"stage {stage} {(headless ? "headless" : $"window {width}x{height}")}: {simFrames} frames, start-up {startUp:0.00} s, " +
+                         $"gen-2 collections {GC.CollectionCount(2) - gen2Start}; the first {Settle} frames of each phase left out");
+        foreach (var p in bench.phases) bench.Print(p, headless, output);
+        if (headless)
+        {
+            var gameSeconds = simFrames / 60.0;
+            output.WriteLine($"simulation: {simFrames} frames in {simSeconds:0.000} s = {simFrames / Math.Max(1e-9, simSeconds):0} frames/s, {gameSeconds / Math.Max(1e-9, simSeconds):0.0}x real time");
+        }
+        output.WriteLine(session.Report().ToJson());
+        return 0;
+    }
+
+    void Print(Phase p, bool headless, TextWriter output)
+    {
+        if (p.Frames.Count == 0) { output.WriteLine($"  {p.Name,-8} {p.Seen} frames (all settling)"); return; }
+        var med = Percentile(p.Frames, 0.5) * 1000;
+        var p95 = Percentile(p.Frames, 0.95) * 1000;
+        var bytesMean = p.Bytes.Sum() / (double)p.Bytes.Count;
+        var allocating = p.Bytes.Count(b => b > 0) * 100.0 / p.Bytes.Count;
+        var line = $"  {p.Name,-8} {p.Frames.Count,5} frames  median {med,6:0.00} ms  p95 {p95,6:0.00} ms";
+        if (!headless && p.Floor.Count > 0)
+        {
+            var meshes = (int)Percentile(p.Meshes.Select(m => (double)m).ToList(), 0.5);
+            var fmed = Percentile(p.Floor, 0.5) * 1000;
+            var fp95 = Percentile(p.Floor, 0.95) * 1000;
+            line += $"  meshes {meshes,5}  floor median {fmed,6:0.00} p95 {fp95,6:0.00} ms  ratio median {med / fmed:0.00}x p95 {p95 / fp95:0.00}x";
+        }
+        line += $"  {bytesMean,8:0} B/frame ({allocating:0}% of frames allocate)  gen0 {p.Gen0} gen1 {p.Gen1} gen2 {p.Gen2}";
+        output.WriteLine(line);
+    }
+
+    static double Percentile(List<double> values, double q)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * (sorted.Count - 1)))];
+    }
+}

@@ -1,0 +1,185 @@
+using Game;
+using Squad;
+using Stage;
+using Twofold.Engine;
+
+namespace Twofold.App.Bot;
+
+/// <summary>
+/// What the auto-player sees of the course: gates, pickups, waiting friends, towers, walls and holes, gathered
+/// now and then rather than searched for every frame, and the look-ups its plan asks of them.
+/// </summary>
+public sealed class CourseView
+{
+    /// <summary>How far ahead the bot looks for walls, holes and pickups, and for gates and recruits.</summary>
+    public const float WallLook = 9f;
+    public const float GateLook = 14f;
+    const float TowerLook = 60f;
+    /// <summary>Frames a gathering stays good for the same leader.</summary>
+    const int RefreshFrames = 30;
+    /// <summary>Half-width of the leader's body plus a safety margin, for clearing walls.</summary>
+    const float LeaderHalf = 0.35f;
+    const float WallMargin = 0.3f;
+
+    static GameManager game => GameManager.GetInstance();
+
+    GateController[] gates = Array.Empty<GateController>();
+    SimpleCollectible[] pickups = Array.Empty<SimpleCollectible>();
+    FriendController[] recruits = Array.Empty<FriendController>();
+    PedestalRootController[] towers = Array.Empty<PedestalRootController>();
+    GameObject[] walls = Array.Empty<GameObject>();
+    GameObject[] holes = Array.Empty<GameObject>();
+    PlayerParentController viewLeader;
+    int viewFrame;
+
+    /// <summary>Gathers the course again when the leader changed or the last gathering is old.</summary>
+    public void Refresh(PlayerParentController l, int frame)
+    {
+        if (l == viewLeader && frame - viewFrame < RefreshFrames) return;
+        viewLeader = l;
+        viewFrame = frame;
+        gates = EngineObject.FindObjectsOfType<GateController>();
+        pickups = EngineObject.FindObjectsOfType<SimpleCollectible>();
+        recruits = EngineObject.FindObjectsOfType<FriendController>();
+        towers = EngineObject.FindObjectsOfType<PedestalRootController>();
+        walls = GameObject.FindGameObjectsWithTag("Damage");
+        holes = GameObject.FindGameObjectsWithTag("Fall");
+    }
+
+    /// <summary>Standing gates from just behind z to <see cref="GateLook"/> ahead.</summary>
+    public IEnumerable<GateController> GatesNear(float z, float behind)
+    {
+        foreach (var g in gates)
+        {
+            if (!g.Alive() || !g.isActiveAndEnabled) continue;
+            var gz = g.transform.position.Z;
+            if (gz < z - behind || gz > z + GateLook) continue;
+            yield return g;
+        }
+    }
+
+    /// <summary>Coins, keys and friends waiting on the ground ahead, with how much the bot wants each.</summary>
+    public List<(float x, float z, float worth)> PickupsAhead(float z)
+    {
+        var list = new List<(float, float, float)>();
+        foreach (var c in pickups)
+        {
+            if (!c.Alive() || c.collected || !c.isActiveAndEnabled) continue;
+            var p = c.transform.position;
+            if (p.Z < z || p.Z > z + WallLook) continue;
+            list.Add((p.X, p.Z, c.CollectibleType == SimpleCollectible.CollectibleTypes.Key ? 0.8f : 0.4f));
+        }
+        foreach (var f in recruits)
+        {
+            if (!f.Alive() || f.follow || !f.isActiveAndEnabled) continue;
+            var p = f.transform.position;
+            if (p.Y > 1f || p.Z < z || p.Z > z + WallLook) continue;
+            list.Add((p.X, p.Z, 1.2f));
+        }
+        return list;
+    }
+
+    /// <summary>The x of the nearest standing tower ahead within the leader's reach across the course.</summary>
+    public float? TowerX(float z, float range)
+    {
+        float? best = null;
+        var bestZ = float.MaxValue;
+        foreach (var t in towers)
+        {
+            if (!t.Alive() || t.isBreak || !t.isActiveAndEnabled) continue;
+            var p = t.transform.position;
+            if (p.Z < z + 2f || p.Z > z + TowerLook || p.Z > bestZ || MathF.Abs(p.X) > range) continue;
+            bestZ = p.Z;
+            best = p.X;
+        }
+        return best;
+    }
+
+    /// <summary>A friend waiting on the ground ahead (its tower broken), to be picked up.</summary>
+    public (float x, float z)? RecruitX(float z)
+    {
+        (float, float)? best = null;
+        var bestZ = float.MaxValue;
+        foreach (var f in recruits)
+        {
+            if (!f.Alive() || f.follow || !f.isActiveAndEnabled) continue;
+            var p = f.transform.position;
+            if (p.Y > 1f || p.Z < z || p.Z > z + GateLook || p.Z > bestZ) continue;
+            bestZ = p.Z;
+            best = (p.X, p.Z);
+        }
+        return best;
+    }
+
+    /// <summary>A wall ahead: where it stands across and along the course, and where a swinging one will be.</summary>
+    public sealed class Wall
+    {
+        public float minZ, maxZ, half, x;
+        public SwingingObstacle swing;
+        public float offset;
+
+        public bool Blocks(float leaderX, float leaderZ, float secondsAhead)
+        {
+            if (leaderZ < minZ || leaderZ > maxZ) return false;
+            var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
+            return MathF.Abs(leaderX - cx) < half;
+        }
+    }
+
+    public List<Wall> WallsAhead(float z)
+    {
+        var list = new List<Wall>();
+        foreach (var go in walls)
+        {
+            if (!go.Alive() || !go.activeInHierarchy) continue;
+            var col = go.GetComponent<BoxCollider>();
+            if (col == null) continue;
+            var b = col.bounds;
+            if (b.max.Z + LeaderHalf < z || b.min.Z - LeaderHalf > z + WallLook) continue;
+            list.Add(new Wall
+            {
+                minZ = b.min.Z - LeaderHalf - 0.15f,
+                maxZ = b.max.Z + LeaderHalf + 0.15f,
+                half = b.size.X / 2f + LeaderHalf + WallMargin,
+                x = b.center.X,
+                swing = go.GetComponent<SwingingObstacle>(),
+                offset = go.transform.parent != null ? go.transform.parent.position.X : 0f,
+            });
+        }
+        return list;
+    }
+
+    /// <summary>A hole's extent across and along the course, widened by how close a friend may pass.</summary>
+    public readonly record struct Hole(float min, float max, float minZ, float maxZ);
+
+    public List<Hole> HolesAhead(float z)
+    {
+        var list = new List<Hole>();
+        foreach (var go in holes)
+        {
+            if (!go.Alive() || !go.activeInHierarchy) continue;
+            var col = go.GetComponent<BoxCollider>();
+            if (col == null) continue;
+            var b = col.bounds;
+            if (b.max.Z + 0.5f < z || b.min.Z - 0.5f > z + WallLook) continue;
+            list.Add(new Hole(b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
+        }
+        return list;
+    }
+
+    /// <summary>How many squad members would stand over a hole with the leader at world x.</summary>
+    public static int FriendsOver(List<Hole> holes, float leaderX, float leaderZ)
+    {
+        if (holes.Count == 0) return 0;
+        var n = 0;
+        var points = game.playerPoint;
+        for (var i = 0; i < points.Length; i++)
+        {
+            if (i == GameManager.LeaderSlot || points[i] <= 0) continue;
+            var x = leaderX + (i - GameManager.LeaderSlot);
+            foreach (var (min, max, minZ, maxZ) in holes)
+                if (leaderZ > minZ && leaderZ < maxZ && x > min && x < max) { n++; break; }
+        }
+        return n;
+    }
+}
