@@ -21,6 +21,8 @@ public sealed class AppOptions
     public int BenchFrames;
     public bool BenchFloor, BenchInstanced;
     public int BenchBlocks = 2000, BenchBullets = 1000;
+    public Ad.AdMode? Ads;
+    public float? AdSeconds;
     public int? BenchStage;
 
     public const string Usage = @"usage: Twofold [options]
@@ -34,6 +36,8 @@ public sealed class AppOptions
   --bot               let the auto-player play
   --stage N           start at stage N
   --dev               developer mode: tuning panel, debug overlays, capture keys
+  --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
+  --ad-seconds S      how long a shown ad runs, in seconds (default 5)
   --check-content     validate the content files and exit
   --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
@@ -77,6 +81,22 @@ public sealed class AppOptions
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
+                    case "--ads":
+                    {
+                        var v = Value();
+                        if (!Ad.AdModes.TryParse(v, out var mode))
+                            throw new OptionError($"--ads: '{v}' is not one of {string.Join(", ", Ad.AdModes.Names)}");
+                        o.Ads = mode;
+                        break;
+                    }
+                    case "--ad-seconds":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0.1f || s > 600f)
+                            throw new OptionError($"--ad-seconds: '{v}' is not a number of seconds from 0.1 to 600");
+                        o.AdSeconds = s;
+                        break;
+                    }
                     case "--scene": o.Scene = Value(); break;
                     case "--bench-frames": o.BenchFrames = Int(1); break;
                     case "--bench-floor": o.BenchFloor = true; break;

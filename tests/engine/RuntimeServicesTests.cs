@@ -84,6 +84,32 @@ public sealed class RuntimeServicesTests : EngineTest
         rt = Headless.Create(dataFolder);
     }
 
+    sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void WriteLine(string value) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_log_file_that_stops_taking_lines_is_dropped_with_one_line_and_the_game_goes_on()
+    {
+        var log = new DebugLog { echoToConsole = false };
+        log.UseFile(new FullDisk());
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            log.Write(LogLevel.Error, "first");
+            log.Write(LogLevel.Info, "second");
+            log.Close();
+        }
+        finally { Console.SetError(stderr); }
+        Assert.True(log.Contains("first") && log.Contains("second"));
+        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No space left on device", line);
+    }
+
     [Fact]
     public void Version_data_folder_and_clock_come_from_the_settings()
     {
