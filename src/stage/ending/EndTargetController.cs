@@ -33,19 +33,12 @@ public class EndTargetController : MonoBehaviour
     public const float ThrowInterval = 0.1f;
     const int PlainTileCoins = 50;
     const int SpecialOfferCoins = 1000;
-    public const int SpecialOfferItem = 7;
 
     static GameManager game => GameManager.GetInstance();
     static DialogManager dialog => DialogManager.GetInstance();
 
     int PointsLeft => game.dartsPoint[targetID];
     bool Cleared => PointsLeft <= 0;
-
-    /// <summary>Codes whose cleared tile keeps taking throws: the upgrade progress items and the no-ads counter.</summary>
-    public static bool TakesThrowsWhenCleared(int code) => code is 1 or 3 or 4 or 5 or 8;
-
-    /// <summary>The upgrade a progress item feeds, or -1.</summary>
-    static int UpgradeOf(int code) => code switch { 1 => 3, 3 => 4, 4 => 5, 5 => 6, _ => -1 };
 
     protected override void Awake()
     {
@@ -58,7 +51,7 @@ public class EndTargetController : MonoBehaviour
         itemID = game.dartsItem[targetID];
         PointDisplay(true);
         if (!Cleared) return;
-        if (UpgradeOf(itemID) >= 0 || itemID == 8) ShowCounter();
+        if (ItemCode.ShowsCounter(itemID)) ShowCounter();
     }
 
     public void ColorChange()
@@ -78,7 +71,7 @@ public class EndTargetController : MonoBehaviour
             return;
         }
         if (HPUI != null) HPUI.gameObject.SetActive(false);
-        if (itemID <= 0)
+        if (itemID <= ItemCode.None)
         {
             Play("EndTargetClose");
             return;
@@ -96,12 +89,12 @@ public class EndTargetController : MonoBehaviour
 
         switch (itemID)
         {
-            case 1 or 3 or 4 or 5 or 8:
+            case var code when ItemCode.ShowsCounter(code):
                 ShowCounter();
                 break;
-            case SpecialOfferItem:
+            case ItemCode.SpecialOffer:
                 break;
-            case BridgeItemPosController.DoubleItem or BridgeItemPosController.CoinItem:
+            case ItemCode.BridgeDouble or ItemCode.BridgeCoins:
                 // Only a tile cleared now wins the item; a rebuilt board must not add it again.
                 if (!initialize) game.SetbridgePos(itemID);
                 break;
@@ -115,13 +108,13 @@ public class EndTargetController : MonoBehaviour
     void ShowCounter()
     {
         if (humanIcon != null) humanIcon.gameObject.SetActive(true);
-        var k = UpgradeOf(itemID);
+        var k = ItemCode.UpgradeOf(itemID);
         if (k >= 0)
         {
             SetText(upgradeValueText, game.upgradeValue[k].ToString());
             SetText(levelValueText, "Lv " + game.upgradeLevel[k]);
         }
-        else if (itemID == 8)
+        else if (itemID == ItemCode.NoAdsPoint)
         {
             SetText(upgradeValueText, game.noAdsPoint.ToString());
         }
@@ -144,7 +137,7 @@ public class EndTargetController : MonoBehaviour
     public void PointerOver()
     {
         if (!game.isMap) return;
-        if (Cleared && !TakesThrowsWhenCleared(itemID)) return;
+        if (Cleared && !ItemCode.TakesThrowsWhenCleared(itemID)) return;
         if (hitTimer > 0f)
         {
             hitTimer -= Time.deltaTime;
@@ -158,7 +151,7 @@ public class EndTargetController : MonoBehaviour
     public void PointerDown()
     {
         Debug.Log(gameObject.name + " EndDown");
-        if (Cleared && itemID == SpecialOfferItem && !tap)
+        if (Cleared && itemID == ItemCode.SpecialOffer && !tap)
         {
             tap = true;
             StartCoroutine(WaitAd());
@@ -180,7 +173,7 @@ public class EndTargetController : MonoBehaviour
                 burst.SetActive(true);
             }
             Play("EndTargetMove");
-            if (Cleared && (itemID < 1 || itemID > 8))
+            if (Cleared && !ItemCode.IsItem(itemID))
             {
                 PayCoins(PlainTileCoins);
                 Play("EndTargetClose");
@@ -188,20 +181,20 @@ public class EndTargetController : MonoBehaviour
             return;
         }
 
-        var k = UpgradeOf(itemID);
+        var k = ItemCode.UpgradeOf(itemID);
         if (k >= 0)
         {
             game.GetUpgradeValue(k, -1);
             ShowCounter();
             Play("EndTargetMove");
         }
-        else if (itemID == 8)
+        else if (itemID == ItemCode.NoAdsPoint)
         {
             game.GetNoAdsPoint(-1);
             ShowCounter();
             Play("EndTargetMove");
         }
-        else if (itemID != SpecialOfferItem)
+        else if (itemID != ItemCode.SpecialOffer)
         {
             Play("EndTargetClose");
         }
