@@ -3,10 +3,11 @@ namespace Twofold.App.Bot;
 /// <summary>The app's bot entry: `--headless --bot --stage N` plays stage N and prints its report line.</summary>
 public static class BotCommand
 {
-    public static int PlayHeadless(int stage, string dataFolder, int seed, TextWriter output, TextWriter errors)
+    public static int PlayHeadless(int stage, string dataFolder, int seed, TextWriter output, TextWriter errors,
+        Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         if (ContentCheck.RefuseBroken(errors)) return 2;
-        var line = BotSession.PlayHeadless(stage, dataFolder, seed);
+        var line = BotSession.PlayHeadless(stage, dataFolder, seed, adMode, adSeconds);
         output.WriteLine(line);
         return 0;
     }
