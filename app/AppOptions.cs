@@ -35,7 +35,7 @@ public sealed class AppOptions
   --stage N           start at stage N
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --check-content     validate the content files and exit
-  --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
+  --check-image FILE  exit 0 if FILE is a non-blank, opaque PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
   --bench-instanced   with --bench-floor: one instanced draw of those cubes instead
