@@ -109,27 +109,27 @@ public sealed class RemoteParamTests : IDisposable
     }
 
     [Fact]
-    public void A_later_file_overrides_an_earlier_one_key_by_key()
+    public async Task A_later_file_overrides_an_earlier_one_key_by_key()
     {
         Directory.CreateDirectory(f.DataFolder);
         var shipped = Path.Combine(f.DataFolder, "shipped.json");
         File.WriteAllText(shipped, """{ "OfflineTimeMax": 6, "INT_01": 30 }""");
         File.WriteAllText(RemoteFile, """{ "INT_01": 10 }""");
         var config = new LocalRemoteConfig(shipped, RemoteFile, Path.Combine(f.DataFolder, "missing.json"));
-        config.FetchAsync(TimeSpan.Zero).Wait();
+        await config.FetchAsync(TimeSpan.Zero);
         Assert.Equal(RemoteValueSource.Static, config.GetValue("INT_01").Source);
-        Assert.True(config.ActivateAsync().Result);
+        Assert.True(await config.ActivateAsync());
         Assert.Equal((6L, 10L), (config.GetValue("OfflineTimeMax").LongValue, config.GetValue("INT_01").LongValue));
         Assert.Equal(RemoteValueSource.Remote, config.GetValue("INT_01").Source);
         Assert.Equal(RemoteFetchStatus.Success, config.Info.LastFetchStatus);
     }
 
     [Fact]
-    public void The_game_provider_reads_the_shipped_configuration()
+    public async Task The_game_provider_reads_the_shipped_configuration()
     {
         var config = LocalRemoteConfig.ForGame(f.DataFolder);
-        config.FetchAsync(TimeSpan.Zero).Wait();
-        config.ActivateAsync().Wait();
+        await config.FetchAsync(TimeSpan.Zero);
+        await config.ActivateAsync();
         Assert.Equal(6L, config.GetValue("OfflineTimeMax").LongValue);
         Assert.Equal(RemoteValueSource.Remote, config.GetValue("INT_01").Source);
     }
