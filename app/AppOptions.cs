@@ -21,6 +21,8 @@ public sealed class AppOptions
     public int BenchFrames;
     public bool BenchFloor, BenchInstanced;
     public int BenchBlocks = 2000, BenchBullets = 1000;
+    public Ad.AdMode? Ads;
+    public float? AdSeconds;
     public int? BenchStage;
 
     public const string Usage = @"usage: Twofold [options]
@@ -34,6 +36,8 @@ public sealed class AppOptions
   --bot               let the auto-player play
   --stage N           start at stage N
   --dev               developer mode: tuning panel, debug overlays, capture keys
+  --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
+  --ad-seconds S      how long a shown ad runs, in seconds (default 5)
   --check-content     validate the content files and exit
   --check-image FILE  exit 0 if FILE is a non-blank, opaque PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
@@ -43,6 +47,9 @@ public sealed class AppOptions
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
   --help              this text";
+
+    /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
+    public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
 
     public static (AppOptions options, string error) Parse(string[] args)
     {
@@ -55,12 +62,15 @@ public sealed class AppOptions
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionError($"{a} needs a value");
                 return args[++i];
             }
-            int Int(int min)
+            int Int(int min, int max = int.MaxValue)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) throw new OptionError($"{a}: '{v}' is not a whole number");
+                // A whole number too big for the option is out of range, not "not a number".
+                if (!System.Numerics.BigInteger.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    throw new OptionError($"{a}: '{v}' is not a whole number");
                 if (n < min) throw new OptionError($"{a}: {n} is below {min}");
-                return n;
+                if (n > max) throw new OptionError($"{a}: {n} is out of range (max {max})");
+                return (int)n;
             }
             try
             {
@@ -73,10 +83,26 @@ public sealed class AppOptions
                     case "--seed": o.Seed = Int(int.MinValue); break;
                     case "--help": case "-h": o.Help = true; break;
                     case "--bot": o.Bot = true; break;
-                    case "--stage": o.Stage = Int(1); break;
+                    case "--stage": o.Stage = Int(1, global::Game.GameManager.StageMax); break;
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
+                    case "--ads":
+                    {
+                        var v = Value();
+                        if (!Ad.AdModes.TryParse(v, out var mode))
+                            throw new OptionError($"--ads: '{v}' is not one of {string.Join(", ", Ad.AdModes.Names)}");
+                        o.Ads = mode;
+                        break;
+                    }
+                    case "--ad-seconds":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0.1f || s > 600f)
+                            throw new OptionError($"--ad-seconds: '{v}' is not a number of seconds from 0.1 to 600");
+                        o.AdSeconds = s;
+                        break;
+                    }
                     case "--scene": o.Scene = Value(); break;
                     case "--bench-frames": o.BenchFrames = Int(1); break;
                     case "--bench-floor": o.BenchFloor = true; break;
@@ -88,9 +114,11 @@ public sealed class AppOptions
                     {
                         var v = Value();
                         var parts = v.Split('x', 'X');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        if (parts.Length != 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
                             throw new OptionError($"--size: '{v}' is not WIDTHxHEIGHT (for example 720x1280)");
-                        o.Width = w; o.Height = h;
+                        if (w < MinWidth || w > MaxSide || h < MinHeight || h > MaxSide)
+                            throw new OptionError($"--size: {v} is out of range (width {MinWidth} to {MaxSide}, height {MinHeight} to {MaxSide})");
+                        o.Width = (int)w; o.Height = (int)h;
                         break;
                     }
                     default: throw new OptionError($"unknown option '{a}'");

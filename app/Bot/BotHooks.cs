@@ -6,6 +6,14 @@ namespace Twofold.App;
 
 public static partial class Program
 {
+    /// <summary>--ads and --ad-seconds choose the simulated ad network's behaviour for this run.</summary>
+    static void ApplyAdOptions(AppOptions options)
+    {
+        var ads = Ad.AdSettings.Current;
+        if (options.Ads.HasValue) ads.Mode = options.Ads.Value;
+        if (options.AdSeconds.HasValue) ads.AdSeconds = options.AdSeconds.Value;
+    }
+
     /// <summary>
     /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N
     /// plays stage N (not saved), --bot in the window puts the auto-player on the pointer.
@@ -13,6 +21,7 @@ public static partial class Program
     static void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
         DeveloperMode.IsOn = options.Dev;
+        ApplyAdOptions(options);
         if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;
         if (!options.Bot) return;
         var input = new BotInput(runtime.Input.source);

@@ -15,6 +15,8 @@ public sealed class BotInput : IInputSource
     public BotInput(IInputSource device) => this.device = device;
 
     public Vector2 ScreenSize => device.ScreenSize;
+    public void BeginSample() => device.BeginSample();
+    public Vector2 Stick => device.Stick;
     public bool IsKeyDown(KeyCode key) => device.IsKeyDown(key);
     public PointerSample SamplePointer() => pointer;
 

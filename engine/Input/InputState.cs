@@ -9,6 +9,8 @@ public enum KeyCode
     LeftArrow, RightArrow, UpArrow, DownArrow, LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    /// <summary>A gamepad's bottom face button (A on most pads).</summary>
+    JoystickButton0,
 }
 
 /// <summary>What an input device reports for one frame.</summary>
@@ -17,13 +19,23 @@ public struct PointerSample
     public bool held;
     /// <summary>Position in window pixels, origin bottom left, y up.</summary>
     public Vector2 position;
+    /// <summary>
+    /// The button went down and up again since the last sample, too quickly for <see cref="held"/> to show it
+    /// (a touchpad tap, a synthetic click). The frame reports it as a press, and the next one as the release.
+    /// </summary>
+    public bool tapped;
 }
 
 /// <summary>The source of input the frame samples: the window, or a script in tests and bots.</summary>
 public interface IInputSource
 {
+    /// <summary>Called once at the start of each frame's sampling, before the pointer and the keys are read.</summary>
+    void BeginSample() { }
     PointerSample SamplePointer();
+    /// <summary>Held now, or pressed and released again since the last frame (so a quick tap is not lost).</summary>
     bool IsKeyDown(KeyCode key);
+    /// <summary>A gamepad's left stick, each axis -1 to 1, x to the right; zero without a pad.</summary>
+    Vector2 Stick => Vector2.Zero;
     Vector2 ScreenSize { get; }
 }
 
@@ -37,6 +49,7 @@ public sealed class InputState
     PointerSample current, previous;
     readonly HashSet<KeyCode> down = new(), wasDown = new();
     bool firstSample = true;
+    bool tapReleaseDue;
 
     /// <summary>"Mouse X" per pixel of horizontal motion, measured against a 1080-pixel-wide reference screen.</summary>
     public float mouseAxisPerReferencePixel = 0.1f;
@@ -44,6 +57,23 @@ public sealed class InputState
 
     public float mouseX { get; private set; }
     public float mouseY { get; private set; }
+    Vector2 stick;
+
+    /// <summary>Stick travel below this reads as centred, so a worn pad does not drift.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>
+    /// The "Horizontal" axis, -1 to 1: left/right arrows or A/D held, else the gamepad's left stick.
+    /// </summary>
+    public float horizontal
+    {
+        get
+        {
+            var keys = (GetKey(KeyCode.RightArrow) || GetKey(KeyCode.D) ? 1f : 0f) - (GetKey(KeyCode.LeftArrow) || GetKey(KeyCode.A) ? 1f : 0f);
+            if (keys != 0f) return keys;
+            return MathF.Abs(stick.X) < StickDeadZone ? 0f : Math.Clamp(stick.X, -1f, 1f);
+        }
+    }
 
     static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
 
@@ -51,13 +81,27 @@ public sealed class InputState
 
     public void Sample()
     {
+        source.BeginSample();
         previous = current;
         current = source.SamplePointer();
+        if (tapReleaseDue)
+        {
+            // The frame after a tap lets go, so the tap reads as one frame's press and a release;
+            // a button held again now shows as a new press in the next frame.
+            tapReleaseDue = false;
+            current.held = false;
+        }
+        else if (current.tapped && !current.held && !previous.held)
+        {
+            current.held = true;
+            tapReleaseDue = true;
+        }
         wasDown.Clear();
         foreach (var k in down) wasDown.Add(k);
         down.Clear();
         foreach (var k in AllKeys)
             if (source.IsKeyDown(k)) down.Add(k);
+        stick = source.Stick;
         var w = MathF.Max(1f, source.ScreenSize.X);
         var scale = mouseAxisPerReferencePixel * ReferenceWidth / w;
         if (firstSample) { previous = new PointerSample { position = current.position }; firstSample = false; }
@@ -94,6 +138,7 @@ public static class Input
     {
         "Mouse X" => S.mouseX,
         "Mouse Y" => S.mouseY,
+        "Horizontal" => S.horizontal,
         _ => 0f,
     };
 }

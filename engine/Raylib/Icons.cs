@@ -6,7 +6,8 @@ namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
 /// Named icons drawn from simple shapes inside a rectangle: "coin", "key", "star", "heart", "lock",
-/// "speaker-on", "speaker-off", "vibration", "finger", "ad", "check", "cross", "arrow-up", "play", "gear".
+/// "speaker-on", "speaker-off", "vibration", "finger", "ad", "check", "cross", "arrow-up", "play", "gear", "pause", "restart",
+/// "marker" (a triangle pointing down) and "coins2", "coins3", "coins5" (that many coins in a pile).
 /// An unknown name draws a rounded square, so a missing icon is visible but harmless.
 /// </summary>
 internal static class Icons
@@ -99,6 +100,14 @@ internal static class Icons
             case "play":
                 Raylib.DrawTriangle(c + new Vector2(-s * 0.28f, -s * 0.36f), c + new Vector2(-s * 0.28f, s * 0.36f), c + new Vector2(s * 0.38f, 0), col);
                 break;
+            case "marker":
+                Raylib.DrawTriangle(c + new Vector2(-s * 0.42f, -s * 0.34f), c + new Vector2(0, s * 0.4f), c + new Vector2(s * 0.42f, -s * 0.34f), col);
+                break;
+            case "coins2":
+            case "coins3":
+            case "coins5":
+                CoinPile(name[^1] - '0', c, s, tint);
+                break;
             case "gear":
                 for (var i = 0; i < 8; i++)
                 {
@@ -108,9 +117,33 @@ internal static class Icons
                 Raylib.DrawCircleV(c, s * 0.33f, col);
                 Raylib.DrawCircleV(c, s * 0.13f, Shade(0.5f));
                 break;
+            case "pause":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.4f, 6, col);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.1f, c.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.4f, 6, col);
+                break;
+            case "restart":
+                Raylib.DrawRing(c, s * 0.24f, s * 0.36f, 40, 330, 24, col);
+                Raylib.DrawTriangle(c + new Vector2(s * 0.14f, -s * 0.44f), c + new Vector2(s * 0.14f, -s * 0.06f), c + new Vector2(s * 0.44f, -s * 0.25f), col);
+                break;
             default:
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.4f, c.Y - s * 0.4f, s * 0.8f, s * 0.8f), 0.3f, 8, col);
                 break;
+        }
+    }
+
+    // Coins of half the icon's size, stacked in rows from the bottom: 2 side by side, 3 as a triangle, 5 as 3 + 2.
+    static void CoinPile(int count, Vector2 c, float s, Color tint)
+    {
+        var d = s * 0.46f;
+        var bottom = count == 2 ? 2 : count == 3 ? 2 : 3;
+        for (var i = 0; i < count; i++)
+        {
+            var row = i < bottom ? 0 : 1;
+            var inRow = row == 0 ? bottom : count - bottom;
+            var k = row == 0 ? i : i - bottom;
+            var x = (k - (inRow - 1) / 2f) * d * 0.8f;
+            var y = (count == 2 ? 0 : s * 0.18f) - row * d * 0.7f;
+            Draw("coin", new Rectangle(c.X + x - d / 2, c.Y + y - d / 2, d, d), tint);
         }
     }
 

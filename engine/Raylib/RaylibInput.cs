@@ -7,10 +7,13 @@ namespace Twofold.Engine.RaylibBackend;
 /// Mouse and keyboard from the window. Positions are in the letterboxed game view, origin bottom left,
 /// so the engine's screen is the view and never the bars around it.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     readonly RaylibWindow window;
+    readonly X11ClickWatcher clicks = new();
     public RaylibInput(RaylibWindow window) => this.window = window;
+
+    public void Dispose() => clicks.Dispose();
 
     public Vector2 ScreenSize => new(window.View.width, window.View.height);
 
@@ -20,14 +23,33 @@ internal sealed class RaylibInput : IInputSource
         var v = window.View;
         var x = (m.X - v.x) * v.width / MathF.Max(1, v.drawWidth);
         var y = (m.Y - v.y) * v.height / MathF.Max(1, v.drawHeight);
-        return new PointerSample { held = Raylib.IsMouseButtonDown(MouseButton.Left), position = new Vector2(x, v.height - y) };
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click the window's poll missed whole: it saw neither the press nor the release.
+        var click = clicks.TakeClick();
+        var tapped = click && !held && !Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.IsCursorOnScreen();
+        return new PointerSample { held = held, position = new Vector2(x, v.height - y), tapped = tapped };
+    }
+
+    // Keys that went down since the last frame, from the window's queue of presses: a key pressed and
+    // released between two polls is in it although its held state never showed.
+    readonly HashSet<KeyboardKey> pressedNow = new();
+
+    public void BeginSample()
+    {
+        pressedNow.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedNow.Add((KeyboardKey)k);
     }
 
     public bool IsKeyDown(KeyCode key)
     {
+        if (key == KeyCode.JoystickButton0) return Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         var k = Map(key);
-        return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+        return k != KeyboardKey.Null && (Raylib.IsKeyDown(k) || pressedNow.Contains(k));
     }
+
+    public Vector2 Stick => Raylib.IsGamepadAvailable(0)
+        ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+        : Vector2.Zero;
 
     static KeyboardKey Map(KeyCode k) => k switch
     {

@@ -18,7 +18,7 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The window backend: a resizable window titled "Twofold" whose game view keeps the portrait aspect with
-/// bars around it, F11 / Alt+Enter for fullscreen, close button and Escape to quit.
+/// bars around it, F11 / Alt+Enter for fullscreen, the close button to quit.
 /// </summary>
 public sealed class RaylibWindow : IBackend, ICaptureBackend
 {
@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public IInputSource Input => input;
     public IAudioOutput Audio => audio;
     public bool CloseRequested => closeRequested;
+    public bool HasFocus => Raylib.IsWindowFocused();
 
     /// <summary>Time spent in the last Render call (drawing and presenting), seconds.</summary>
     public double LastRenderSeconds { get; private set; }
@@ -112,7 +113,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
 
     void HandleWindowKeys()
     {
-        if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) closeRequested = true;
+        // Escape is the game's (it pauses the run); only the close button closes the window.
+        if (Raylib.WindowShouldClose()) closeRequested = true;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
@@ -243,6 +245,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         ui.Dispose();
         scene.Dispose();
         audio.Dispose();
+        input.Dispose();
         if (targetLoaded) Raylib.UnloadRenderTexture(target);
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

@@ -245,22 +245,12 @@ public static class EndingBuilder
     static void BuildGround(Transform parent, EndingRig rig)
     {
         // The fight area continues the course up to the bridge; water lies under and beside the bridge.
-        Slab(parent, "FightFloor", new Vector3(0f, -0.25f, (rig.FinishZ + rig.BridgeStartZ) / 2f),
-            new Vector3(15f, 0.5f, rig.BridgeStartZ - rig.FinishZ), Palette.Course);
-        Slab(parent, "Water", new Vector3(0f, -1.2f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
-            new Vector3(40f, 0.2f, rig.BridgeEndZ - rig.BridgeStartZ), Color.FromHex("#4fb3e8"));
-        Slab(parent, "BoardFloor", new Vector3(0f, -0.25f, (rig.BridgeEndZ + rig.BoardZ + 4f) / 2f),
-            new Vector3(20f, 0.5f, rig.BoardZ + 4f - rig.BridgeEndZ), Palette.Course);
-    }
-
-    static MeshRenderer Slab(Transform parent, string name, Vector3 at, Vector3 size, Color color)
-    {
-        var go = GameObject.Create(name, true, parent);
-        go.transform.position = at;
-        var r = go.AddComponent<MeshRenderer>();
-        r.size = size;
-        r.sharedMaterial = Palette.Named(name, color);
-        return r;
+        Meshes.ChildAt(parent, "FightFloor", new Vector3(0f, -0.25f, (rig.FinishZ + rig.BridgeStartZ) / 2f),
+            new Vector3(15f, 0.5f, rig.BridgeStartZ - rig.FinishZ), Palette.Named("FightFloor", Palette.Course));
+        Meshes.ChildAt(parent, "Water", new Vector3(0f, -1.2f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
+            new Vector3(40f, 0.2f, rig.BridgeEndZ - rig.BridgeStartZ), Palette.Named("Water", Color.FromHex("#4fb3e8")));
+        Meshes.ChildAt(parent, "BoardFloor", new Vector3(0f, -0.25f, (rig.BridgeEndZ + rig.BoardZ + 4f) / 2f),
+            new Vector3(20f, 0.5f, rig.BoardZ + 4f - rig.BridgeEndZ), Palette.Named("BoardFloor", Palette.Course));
     }
 
     static BridgeItemPosController[] BuildBridge(Transform parent, EndingRig rig, GameObject[] items)
@@ -269,13 +259,12 @@ public static class EndingBuilder
         var planks = (int)(BridgeLength / 1.2f);
         for (var i = 0; i < planks; i++)
         {
-            var r = Slab(bridge.transform, "Plank", new Vector3(0f, -0.15f, rig.BridgeStartZ + 0.6f + i * 1.2f),
-                new Vector3(BridgeWidth, 0.3f, 1.1f), i % 2 == 0 ? Color.FromHex("#b9804a") : Color.FromHex("#a86f3d"));
-            r.gameObject.name = "Plank" + i;
+            Meshes.ChildAt(bridge.transform, "Plank" + i, new Vector3(0f, -0.15f, rig.BridgeStartZ + 0.6f + i * 1.2f),
+                new Vector3(BridgeWidth, 0.3f, 1.1f), Palette.Named("Plank", i % 2 == 0 ? Color.FromHex("#b9804a") : Color.FromHex("#a86f3d")));
         }
         foreach (var side in new[] { -1f, 1f })
-            Slab(bridge.transform, "Rope", new Vector3(side * (BridgeWidth / 2f + 0.1f), 0.6f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
-                new Vector3(0.12f, 0.12f, BridgeLength), Color.FromHex("#6b4a2b"));
+            Meshes.ChildAt(bridge.transform, "Rope", new Vector3(side * (BridgeWidth / 2f + 0.1f), 0.6f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
+                new Vector3(0.12f, 0.12f, BridgeLength), Palette.Named("Rope", Color.FromHex("#6b4a2b")));
 
         var places = new BridgeItemPosController[BridgePlaces];
         var spacing = BridgeLength / (BridgePlaces + 1);
@@ -349,10 +338,12 @@ public static class EndingBuilder
         board.playerRoot = squadRoot;
 
         // Backing panel and legs.
-        var panel = Slab(go.transform, "BoardPanel", new Vector3(0f, 7f, boardZ + 0.45f), new Vector3(13.6f, 13.2f, 0.4f), Color.FromHex("#3a3f4b"));
+        var panel = Meshes.ChildAt(go.transform, "BoardPanel", new Vector3(0f, 7f, boardZ + 0.45f), new Vector3(13.6f, 13.2f, 0.4f),
+            Palette.Named("BoardPanel", Color.FromHex("#3a3f4b")));
         panel.sharedMaterial.edgeColor = Color.FromHex("#22252c");
         foreach (var side in new[] { -1f, 1f })
-            Slab(go.transform, "BoardLeg", new Vector3(side * 6f, 0.3f, boardZ + 0.6f), new Vector3(0.5f, 1.2f, 0.5f), Color.FromHex("#22252c"));
+            Meshes.ChildAt(go.transform, "BoardLeg", new Vector3(side * 6f, 0.3f, boardZ + 0.6f), new Vector3(0.5f, 1.2f, 0.5f),
+                Palette.Named("BoardLeg", Color.FromHex("#22252c")));
 
         // Thrown characters end at the tiles: this wall inside them removes each one on arrival.
         var finish = GameObject.Create("BoardFinish", true, go.transform);

@@ -77,4 +77,59 @@ public sealed class InputTests : EngineTest
         rt.Step(Dt);
         Assert.True(Input.GetKeyUp(KeyCode.Space));
     }
+
+    [Fact]
+    public void A_tap_between_two_frames_reads_as_one_frame_of_press_then_a_release()
+    {
+        var probe = GameObject.Create("probe").AddComponent<Probe>();
+        var pointer = rt.Pointer();
+        pointer.Tap(120, 300);
+        rt.StepFrames(3, Dt);
+        var f = probe.frames;
+        Assert.Equal((true, true, false), (f[0].held, f[0].down, f[0].up));
+        Assert.Equal((120f, 300f), (f[0].x, f[0].y));
+        Assert.Equal((false, false, true), (f[1].held, f[1].down, f[1].up));
+        Assert.Equal((false, false, false), (f[2].held, f[2].down, f[2].up));
+    }
+
+    [Fact]
+    public void A_button_held_again_right_after_a_tap_shows_as_a_new_press()
+    {
+        var probe = GameObject.Create("probe").AddComponent<Probe>();
+        var pointer = rt.Pointer();
+        pointer.Tap(120, 300);
+        rt.Step(Dt);
+        pointer.Press(120, 300);
+        rt.StepFrames(2, Dt);
+        var f = probe.frames;
+        Assert.Equal((false, false, true), (f[1].held, f[1].down, f[1].up));
+        Assert.Equal((true, true, false), (f[2].held, f[2].down, f[2].up));
+    }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_is_down_for_one_frame()
+    {
+        rt.Pointer().TapKey(KeyCode.P);
+        rt.Step(Dt);
+        Assert.True(Input.GetKeyDown(KeyCode.P));
+        rt.Step(Dt);
+        Assert.True(Input.GetKeyUp(KeyCode.P));
+        rt.Step(Dt);
+        Assert.False(Input.GetKey(KeyCode.P));
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.RightArrow }, 0f, 1f)]
+    [InlineData(new[] { KeyCode.A }, 0f, -1f)]
+    [InlineData(new[] { KeyCode.LeftArrow, KeyCode.D }, 0f, 0f)]
+    [InlineData(new KeyCode[0], 0.6f, 0.6f)]
+    [InlineData(new KeyCode[0], 0.15f, 0f)]   // inside the stick's dead zone
+    [InlineData(new[] { KeyCode.LeftArrow }, 0.9f, -1f)]
+    public void Horizontal_reads_arrows_and_A_D_before_the_stick(KeyCode[] keys, float stickX, float expected)
+    {
+        foreach (var k in keys) rt.Pointer().KeyDown(k);
+        rt.Pointer().Stick = new System.Numerics.Vector2(stickX, 0);
+        rt.Step(Dt);
+        Assert.Equal(expected, Input.GetAxis("Horizontal"), 3);
+    }
 }

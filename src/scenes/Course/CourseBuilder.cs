@@ -55,29 +55,18 @@ public static class CourseBuilder
         return root;
     }
 
-    static MeshRenderer Box(string name, Transform parent, Vector3 localPos, Vector3 size, Material m, PrimitiveType shape = PrimitiveType.Cube)
-    {
-        var go = GameObject.Create(name, true, parent);
-        go.transform.localPosition = localPos;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.sharedMaterial = m;
-        return r;
-    }
-
     static void Road(Transform parent, float finishZ)
     {
         var road = GameObject.Create("Road", true, parent);
         var length = finishZ + 30f;
         var mid = length / 2f - 15f;
-        Box("Surface", road.transform, new Vector3(0, -0.1f, mid), new Vector3(CourseLook.HalfWidth * 2, 0.2f, length), CourseLook.Road);
-        Box("RailL", road.transform, new Vector3(-CourseLook.HalfWidth - 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
-        Box("RailR", road.transform, new Vector3(CourseLook.HalfWidth + 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
+        Meshes.Child(road.transform, "Surface", new Vector3(0, -0.1f, mid), new Vector3(CourseLook.HalfWidth * 2, 0.2f, length), CourseLook.Road);
+        Meshes.Child(road.transform, "RailL", new Vector3(-CourseLook.HalfWidth - 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
+        Meshes.Child(road.transform, "RailR", new Vector3(CourseLook.HalfWidth + 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
         // Dashed lane marks: they slide past and make the speed readable.
         for (var z = -10f; z < finishZ; z += 6f)
             foreach (var x in new[] { -3.75f, 3.75f })
-                Box("Mark", road.transform, new Vector3(x, 0.005f, z), new Vector3(0.12f, 0.01f, 2.5f), CourseLook.LaneMark);
+                Meshes.Child(road.transform, "Mark", new Vector3(x, 0.005f, z), new Vector3(0.12f, 0.01f, 2.5f), CourseLook.LaneMark);
     }
 
     static bool Helpful(GateLayout g) => g.type switch
@@ -96,10 +85,10 @@ public static class CourseBuilder
         go.transform.localPosition = new Vector3(x, 0, z);
         var w = CourseLook.GateWidth;
         var h = CourseLook.GateHeight;
-        Box("Panel", go.transform, new Vector3(0, h / 2f, 0), new Vector3(w, h, 0.12f), CourseLook.Gate(Helpful(g)));
-        Box("PostL", go.transform, new Vector3(-w / 2f, h / 2f, 0), new Vector3(0.15f, h + 0.1f, 0.2f), CourseLook.GatePost);
-        Box("PostR", go.transform, new Vector3(w / 2f, h / 2f, 0), new Vector3(0.15f, h + 0.1f, 0.2f), CourseLook.GatePost);
-        Box("Top", go.transform, new Vector3(0, h + 0.05f, 0), new Vector3(w + 0.15f, 0.15f, 0.2f), CourseLook.GatePost);
+        Meshes.Child(go.transform, "Panel", new Vector3(0, h / 2f, 0), new Vector3(w, h, 0.12f), CourseLook.Gate(Helpful(g)));
+        Meshes.Child(go.transform, "PostL", new Vector3(-w / 2f, h / 2f, 0), new Vector3(0.15f, h + 0.1f, 0.2f), CourseLook.GatePost);
+        Meshes.Child(go.transform, "PostR", new Vector3(w / 2f, h / 2f, 0), new Vector3(0.15f, h + 0.1f, 0.2f), CourseLook.GatePost);
+        Meshes.Child(go.transform, "Top", new Vector3(0, h + 0.05f, 0), new Vector3(w + 0.15f, 0.15f, 0.2f), CourseLook.GatePost);
         var col = go.AddComponent<BoxCollider>();
         col.center = new Vector3(0, h / 2f, 0);
         col.size = new Vector3(w, h, 0.4f);
@@ -183,10 +172,10 @@ public static class CourseBuilder
         var go = GameObject.Create("Obstacle", true, parent);
         go.tag = "Damage";
         go.transform.localPosition = new Vector3(o.x, 0, o.z);
-        Box("Wall", go.transform, new Vector3(0, o.height / 2f, 0), new Vector3(o.width, o.height, o.depth), CourseLook.Obstacle);
+        Meshes.Child(go.transform, "Wall", new Vector3(0, o.height / 2f, 0), new Vector3(o.width, o.height, o.depth), CourseLook.Obstacle);
         // White bands so the wall reads as a hazard from afar.
         for (var y = 0.25f; y < o.height; y += 0.5f)
-            Box("Band", go.transform, new Vector3(0, y, -o.depth / 2f - 0.01f), new Vector3(o.width, 0.12f, 0.02f), CourseLook.ObstacleStripe);
+            Meshes.Child(go.transform, "Band", new Vector3(0, y, -o.depth / 2f - 0.01f), new Vector3(o.width, 0.12f, 0.02f), CourseLook.ObstacleStripe);
         var col = go.AddComponent<BoxCollider>();
         col.center = new Vector3(0, o.height / 2f, 0);
         col.size = new Vector3(o.width, o.height, o.depth);
@@ -203,9 +192,9 @@ public static class CourseBuilder
         var go = GameObject.Create("Hole", true, parent);
         go.tag = "Fall";
         go.transform.localPosition = new Vector3(h.x, 0, h.z + h.length / 2f);
-        Box("Pit", go.transform, new Vector3(0, 0.01f, 0), new Vector3(h.width, 0.02f, h.length), CourseLook.Hole);
-        Box("RimNear", go.transform, new Vector3(0, 0.02f, -h.length / 2f), new Vector3(h.width + 0.2f, 0.03f, 0.15f), CourseLook.HoleRim);
-        Box("RimFar", go.transform, new Vector3(0, 0.02f, h.length / 2f), new Vector3(h.width + 0.2f, 0.03f, 0.15f), CourseLook.HoleRim);
+        Meshes.Child(go.transform, "Pit", new Vector3(0, 0.01f, 0), new Vector3(h.width, 0.02f, h.length), CourseLook.Hole);
+        Meshes.Child(go.transform, "RimNear", new Vector3(0, 0.02f, -h.length / 2f), new Vector3(h.width + 0.2f, 0.03f, 0.15f), CourseLook.HoleRim);
+        Meshes.Child(go.transform, "RimFar", new Vector3(0, 0.02f, h.length / 2f), new Vector3(h.width + 0.2f, 0.03f, 0.15f), CourseLook.HoleRim);
         var col = go.AddComponent<BoxCollider>();
         col.center = new Vector3(0, 0.3f, 0);
         col.size = new Vector3(h.width, 0.6f, h.length);
@@ -226,44 +215,34 @@ public static class CourseBuilder
         return go;
     }
 
-    internal static SimpleCollectible Coin(Transform parent, Vector3 localPos, GameObject fx)
-    {
-        var go = GameObject.Create("Coin", true, parent);
-        go.tag = PassThroughTag;
-        go.transform.localPosition = localPos;
-        var pivot = GameObject.Create("Disc", true, go.transform);
-        pivot.transform.localRotation = Quat.Euler(0, 0, 90);
-        var r = pivot.AddComponent<MeshRenderer>();
-        r.shape = PrimitiveType.Cylinder;
-        r.size = new Vector3(0.6f, 0.1f, 0.6f);
-        r.sharedMaterial = CourseLook.Coin;
-        var col = go.AddComponent<SphereCollider>();
-        col.radius = 0.5f;
-        col.isTrigger = true;
-        var c = go.AddComponent<SimpleCollectible>();
-        c.CollectibleType = SimpleCollectible.CollectibleTypes.Coin;
-        c.rotationSpeed = 180f;
-        c.collectSound = Sounds.Get("coin");
-        c.collectEffect = fx;
-        return c;
-    }
+    internal static SimpleCollectible Coin(Transform parent, Vector3 localPos, GameObject fx) =>
+        Pickup(parent, "Coin", localPos, fx, SimpleCollectible.CollectibleTypes.Coin, radius: 0.5f, spin: 180f, sound: "coin",
+            model: t => Meshes.Child(t, "Disc", Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f), CourseLook.Coin, PrimitiveType.Cylinder, euler: new Vector3(0, 0, 90)));
 
-    internal static SimpleCollectible Key(Transform parent, Vector3 localPos, GameObject fx)
+    internal static SimpleCollectible Key(Transform parent, Vector3 localPos, GameObject fx) =>
+        Pickup(parent, "Key", localPos, fx, SimpleCollectible.CollectibleTypes.Key, radius: 0.55f, spin: 120f, sound: "levelup",
+            model: t =>
+            {
+                Meshes.Child(t, "Ring", new Vector3(0, 0.25f, 0), new Vector3(0.4f, 0.4f, 0.1f), CourseLook.Key, PrimitiveType.Cylinder, euler: new Vector3(90, 0, 0));
+                Meshes.Child(t, "Shaft", new Vector3(0, -0.15f, 0), new Vector3(0.1f, 0.5f, 0.1f), CourseLook.Key);
+                Meshes.Child(t, "Bit", new Vector3(0.1f, -0.3f, 0), new Vector3(0.18f, 0.08f, 0.1f), CourseLook.Key);
+            });
+
+    /// <summary>A spinning pickup on the course: its model, a trigger sphere, and what it is worth when touched.</summary>
+    static SimpleCollectible Pickup(Transform parent, string name, Vector3 localPos, GameObject fx,
+        SimpleCollectible.CollectibleTypes type, float radius, float spin, string sound, Action<Transform> model)
     {
-        var go = GameObject.Create("Key", true, parent);
+        var go = GameObject.Create(name, true, parent);
         go.tag = PassThroughTag;
         go.transform.localPosition = localPos;
-        Box("Ring", go.transform, new Vector3(0, 0.25f, 0), new Vector3(0.4f, 0.4f, 0.1f), CourseLook.Key, PrimitiveType.Cylinder)
-            .transform.localRotation = Quat.Euler(90, 0, 0);
-        Box("Shaft", go.transform, new Vector3(0, -0.15f, 0), new Vector3(0.1f, 0.5f, 0.1f), CourseLook.Key);
-        Box("Bit", go.transform, new Vector3(0.1f, -0.3f, 0), new Vector3(0.18f, 0.08f, 0.1f), CourseLook.Key);
+        model(go.transform);
         var col = go.AddComponent<SphereCollider>();
-        col.radius = 0.55f;
+        col.radius = radius;
         col.isTrigger = true;
         var c = go.AddComponent<SimpleCollectible>();
-        c.CollectibleType = SimpleCollectible.CollectibleTypes.Key;
-        c.rotationSpeed = 120f;
-        c.collectSound = Sounds.Get("levelup");
+        c.CollectibleType = type;
+        c.rotationSpeed = spin;
+        c.collectSound = Sounds.Get(sound);
         c.collectEffect = fx;
         return c;
     }
@@ -277,7 +256,7 @@ public static class CourseBuilder
         var w = CourseLook.HalfWidth * 2 / cells;
         for (var row = 0; row < 2; row++)
             for (var i = 0; i < cells; i++)
-                Box("Check", go.transform, new Vector3(-CourseLook.HalfWidth + w * (i + 0.5f), 0.01f, row * w - w / 2f),
+                Meshes.Child(go.transform, "Check", new Vector3(-CourseLook.HalfWidth + w * (i + 0.5f), 0.01f, row * w - w / 2f),
                     new Vector3(w, 0.02f, w), (i + row) % 2 == 0 ? CourseLook.FinishDark : CourseLook.FinishLight);
         var col = go.AddComponent<BoxCollider>();
         col.center = new Vector3(0, 1f, 0);

@@ -45,20 +45,20 @@ public static class Characters
         rig.model = model;
 
         rig.hips = Pivot("Hips", model, new Vector3(0, 0.85f, 0));
-        rig.torsoRenderer = Box("Torso", rig.hips, new Vector3(0.52f, 0.6f, 0.3f), new Vector3(0, 0.3f, 0), torso);
+        rig.torsoRenderer = Meshes.Child(rig.hips, "Torso", Vector3.Zero, new Vector3(0.52f, 0.6f, 0.3f), torso, center: new Vector3(0, 0.3f, 0));
         rig.head = Pivot("Head", rig.hips, new Vector3(0, 0.62f, 0));
-        rig.headRenderer = Box("HeadBox", rig.head, new Vector3(0.4f, 0.4f, 0.38f), new Vector3(0, 0.2f, 0), skin);
+        rig.headRenderer = Meshes.Child(rig.head, "HeadBox", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.38f), skin, center: new Vector3(0, 0.2f, 0));
         var eye = Palette.Named("Eye", zombie ? new Color(0.75f, 0.1f, 0.1f) : new Color(0.1f, 0.1f, 0.15f));
-        Box("Eye", rig.head, new Vector3(0.07f, 0.08f, 0.02f), new Vector3(-0.09f, 0.24f, 0.19f), eye);
-        Box("Eye", rig.head, new Vector3(0.07f, 0.08f, 0.02f), new Vector3(0.09f, 0.24f, 0.19f), eye);
+        Meshes.Child(rig.head, "Eye", Vector3.Zero, new Vector3(0.07f, 0.08f, 0.02f), eye, center: new Vector3(-0.09f, 0.24f, 0.19f));
+        Meshes.Child(rig.head, "Eye", Vector3.Zero, new Vector3(0.07f, 0.08f, 0.02f), eye, center: new Vector3(0.09f, 0.24f, 0.19f));
         rig.armL = Pivot("ArmL", rig.hips, new Vector3(-0.34f, 0.56f, 0));
-        rig.armLRenderer = Box("ArmLBox", rig.armL, new Vector3(0.15f, 0.56f, 0.15f), new Vector3(0, -0.26f, 0), arms);
+        rig.armLRenderer = Meshes.Child(rig.armL, "ArmLBox", Vector3.Zero, new Vector3(0.15f, 0.56f, 0.15f), arms, center: new Vector3(0, -0.26f, 0));
         rig.armR = Pivot("ArmR", rig.hips, new Vector3(0.34f, 0.56f, 0));
-        rig.armRRenderer = Box("ArmRBox", rig.armR, new Vector3(0.15f, 0.56f, 0.15f), new Vector3(0, -0.26f, 0), arms);
+        rig.armRRenderer = Meshes.Child(rig.armR, "ArmRBox", Vector3.Zero, new Vector3(0.15f, 0.56f, 0.15f), arms, center: new Vector3(0, -0.26f, 0));
         rig.legL = Pivot("LegL", model, new Vector3(-0.14f, 0.85f, 0));
-        rig.legLRenderer = Box("LegLBox", rig.legL, new Vector3(0.19f, 0.85f, 0.2f), new Vector3(0, -0.42f, 0), legs);
+        rig.legLRenderer = Meshes.Child(rig.legL, "LegLBox", Vector3.Zero, new Vector3(0.19f, 0.85f, 0.2f), legs, center: new Vector3(0, -0.42f, 0));
         rig.legR = Pivot("LegR", model, new Vector3(0.14f, 0.85f, 0));
-        rig.legRRenderer = Box("LegRBox", rig.legR, new Vector3(0.19f, 0.85f, 0.2f), new Vector3(0, -0.42f, 0), legs);
+        rig.legRRenderer = Meshes.Child(rig.legR, "LegRBox", Vector3.Zero, new Vector3(0.19f, 0.85f, 0.2f), legs, center: new Vector3(0, -0.42f, 0));
 
         rig.hipsRest = rig.hips.localPosition;
         rig.headRest = rig.head.localPosition;
@@ -79,16 +79,5 @@ public static class Characters
         var t = GameObject.Create(name, true, parent).transform;
         t.localPosition = at;
         return t;
-    }
-
-    static MeshRenderer Box(string name, Transform parent, Vector3 size, Vector3 center, Material m)
-    {
-        var go = GameObject.Create(name, true, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = PrimitiveType.Cube;
-        r.size = size;
-        r.center = center;
-        r.sharedMaterial = m;
-        return r;
     }
 }

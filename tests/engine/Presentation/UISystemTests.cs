@@ -77,6 +77,19 @@ public class UISystemTests : EngineTest
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_click_that_falls_between_two_frames_presses_the_button()
+    {
+        var b = MakeButton(canvas, Vector2.Zero, new Vector2(400, 200));
+        rt.Pointer().Tap(270, 480);
+        rt.Step(Dt);
+        Assert.True(b.isPressed);
+        rt.Step(Dt);
+        Assert.Equal(1, clicks);
+        rt.StepFrames(3, Dt);
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(270, 480, 20, 20, true, 0)]   // released outside
     [InlineData(20, 20, 270, 480, true, 0)]   // pressed outside

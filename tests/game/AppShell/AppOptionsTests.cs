@@ -20,6 +20,19 @@ public class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("simulated", Ad.AdMode.Simulated)]
+    [InlineData("off", Ad.AdMode.Off)]
+    [InlineData("no-fill", Ad.AdMode.NoFill)]
+    [InlineData("fail-display", Ad.AdMode.FailDisplay)]
+    [InlineData("never-init", Ad.AdMode.NeverInit)]
+    public void Every_ad_mode_is_read_with_the_ad_length(string name, Ad.AdMode mode)
+    {
+        var (o, error) = AppOptions.Parse(new[] { "--ads", name, "--ad-seconds", "0.5" });
+        Assert.Null(error);
+        Assert.Equal((mode, 0.5f), (o.Ads.Value, o.AdSeconds.Value));
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames ten", "--frames: 'ten' is not a whole number")]
@@ -27,9 +40,18 @@ public class AppOptionsTests
     [InlineData("--stage 0", "--stage: 0 is below 1")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
     [InlineData("--size 720", "--size: '720' is not WIDTHxHEIGHT (for example 720x1280)")]
-    [InlineData("--size 10x10", "--size: '10x10' is not WIDTHxHEIGHT (for example 720x1280)")]
+    [InlineData("--size 10x10", "--size: 10x10 is out of range (width 90 to 8192, height 160 to 8192)")]
+    [InlineData("--size 99999x99999", "--size: 99999x99999 is out of range (width 90 to 8192, height 160 to 8192)")]
+    [InlineData("--size 720x-5", "--size: '720x-5' is not WIDTHxHEIGHT (for example 720x1280)")]
+    [InlineData("--stage 100000", "--stage: 100000 is out of range (max 99999)")]
+    [InlineData("--stage 3000000000", "--stage: 3000000000 is out of range (max 99999)")]
+    [InlineData("--frames 3000000000", "--frames: 3000000000 is out of range (max 2147483647)")]
+    [InlineData("--stage 1.5", "--stage: '1.5' is not a whole number")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; drop --headless")]
     [InlineData("--bench-floor", "--bench-floor needs --bench-frames N")]
+    [InlineData("--ads sometimes", "--ads: 'sometimes' is not one of simulated, off, no-fill, fail-display, never-init")]
+    [InlineData("--ad-seconds 0", "--ad-seconds: '0' is not a number of seconds from 0.1 to 600")]
+    [InlineData("--ad-seconds NaN", "--ad-seconds: 'NaN' is not a number of seconds from 0.1 to 600")]
     public void Bad_command_lines_give_one_clear_line(string args, string message)
     {
         var (o, error) = AppOptions.Parse(args.Split(' '));

@@ -11,6 +11,11 @@ public sealed class MeasurementHookTests : IDisposable
 
     const string Key = "0123456789abcdef0123456789abWXYZ";
 
+    /// <summary>Well-formed ad settings, so a file's only fault is the one a test puts in.</summary>
+    internal static readonly string AdSettings =
+        $"\"adSdkKey\": \"{new string('k', BuildSettings.AdSdkKeyLength)}\", \"interstitialAdUnitId\": \"00000000000000aa\", " +
+        "\"bannerAdUnitId\": \"00000000000000bb\", \"rewardedAdUnitId\": \"00000000000000cc\"";
+
     LocalProgressionAnalytics InstallProgression()
     {
         var p = new LocalProgressionAnalytics(EventLog.Current, f.Rt.Log);
@@ -71,7 +76,7 @@ public sealed class MeasurementHookTests : IDisposable
     public void Attribution_connects_at_start_and_on_every_return_from_the_background_with_the_key_masked()
     {
         var settingsFile = Path.Combine(f.DataFolder, BuildSettings.FileName);
-        File.WriteAllText(settingsFile, $$"""{ "attributionKey": "{{Key}}" }""");
+        File.WriteAllText(settingsFile, $$"""{ "attributionKey": "{{Key}}", {{AdSettings}} }""");
         BuildSettings.Current = BuildSettings.Load(settingsFile);
         var attribution = new LocalAttribution(f.Rt.Log);
         AttributionService.Current = attribution;
@@ -91,17 +96,33 @@ public sealed class MeasurementHookTests : IDisposable
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void The_window_losing_and_regaining_the_focus_reconnects_attribution_once()
+    {
+        var attribution = new LocalAttribution(f.Rt.Log);
+        AttributionService.Current = attribution;
+        AttributionManager.EnsureCreated();
+        f.Step(1);
+        var backend = (HeadlessBackend)f.Rt.Backend;
+        backend.Focused = false;
+        f.Step(5);
+        Assert.Equal(1, attribution.Connections);
+        backend.Focused = true;
+        f.Step(5);
+        Assert.Equal(2, attribution.Connections);
+    }
+
     [Theory]
     [InlineData(null, "unreadable build settings")]
     [InlineData("{ broken", "unreadable build settings")]
     [InlineData("[]", "build settings must be a JSON object")]
-    [InlineData("{}", "\"attributionKey\" is missing or not a text")]
-    [InlineData("""{ "attributionKey": 7 }""", "\"attributionKey\" is missing or not a text")]
-    [InlineData("""{ "attributionKey": "short-secret-value" }""", "\"attributionKey\" has 18 characters instead of 32 (…alue (18 characters))")]
+    [InlineData("{ AD }", "\"attributionKey\" is missing or not a text")]
+    [InlineData("""{ "attributionKey": 7, AD }""", "\"attributionKey\" is missing or not a text")]
+    [InlineData("""{ "attributionKey": "short-secret-value", AD }""", "\"attributionKey\" has 18 characters instead of 32 (…alue (18 characters))")]
     public void Broken_build_settings_give_one_error_naming_the_file_and_the_game_goes_on(string json, string problem)
     {
         var settingsFile = Path.Combine(f.DataFolder, BuildSettings.FileName);
-        if (json != null) File.WriteAllText(settingsFile, json);
+        if (json != null) File.WriteAllText(settingsFile, json.Replace("AD", AdSettings));
         BuildSettings.Current = BuildSettings.Load(settingsFile);
 
         var error = Assert.Single(f.Errors);
