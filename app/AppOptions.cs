@@ -39,7 +39,7 @@ public sealed class AppOptions
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
   --check-content     validate the content files and exit
-  --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
+  --check-image FILE  exit 0 if FILE is a non-blank, opaque PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
   --bench-instanced   with --bench-floor: one instanced draw of those cubes instead
