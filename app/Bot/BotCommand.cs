@@ -7,8 +7,11 @@ public static class BotCommand
         Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         if (ContentCheck.RefuseBroken(errors)) return 2;
-        var line = BotSession.PlayHeadless(stage, dataFolder, seed, adMode, adSeconds);
+        if (dataFolder != null && !RunData.Prepare(Path.GetFullPath(dataFolder), errors)) return 1;
+        var line = BotSession.PlayHeadless(stage, dataFolder, seed, out var saveError, adMode, adSeconds);
         output.WriteLine(line);
-        return 0;
+        if (saveError == null) return 0;
+        errors.WriteLine($"Twofold: progress could not be saved: {saveError}");
+        return 1;
     }
 }

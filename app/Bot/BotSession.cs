@@ -130,12 +130,27 @@ public sealed class BotSession
     }
 
     /// <summary>Plays one stage headless and returns the report line.</summary>
-    public static string PlayHeadless(int stage, string dataFolder, int seed, Ad.AdMode? adMode = null, float? adSeconds = null)
+    public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null) =>
+        PlayHeadless(stage, dataFolder, seed, out _);
+
+    /// <summary>
+    /// Plays one stage headless, opening the game through the loading scene with the given ad behaviour;
+    /// <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).
+    /// </summary>
+    public static string PlayHeadless(int stage, string dataFolder, int seed, out string saveError,
+        Ad.AdMode? adMode = null, float? adSeconds = null)
     {
-        using var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
-        Ad.AdSettings.Override(adMode, adSeconds);
-        var session = new BotSession(rt, stage);
-        if (session.LoadThroughLoadingScene()) session.RunToEnd();
-        return session.Report().ToJson();
+        var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
+        string line;
+        try
+        {
+            Ad.AdSettings.Override(adMode, adSeconds);
+            var session = new BotSession(rt, stage);
+            if (session.LoadThroughLoadingScene()) session.RunToEnd();
+            line = session.Report().ToJson();
+        }
+        finally { rt.Dispose(); }
+        saveError = rt.Prefs.LastSaveError == null ? null : $"{rt.Prefs.FilePath}: {rt.Prefs.LastSaveError}";
+        return line;
     }
 }
