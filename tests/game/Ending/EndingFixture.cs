@@ -10,21 +10,16 @@ namespace Twofold.Game.Tests.Ending;
 /// A headless runtime with a game-state object and small builders for the pieces of the stage end:
 /// zombies, bullets, bridge places, darts tiles and characters.
 /// </summary>
-public sealed class EndingFixture : IDisposable
+public sealed class EndingFixture : HeadlessFixture
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "twofold-ending-" + Guid.NewGuid().ToString("N"));
-    public EngineRuntime Rt { get; private set; }
     public GameManager Game { get; private set; }
 
-    public EndingFixture() => Launch();
+    public EndingFixture() : base(seed: 11) => Launch();
 
     /// <summary>Starts (or restarts) the game on this fixture's data folder, as a new launch would.</summary>
     public GameManager Launch()
     {
-        Rt?.Dispose();
-        Rt = Headless.Create(DataFolder, seed: 11, now: new DateTime(2026, 5, 1, 12, 0, 0));
+        StartRuntime(new DateTime(2026, 5, 1, 12, 0, 0));
         Game = new GameObject("GameManager", typeof(GameManager)).GetComponent<GameManager>();
         Step();
         return Game;
@@ -37,9 +32,6 @@ public sealed class EndingFixture : IDisposable
         Game.GameStop(false);
     }
 
-    public void Step(int frames = 1) => Rt.StepFrames(frames, Dt);
-
-    public IEnumerable<string> Log => Rt.Log.Entries.Select(e => e.message);
     public int LogCount(string line) => Rt.Log.Count(line);
     public int LogCountStartingWith(string prefix) => Log.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
     /// <summary>Flying coins asked for; the screen layer logs only one line per frame of them.</summary>
@@ -190,10 +182,4 @@ public sealed class EndingFixture : IDisposable
 
     public static EndTargetController Tile(EndDartsRootController board, int id) =>
         board.GetComponentsInChildren<EndTargetController>().Single(t => t.targetID == id);
-
-    public void Dispose()
-    {
-        Rt?.Dispose();
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }
