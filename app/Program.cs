@@ -19,6 +19,7 @@ public static partial class Program
     static void RegisterScenes()
     {
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.LoadingSceneBuilder.Register();
         Scenes.GameSceneBuilder.Register();
     }
 
@@ -136,7 +137,7 @@ public static partial class Program
     {
         var problem = ImageCheck.Problem(path, out var w, out var h, out var colours);
         if (problem != null) { Console.Error.WriteLine($"Twofold: {path}: {problem}"); return 1; }
-        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled");
+        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled, alpha 255 everywhere");
         return 0;
     }
 

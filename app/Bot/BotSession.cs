@@ -43,25 +43,28 @@ public sealed class BotSession
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
+    /// <summary>The screens seen in this run.</summary>
+    public ScreenLog Screens { get; } = new();
+
     /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
     public void Step(float dt)
     {
         Player.Tick();
         rt.Step(dt);
         Frames++;
+        Screens.Observe();
     }
 
     public bool ReachedFinish => Player.Leader != null && Player.Leader.isGoal;
 
-    /// <summary>The run is over: knocked out on the course, or the ending says it is done.</summary>
+    /// <summary>The run is over: a clear or game over screen is up, or the ending says it is done.</summary>
     public bool Over
     {
         get
         {
             var l = Player.Leader;
             if (l == null) return true;
-            if (l.isFail && GameManager.GetInstance().isStop) return true;
-            return Player.Ending.Finished;
+            return Screens.Ended || Player.Ending.Finished;
         }
     }
 
@@ -95,6 +98,8 @@ public sealed class BotSession
         var towers = active != null ? active.GetComponentsInChildren<PedestalRootController>(true) : Array.Empty<PedestalRootController>();
         r.Add("towersBroken", towers.Count(t => t.isBreak));
         Player.Ending.AddTo(r);
+        r.Add("result", Screens.Result);
+        r.Add("screens", Screens.Names);
         return r;
     }
 

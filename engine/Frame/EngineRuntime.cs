@@ -32,6 +32,8 @@ public sealed class EngineRuntime : IDisposable
     internal Destroyer Destroyer { get; }
 
     public int targetFrameRate = -1;
+    /// <summary>When set, each frame's sections are timed into it (benchmarks only).</summary>
+    public FrameTimings Timings;
     internal bool quitRequested;
     public bool QuitRequested => quitRequested || Backend.CloseRequested;
 
@@ -113,11 +115,16 @@ public sealed class EngineRuntime : IDisposable
             Time.deltaTime = Time.unscaledDeltaTime * Time.timeScale;
             Time.realtimeSinceStartup += dt;
 
-            // 1. Input
+            var tm = Timings;
+            tm?.Begin();
+            // 1. Input, and the application's trips to the background and back
             Input.Sample();
+            DispatchFocus();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
+            tm?.Mark(FrameSection.Physics);
             RunHooks(Hooks.AfterPhysics);
+            tm?.Mark(FrameSection.Pointer);
             // 3. Start
             Lifecycle.RunStarts();
             // 4. Update (guarded inline: a delegate per call would be garbage every frame)
@@ -130,6 +137,7 @@ public sealed class EngineRuntime : IDisposable
                 try { mb.CallUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
+            tm?.Mark(FrameSection.Update);
             // 5. Routines and main-thread continuations
             Routines.Tick();
             MainThread.Pump();
@@ -143,8 +151,10 @@ public sealed class EngineRuntime : IDisposable
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
             RunHooks(Hooks.AfterLateUpdate);
+            tm?.Mark(FrameSection.LateUpdate);
             // 7. Render
             Backend.Render(this);
+            tm?.Mark(FrameSection.Render);
             Routines.TickEndOfFrame();
             // 8. End of frame: removals, then a requested scene load
             RunHooks(Hooks.EndOfFrame);
@@ -156,6 +166,7 @@ public sealed class EngineRuntime : IDisposable
             }
             Registry.Compact();
             Audio.Tick(Time.deltaTime);
+            tm?.Mark(FrameSection.EndOfFrame);
         }
         finally
         {
@@ -163,6 +174,28 @@ public sealed class EngineRuntime : IDisposable
         }
         Time.timeAsDouble += Time.deltaTime;
         Time.frameCount++;
+    }
+
+    bool paused;
+
+    /// <summary>Whether the application is in the background, as the last frame found it.</summary>
+    public bool ApplicationPaused => paused;
+
+    /// <summary>Sends OnApplicationPause to the started behaviours of active objects when the focus changed.</summary>
+    void DispatchFocus()
+    {
+        var nowPaused = !Backend.HasFocus;
+        if (nowPaused == paused) return;
+        paused = nowPaused;
+        var list = Registry.behaviours;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var mb = list[i];
+            if (!mb.started || (mb.Callbacks & CallbackMask.ApplicationPause) == 0 || !mb.isActiveAndEnabled) continue;
+            try { mb.OnApplicationPause(nowPaused); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
     }
 
     /// <summary>A failing module (a click handler run by the UI dispatch, say) is logged; the frame goes on, as for components.</summary>
