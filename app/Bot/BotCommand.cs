@@ -6,8 +6,11 @@ public static class BotCommand
     public static int PlayHeadless(int stage, string dataFolder, int seed, TextWriter output, TextWriter errors)
     {
         if (ContentCheck.RefuseBroken(errors)) return 2;
-        var line = BotSession.PlayHeadless(stage, dataFolder, seed);
+        if (dataFolder != null && !RunData.Prepare(Path.GetFullPath(dataFolder), errors)) return 1;
+        var line = BotSession.PlayHeadless(stage, dataFolder, seed, out var saveError);
         output.WriteLine(line);
-        return 0;
+        if (saveError == null) return 0;
+        errors.WriteLine($"Twofold: progress could not be saved: {saveError}");
+        return 1;
     }
 }

@@ -104,12 +104,23 @@ public sealed class BotSession
     }
 
     /// <summary>Plays one stage headless and returns the report line.</summary>
-    public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null)
+    public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null) =>
+        PlayHeadless(stage, dataFolder, seed, out _);
+
+    /// <summary>Plays one stage headless; <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).</summary>
+    public static string PlayHeadless(int stage, string dataFolder, int seed, out string saveError)
     {
-        using var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
-        var session = new BotSession(rt, stage);
-        session.Load();
-        session.RunToEnd();
-        return session.Report().ToJson();
+        var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
+        string line;
+        try
+        {
+            var session = new BotSession(rt, stage);
+            session.Load();
+            session.RunToEnd();
+            line = session.Report().ToJson();
+        }
+        finally { rt.Dispose(); }
+        saveError = rt.Prefs.LastSaveError == null ? null : $"{rt.Prefs.FilePath}: {rt.Prefs.LastSaveError}";
+        return line;
     }
 }
