@@ -19,6 +19,7 @@ public static partial class Program
     static void RegisterScenes()
     {
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.LoadingSceneBuilder.Register();
         Scenes.GameSceneBuilder.Register();
     }
 
@@ -43,7 +44,7 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
-        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
         if (o.BenchFloor)
         {
@@ -68,10 +69,8 @@ public static partial class Program
         var settings = new EngineSettings();
         if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
         if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
-        try { Directory.CreateDirectory(settings.DataFolder); }
-        catch (Exception e)
+        if (!RunData.Prepare(settings.DataFolder, Console.Error))
         {
-            Console.Error.WriteLine($"Twofold: data folder {settings.DataFolder}: {e.Message}");
             backend.Dispose();
             return 1;
         }
@@ -129,7 +128,7 @@ public static partial class Program
             }
             Console.WriteLine($"screenshot saved: {o.Screenshot}");
         }
-        return 0;
+        return RunData.Finish(rt, Console.Error);
     }
 
     static int NoDisplay()
@@ -142,7 +141,7 @@ public static partial class Program
     {
         var problem = ImageCheck.Problem(path, out var w, out var h, out var colours);
         if (problem != null) { Console.Error.WriteLine($"Twofold: {path}: {problem}"); return 1; }
-        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled");
+        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled, alpha 255 everywhere");
         return 0;
     }
 

@@ -8,7 +8,7 @@ using UI;
 namespace Twofold.App.Bot;
 
 /// <summary>
-/// Plays the run through the pointer, as a person would: taps to start, then holds and drags sideways
+/// Plays through the pointer, as a person would: presses the screens' main buttons, then holds and drags sideways
 /// toward the gate it prefers, around obstacles and away from holes. Call <see cref="Tick"/> once
 /// before every frame. What it sees of the course is <see cref="CourseView"/>; the stage end is played by
 /// <see cref="EndingBot"/>, which takes the pointer once the darts board opens.
@@ -17,7 +17,6 @@ public sealed class AutoPlayer
 {
     readonly BotInput input;
     int frame;
-    int tapFrames;
     bool regrip;
 
     /// <summary>Horizontal room kept from the screen edges, where a drag would not steer.</summary>
@@ -31,6 +30,12 @@ public sealed class AutoPlayer
 
     readonly CourseView view = new();
 
+    /// <summary>Presses the screens' main buttons (home start, next, try again).</summary>
+    public ScreenButtons Screens { get; } = new();
+
+    /// <summary>Watches rewarded ads and closes interstitials.</summary>
+    public AdCloser Ads { get; } = new();
+
     public AutoPlayer(BotInput input) => this.input = input;
 
     static GameManager game => GameManager.GetInstance();
@@ -43,11 +48,15 @@ public sealed class AutoPlayer
     public void Tick()
     {
         frame++;
+        if (Ads.Step(input)) return;
+        // The darts come before the next-level button, which is up from the moment the board opens.
+        if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
+        if (Screens.Step(input)) return;
         Ending.Step(input);
         if (Ending.InControl) return;
         var l = Leader;
         if (l == null) { input.Release(); return; }
-        if (!game.gameStart) { TapToStart(); return; }
+        if (!game.gameStart) { input.Release(); return; }
         if (l.phase != PlayerParentController.phases.Run || l.isGoal || game.isStop)
         {
             input.Release();
@@ -55,21 +64,6 @@ public sealed class AutoPlayer
         }
         view.Refresh(l, frame);
         Steer(l, ChooseX(l));
-    }
-
-    void TapToStart()
-    {
-        var tap = EngineObject.FindObjectOfType<TapStartUIManager>();
-        var size = input.ScreenSize;
-        // Wait until the hint is up, then press for a few frames and let go.
-        if (tap == null || tap.tutorialObj == null || !tap.tutorialObj.activeInHierarchy && tap.canClick)
-        {
-            if (tapFrames > 0) { input.Release(); tapFrames = 0; }
-            return;
-        }
-        if (tapFrames < 3) input.Press(new Vector2(size.X / 2f, size.Y * 0.35f));
-        else input.Release();
-        tapFrames++;
     }
 
     /// <summary>Screen pixels of drag per unit of leader movement, by the leader's steering rule.</summary>

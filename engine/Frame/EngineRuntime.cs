@@ -37,6 +37,8 @@ public sealed class EngineRuntime : IDisposable
     /// backend still paces and presents the frames, but the game sees the same frames as a headless run.
     /// </summary>
     public float fixedDeltaTime;
+    /// <summary>When set, each frame's sections are timed into it (benchmarks only).</summary>
+    public FrameTimings Timings;
     internal bool quitRequested;
     public bool QuitRequested => quitRequested || Backend.CloseRequested;
 
@@ -118,11 +120,16 @@ public sealed class EngineRuntime : IDisposable
             Time.deltaTime = Time.unscaledDeltaTime * Time.timeScale;
             Time.realtimeSinceStartup += dt;
 
-            // 1. Input
+            var tm = Timings;
+            tm?.Begin();
+            // 1. Input, and the application's trips to the background and back
             Input.Sample();
+            DispatchFocus();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
+            tm?.Mark(FrameSection.Physics);
             RunHooks(Hooks.AfterPhysics);
+            tm?.Mark(FrameSection.Pointer);
             // 3. Start
             Lifecycle.RunStarts();
             // 4. Update (guarded inline: a delegate per call would be garbage every frame)
@@ -135,6 +142,7 @@ public sealed class EngineRuntime : IDisposable
                 try { mb.CallUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
+            tm?.Mark(FrameSection.Update);
             // 5. Routines and main-thread continuations
             Routines.Tick();
             MainThread.Pump();
@@ -148,8 +156,10 @@ public sealed class EngineRuntime : IDisposable
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
             RunHooks(Hooks.AfterLateUpdate);
+            tm?.Mark(FrameSection.LateUpdate);
             // 7. Render
             Backend.Render(this);
+            tm?.Mark(FrameSection.Render);
             Routines.TickEndOfFrame();
             // 8. End of frame: removals, then a requested scene load
             RunHooks(Hooks.EndOfFrame);
@@ -161,6 +171,7 @@ public sealed class EngineRuntime : IDisposable
             }
             Registry.Compact();
             Audio.Tick(Time.deltaTime);
+            tm?.Mark(FrameSection.EndOfFrame);
         }
         finally
         {
@@ -168,6 +179,28 @@ public sealed class EngineRuntime : IDisposable
         }
         Time.timeAsDouble += Time.deltaTime;
         Time.frameCount++;
+    }
+
+    bool paused;
+
+    /// <summary>Whether the application is in the background, as the last frame found it.</summary>
+    public bool ApplicationPaused => paused;
+
+    /// <summary>Sends OnApplicationPause to the started behaviours of active objects when the focus changed.</summary>
+    void DispatchFocus()
+    {
+        var nowPaused = !Backend.HasFocus;
+        if (nowPaused == paused) return;
+        paused = nowPaused;
+        var list = Registry.behaviours;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var mb = list[i];
+            if (!mb.started || (mb.Callbacks & CallbackMask.ApplicationPause) == 0 || !mb.isActiveAndEnabled) continue;
+            try { mb.OnApplicationPause(nowPaused); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
     }
 
     /// <summary>A failing module (a click handler run by the UI dispatch, say) is logged; the frame goes on, as for components.</summary>
@@ -197,9 +230,13 @@ public sealed class EngineRuntime : IDisposable
         return condition();
     }
 
-    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log.</summary>
+    bool disposed;
+
+    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log. Once.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         try { Prefs.Save(); } catch (Exception e) { Log.Write(LogLevel.Error, $"saving preferences at exit: {e.Message}"); }
         Backend.Dispose();
         Log.Close();

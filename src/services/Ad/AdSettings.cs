@@ -16,13 +16,15 @@ public sealed class AdSettings
 
     public static AdSettings Current
     {
-        get
-        {
-            var h = EngineRuntime.Current.Service<Holder>();
-            return h.settings ??= new AdSettings { Mode = BuildSettings.Current.AdMode };
-        }
-        set => EngineRuntime.Current.Service<Holder>().settings = value;
+        get => PerRuntime<AdSettings>.Get(static () => new AdSettings { Mode = BuildSettings.Current.AdMode });
+        set => PerRuntime<AdSettings>.Set(value);
     }
 
-    sealed class Holder { public AdSettings settings; }
+    /// <summary>Overrides this runtime's settings where a value is given (the command line's --ads and --ad-seconds).</summary>
+    public static void Override(AdMode? mode, float? adSeconds)
+    {
+        var s = Current;
+        if (mode.HasValue) s.Mode = mode.Value;
+        if (adSeconds.HasValue) s.AdSeconds = adSeconds.Value;
+    }
 }

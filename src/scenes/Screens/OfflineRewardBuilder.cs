@@ -1,0 +1,23 @@
+using System.Numerics;
+using Twofold.Engine;
+using UI;
+using static UI.CanvasKit;
+
+namespace Scenes;
+
+/// <summary>The offline earnings screen, plain version: the greeting, the hours away and a button that closes it.</summary>
+public static class OfflineRewardBuilder
+{
+    public static OfflineRewardUIController Build(Transform layer)
+    {
+        var root = ScreenRoot("OfflineRewardUI", layer);
+        var card = Card(root.transform, "WELCOME BACK", new Vector2(860, 820), Ink);
+        var hours = Label(card, "Hours", "", 70f, Centre, new Vector2(0, 60), new Vector2(800, 120), Ink, outline: false);
+        var get = Button(card, "GetButton", "OK", Bottom, new Vector2(0, 150), new Vector2(560, 180), ButtonGreen, 90f);
+        get.gameObject.AddComponent<MainButton>();
+        var c = root.AddComponent<OfflineRewardUIController>();
+        c.getButton = get;
+        c.hoursText = hours;
+        return c;
+    }
+}
