@@ -88,7 +88,7 @@ public static partial class Program
         if (o.FixedStep) rt.fixedDeltaTime = 1f / 60f;
         // The window bot plays the stage exactly as the headless one does, and reports the same line.
         var bot = o.Bot ? new Bot.BotSession(rt, o.Stage ?? 1) : null;
-        if (bot != null) bot.Load();
+        if (bot != null) bot.BeginThroughLoadingScene();
         else rt.Scenes.LoadNow(start);
 
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;

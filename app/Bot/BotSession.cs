@@ -52,6 +52,18 @@ public sealed class BotSession
     /// </summary>
     public bool LoadThroughLoadingScene(float dt = 1f / 60f)
     {
+        BeginThroughLoadingScene();
+        while (StillLoading)
+        {
+            if (LoadingTimedOut) return false;
+            Step(dt);
+        }
+        return true;
+    }
+
+    /// <summary>Opens the loading scene without stepping: the window's loop steps it, and <see cref="Over"/> waits for it.</summary>
+    public void BeginThroughLoadingScene()
+    {
         var game = GameManager.GetInstance();
         game.stage = Stage;
         startCoin = game.coin;
@@ -59,13 +71,21 @@ public sealed class BotSession
         if (!rt.Scenes.IsRegistered(LoadingSceneBuilder.SceneName))
             rt.Scenes.Register(LoadingSceneBuilder.SceneName, scene => LoadingSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(LoadingSceneBuilder.SceneName);
-        while (rt.Scenes.ActiveScene.name != GameSceneBuilder.SceneName)
-        {
-            if (Frames * dt > LoadingBudgetSeconds) return false;
-            Step(dt);
-        }
-        return true;
+        loading = true;
     }
+
+    bool loading;
+
+    bool StillLoading
+    {
+        get
+        {
+            if (loading && rt.Scenes.ActiveScene.name == GameSceneBuilder.SceneName) loading = false;
+            return loading;
+        }
+    }
+
+    bool LoadingTimedOut => rt.Time.timeAsDouble > LoadingBudgetSeconds;
 
     /// <summary>The screens seen in this run.</summary>
     public ScreenLog Screens { get; } = new();
@@ -94,6 +114,7 @@ public sealed class BotSession
     {
         get
         {
+            if (StillLoading) return LoadingTimedOut;
             var l = Player.Leader;
             if (l == null) return true;
             return Screens.Ended || Player.Ending.Finished;
