@@ -91,20 +91,17 @@ public sealed class BotSession
     public ScreenLog Screens { get; } = new();
 
     /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
-    public void Step(float dt)
-    {
-        Player.Tick();
-        rt.Step(dt);
-        Frames++;
-        Screens.Observe();
-    }
+    public void Step(float dt) => Advance(dt);
 
     /// <summary>One frame with the backend's frame time (the window), or its fixed step where one is set.</summary>
-    public void Step()
+    public void Step() => Advance(null);
+
+    void Advance(float? dt)
     {
         Player.Tick();
-        rt.Step();
+        if (dt.HasValue) rt.Step(dt.Value); else rt.Step();
         Frames++;
+        Screens.Observe();
     }
 
     public bool ReachedFinish => Player.Leader != null && Player.Leader.isGoal;
