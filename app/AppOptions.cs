@@ -48,7 +48,14 @@ public sealed class AppOptions
   --bench-stage N     the bot plays stage N with fixed steps; prints each phase's frame times against an
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
-  --help              this text";
+  --help              this text
+
+keys in the window:
+  mouse drag, arrows, A/D, gamepad stick   steer
+  Enter, Space, gamepad A                  press the screen's main button (start, next, continue)
+  P, Escape                                pause and resume the run
+  Q while paused                           save and quit (the close button does the same)
+  F11, Alt+Enter                           fullscreen";
 
     /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
     public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
