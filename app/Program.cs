@@ -44,7 +44,7 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
-        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
         if (o.BenchFloor)
         {
@@ -69,10 +69,8 @@ public static partial class Program
         var settings = new EngineSettings();
         if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
         if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
-        try { Directory.CreateDirectory(settings.DataFolder); }
-        catch (Exception e)
+        if (!RunData.Prepare(settings.DataFolder, Console.Error))
         {
-            Console.Error.WriteLine($"Twofold: data folder {settings.DataFolder}: {e.Message}");
             backend.Dispose();
             return 1;
         }
@@ -124,7 +122,7 @@ public static partial class Program
             }
             Console.WriteLine($"screenshot saved: {o.Screenshot}");
         }
-        return 0;
+        return RunData.Finish(rt, Console.Error);
     }
 
     static int NoDisplay()

@@ -225,9 +225,13 @@ public sealed class EngineRuntime : IDisposable
         return condition();
     }
 
-    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log.</summary>
+    bool disposed;
+
+    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log. Once.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         try { Prefs.Save(); } catch (Exception e) { Log.Write(LogLevel.Error, $"saving preferences at exit: {e.Message}"); }
         Backend.Dispose();
         Log.Close();

@@ -113,6 +113,47 @@ public class ProgramTests
         Assert.Contains("no scene named 'Nowhere'", errors);
     }
 
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "twofold-app-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A data folder the save cannot be written in: its temporary save file is taken by a folder.</summary>
+    static string UnwritableSaveFolder()
+    {
+        var dir = TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp"));
+        return dir;
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames", "120")]
+    [InlineData("--headless", "--bot", "--stage", "1")]
+    public void A_run_whose_progress_cannot_be_saved_says_so_and_exits_1(params string[] args)
+    {
+        var dir = UnwritableSaveFolder();
+        try
+        {
+            var (code, _, errors) = Run(args.Concat(new[] { "--data-dir", dir }).ToArray());
+            Assert.Equal(1, code);
+            Assert.Contains("Twofold: progress could not be saved", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Twofold:")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames", "3")]
+    [InlineData("--headless", "--bot", "--stage", "1")]
+    public void A_data_folder_that_cannot_be_made_stops_the_run_with_one_line_and_exit_1(params string[] args)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, errors) = Run(args.Concat(new[] { "--data-dir", Path.Combine(file, "data") }).ToArray());
+            Assert.Equal(1, code);
+            Assert.StartsWith("Twofold: data folder ", errors);
+            Assert.Equal("", output);
+        }
+        finally { File.Delete(file); }
+    }
+
     [Fact]
     public void A_missing_picture_fails_the_image_check()
     {
