@@ -51,6 +51,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        DisplayLoss.Install();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         input = new RaylibInput(this);
