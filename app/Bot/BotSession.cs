@@ -43,6 +43,30 @@ public sealed class BotSession
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
+    /// <summary>Seconds the loading scene may take before the session gives up on it.</summary>
+    const float LoadingBudgetSeconds = 30f;
+
+    /// <summary>
+    /// Opens the game as the app does, with the loading scene and its ad service, and steps it until
+    /// "GameScene" is up; false if it never came.
+    /// </summary>
+    public bool LoadThroughLoadingScene(float dt = 1f / 60f)
+    {
+        var game = GameManager.GetInstance();
+        game.stage = Stage;
+        startCoin = game.coin;
+        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        if (!rt.Scenes.IsRegistered(LoadingSceneBuilder.SceneName))
+            rt.Scenes.Register(LoadingSceneBuilder.SceneName, scene => LoadingSceneBuilder.Build(scene));
+        rt.Scenes.LoadNow(LoadingSceneBuilder.SceneName);
+        while (rt.Scenes.ActiveScene.name != GameSceneBuilder.SceneName)
+        {
+            if (Frames * dt > LoadingBudgetSeconds) return false;
+            Step(dt);
+        }
+        return true;
+    }
+
     /// <summary>The screens seen in this run.</summary>
     public ScreenLog Screens { get; } = new();
 
@@ -100,6 +124,8 @@ public sealed class BotSession
         Player.Ending.AddTo(r);
         r.Add("result", Screens.Result);
         r.Add("screens", Screens.Names);
+        r.Add("adsShown", Player.Ads.Seen);
+        r.Add("adsClosed", Player.Ads.Closed);
         return r;
     }
 
@@ -107,16 +133,20 @@ public sealed class BotSession
     public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null) =>
         PlayHeadless(stage, dataFolder, seed, out _);
 
-    /// <summary>Plays one stage headless; <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).</summary>
-    public static string PlayHeadless(int stage, string dataFolder, int seed, out string saveError)
+    /// <summary>
+    /// Plays one stage headless, opening the game through the loading scene with the given ad behaviour;
+    /// <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).
+    /// </summary>
+    public static string PlayHeadless(int stage, string dataFolder, int seed, out string saveError,
+        Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
         string line;
         try
         {
+            Ad.AdSettings.Override(adMode, adSeconds);
             var session = new BotSession(rt, stage);
-            session.Load();
-            session.RunToEnd();
+            if (session.LoadThroughLoadingScene()) session.RunToEnd();
             line = session.Report().ToJson();
         }
         finally { rt.Dispose(); }
