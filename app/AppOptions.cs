@@ -36,7 +36,7 @@ public sealed class AppOptions
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play one stage and print its report line (also in the window)
   --fixed-step        in the window: every frame is 1/60 s of game time, as headless, however long it takes
-  --stage N           start at stage N
+  --stage N           start at stage N (1 to 99999, the last stage)
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
