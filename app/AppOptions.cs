@@ -34,7 +34,7 @@ public sealed class AppOptions
   --size WxH          window size in pixels (default 540x960)
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
-  --stage N           start at stage N
+  --stage N           start at stage N (1 to 99999, the last stage)
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
