@@ -19,6 +19,7 @@ public static partial class Program
     static void RegisterScenes()
     {
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.LoadingSceneBuilder.Register();
         Scenes.GameSceneBuilder.Register();
     }
 

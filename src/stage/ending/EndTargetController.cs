@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ad;
 using Dialog;
 using Game;
 using Services;
@@ -208,8 +209,8 @@ public class EndTargetController : MonoBehaviour
     }
 
     /// <summary>
-    /// The special offer. Until a rewarded-ad service is part of the game the request is logged and the
-    /// routine ends at once, so the board never waits for an ad that cannot begin.
+    /// The special offer: asks for a rewarded ad and pays a frame later, as soon as it has begun. When the request showed
+    /// nothing (no ad ready, ads off, no ad service) the routine ends at once and pays nothing.
     /// </summary>
     public IEnumerator WaitAd()
     {
@@ -218,8 +219,17 @@ public class EndTargetController : MonoBehaviour
         AnalyticsService.LogEvent("Rwd_Impression_SpecialOffer");
         AnalyticsService.LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
         game.RwdPlay();
-        Debug.Log("Special offer: no rewarded ad service, nothing shown");
-        yield break;
+        var ads = AdManager.Instance;
+        ads?.StartReward();
+        if (!AdManager.RewardWasShown())
+        {
+            Debug.Log("Special offer: no rewarded ad was shown");
+            yield break;
+        }
+        // The flag rose inside StartReward, so the ad has begun; waiting for the flag itself could wait
+        // forever when a display failure lowers it before the next frame.
+        yield return null;
+        GrantSpecialOffer();
     }
 
     /// <summary>Pays the special offer's reward once its ad has begun.</summary>
