@@ -89,7 +89,8 @@ public static partial class Program
         }
         rt.Scenes.LoadNow(start);
 
-        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
+        // --shot-screen ends the run itself once its screen is up; --frames still caps it.
+        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
         var sw = Stopwatch.StartNew();

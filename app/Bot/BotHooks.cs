@@ -37,5 +37,7 @@ public static partial class Program
         };
         // Decided at the end of each frame, read by the next frame's input sampling.
         runtime.Hooks.EndOfFrame.Add(player.Tick);
+        if (options.ShotScreen != null && options.Screenshot != null)
+            runtime.Hooks.EndOfFrame.Add(new ScreenShot(options.ShotScreen, options.Screenshot).Step);
     }
 }
