@@ -47,7 +47,7 @@ public sealed class AppOptions
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
   --check-content     validate the content files and exit
-  --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
+  --check-image FILE  exit 0 if FILE is a non-blank, opaque PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
   --bench-instanced   with --bench-floor: one instanced draw of those cubes instead
@@ -55,6 +55,9 @@ public sealed class AppOptions
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
   --help              this text";
+
+    /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
+    public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
 
     public static (AppOptions options, string error) Parse(string[] args)
     {
@@ -67,12 +70,15 @@ public sealed class AppOptions
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionError($"{a} needs a value");
                 return args[++i];
             }
-            int Int(int min)
+            int Int(int min, int max = int.MaxValue)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) throw new OptionError($"{a}: '{v}' is not a whole number");
+                // A whole number too big for the option is out of range, not "not a number".
+                if (!System.Numerics.BigInteger.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    throw new OptionError($"{a}: '{v}' is not a whole number");
                 if (n < min) throw new OptionError($"{a}: {n} is below {min}");
-                return n;
+                if (n > max) throw new OptionError($"{a}: {n} is out of range (max {max})");
+                return (int)n;
             }
             try
             {
@@ -85,7 +91,7 @@ public sealed class AppOptions
                     case "--seed": o.Seed = Int(int.MinValue); break;
                     case "--help": case "-h": o.Help = true; break;
                     case "--bot": o.Bot = true; break;
-                    case "--stage": o.Stage = Int(1); break;
+                    case "--stage": o.Stage = Int(1, global::Game.GameManager.StageMax); break;
                     case "--stages": o.Stages = Int(1); break;
                     case "--bot-lose": o.BotLose = true; break;
                     case "--shot-screen": o.ShotScreen = Value(); break;
@@ -119,9 +125,11 @@ public sealed class AppOptions
                     {
                         var v = Value();
                         var parts = v.Split('x', 'X');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        if (parts.Length != 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
                             throw new OptionError($"--size: '{v}' is not WIDTHxHEIGHT (for example 720x1280)");
-                        o.Width = w; o.Height = h;
+                        if (w < MinWidth || w > MaxSide || h < MinHeight || h > MaxSide)
+                            throw new OptionError($"--size: {v} is out of range (width {MinWidth} to {MaxSide}, height {MinHeight} to {MaxSide})");
+                        o.Width = (int)w; o.Height = (int)h;
                         break;
                     }
                     default: throw new OptionError($"unknown option '{a}'");

@@ -44,7 +44,7 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
-        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
         if (o.BenchFloor)
         {
@@ -69,10 +69,8 @@ public static partial class Program
         var settings = new EngineSettings();
         if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
         if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
-        try { Directory.CreateDirectory(settings.DataFolder); }
-        catch (Exception e)
+        if (!RunData.Prepare(settings.DataFolder, Console.Error))
         {
-            Console.Error.WriteLine($"Twofold: data folder {settings.DataFolder}: {e.Message}");
             backend.Dispose();
             return 1;
         }
@@ -125,7 +123,7 @@ public static partial class Program
             }
             Console.WriteLine($"screenshot saved: {o.Screenshot}");
         }
-        return 0;
+        return RunData.Finish(rt, Console.Error);
     }
 
     static int NoDisplay()
@@ -138,7 +136,7 @@ public static partial class Program
     {
         var problem = ImageCheck.Problem(path, out var w, out var h, out var colours);
         if (problem != null) { Console.Error.WriteLine($"Twofold: {path}: {problem}"); return 1; }
-        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled");
+        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled, alpha 255 everywhere");
         return 0;
     }
 

@@ -28,6 +28,7 @@ public sealed class StageBench
         public readonly List<int> Meshes = new();
         public readonly List<long> Bytes = new();
         public int Gen0, Gen1, Gen2, Seen;
+        public readonly FrameTimings Timings = new();
         public Phase(string name) => Name = name;
     }
 
@@ -78,6 +79,7 @@ public sealed class StageBench
 
         var bench = new StageBench();
         var window = backend as RaylibWindow;
+        if (window != null) window.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         string current = null;
         var sinceChange = 0;
@@ -90,6 +92,7 @@ public sealed class StageBench
             var name = PhaseOf();
             if (name != current) { current = name; sinceChange = 0; }
             var phase = bench.For(name);
+            rt.Timings = sinceChange >= Settle ? phase.Timings : null;
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = sw.Elapsed.TotalSeconds;
             session.Step(1f / 60f);
@@ -145,6 +148,10 @@ public sealed class StageBench
         }
         line += $"  {bytesMean,8:0} B/frame ({allocating:0}% of frames allocate)  gen0 {p.Gen0} gen1 {p.Gen1} gen2 {p.Gen2}";
         output.WriteLine(line);
+        var n = p.Frames.Count;
+        string Ms(FrameSection s) => $"{p.Timings.Seconds(s) * 1000 / n:0.000}";
+        output.WriteLine($"           ms/frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
+                         $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}");
     }
 
     static double Percentile(List<double> values, double q)

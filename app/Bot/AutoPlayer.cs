@@ -44,6 +44,9 @@ public sealed class AutoPlayer
     /// <summary>Presses the screens' main buttons (home start, next, try again).</summary>
     public ScreenButtons Screens { get; } = new();
 
+    /// <summary>Watches rewarded ads and closes interstitials.</summary>
+    public AdCloser Ads { get; } = new();
+
     public AutoPlayer(BotInput input) => this.input = input;
 
     static GameManager game => GameManager.GetInstance();
@@ -56,6 +59,7 @@ public sealed class AutoPlayer
     public void Tick()
     {
         frame++;
+        if (Ads.Step(input)) return;
         // The darts come before the next-level button, which is up from the moment the board opens.
         if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
         if (Screens.Step(input)) return;

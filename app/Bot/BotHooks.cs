@@ -7,12 +7,7 @@ namespace Twofold.App;
 public static partial class Program
 {
     /// <summary>--ads and --ad-seconds choose the simulated ad network's behaviour for this run.</summary>
-    static void ApplyAdOptions(AppOptions options)
-    {
-        var ads = Ad.AdSettings.Current;
-        if (options.Ads.HasValue) ads.Mode = options.Ads.Value;
-        if (options.AdSeconds.HasValue) ads.AdSeconds = options.AdSeconds.Value;
-    }
+    static void ApplyAdOptions(AppOptions options) => Ad.AdSettings.Override(options.Ads, options.AdSeconds);
 
     /// <summary>
     /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N

@@ -11,6 +11,9 @@ public abstract class Graphic : Behaviour
     public Color drawColor => color.WithAlpha(color.a * alphaFactor);
 
     public RectTransform rectTransform => owner.GetComponent<RectTransform>();
+
+    /// <summary>What the drawing backend keeps between frames for this graphic (a text's layout); never cloned.</summary>
+    [NonSerialized] internal object drawCache;
 }
 
 public enum ImageType { Simple, Filled }

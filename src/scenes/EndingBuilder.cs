@@ -189,7 +189,7 @@ public static class EndingBuilder
         return depth;
     }
 
-    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale, Text lossPopUp)
+    internal static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale, Text lossPopUp)
     {
         var go = Characters.CreateZombie("Zombie", wave.transform);
         go.tag = "Zombie";
@@ -269,22 +269,26 @@ public static class EndingBuilder
         var places = new BridgeItemPosController[BridgePlaces];
         var spacing = BridgeLength / (BridgePlaces + 1);
         for (var i = 0; i < BridgePlaces; i++)
-        {
-            var go = GameObject.Create("BridgeItemPos" + i, true, bridge.transform);
-            go.tag = PassThrough;
-            go.transform.position = new Vector3(0f, 0f, rig.BridgeStartZ + spacing * (i + 1));
-            var box = go.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.center = new Vector3(0f, 1f, 0f);
-            box.size = new Vector3(BridgeWidth, 2f, 1f);
-            var place = go.AddComponent<BridgeItemPosController>();
-            place.posID = i;
-            place.itemObject = items;
-            place.getParticle = Effects.LevelUpBurst(go.transform, 9);
-            place.getParticle.playOnAwake = false;
-            places[i] = place;
-        }
+            places[i] = BuildBridgePlace(bridge.transform, i, new Vector3(0f, 0f, rig.BridgeStartZ + spacing * (i + 1)), items);
         return places;
+    }
+
+    /// <summary>One place on the bridge that shows and pays the item won for it.</summary>
+    internal static BridgeItemPosController BuildBridgePlace(Transform bridge, int posID, Vector3 at, GameObject[] items)
+    {
+        var go = GameObject.Create("BridgeItemPos" + posID, true, bridge);
+        go.tag = PassThrough;
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 1f, 0f);
+        box.size = new Vector3(BridgeWidth, 2f, 1f);
+        var place = go.AddComponent<BridgeItemPosController>();
+        place.posID = posID;
+        place.itemObject = items;
+        place.getParticle = Effects.LevelUpBurst(go.transform, 9);
+        place.getParticle.playOnAwake = false;
+        return place;
     }
 
     static GameObject BuildDartsArea(Transform parent, float dartsZ)
@@ -306,7 +310,7 @@ public static class EndingBuilder
 
     // ---- darts ---------------------------------------------------------------------------------
 
-    static DartsPlayerRootController BuildDartsCrowd(Transform parent)
+    internal static DartsPlayerRootController BuildDartsCrowd(Transform parent)
     {
         var rootGo = GameObject.Create("DartsPlayerRoot", true, parent);
         var root = rootGo.AddComponent<DartsPlayerRootController>();
@@ -330,7 +334,7 @@ public static class EndingBuilder
         return root;
     }
 
-    static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
+    internal static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
     {
         var go = GameObject.Create("EndDartsRoot", true, parent);
         go.transform.position = new Vector3(0f, 0f, boardZ);
