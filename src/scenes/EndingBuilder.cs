@@ -101,11 +101,8 @@ public static class EndingBuilder
         // Dark squares make the pad read as a chequered finish strip.
         for (var i = 0; i < 8; i++)
         {
-            var sq = GameObject.Create("Check", true, go.transform);
-            sq.transform.localPosition = new Vector3(-3.5f + i, 0.01f, i % 2 == 0 ? -0.4f : 0.4f);
-            var sr = sq.AddComponent<MeshRenderer>();
-            sr.size = new Vector3(1f, 0.05f, 0.8f);
-            sr.sharedMaterial = Palette.Named("FinishCheck", Color.FromHex("#222831"));
+            Meshes.Child(go.transform, "Check", new Vector3(-3.5f + i, 0.01f, i % 2 == 0 ? -0.4f : 0.4f), new Vector3(1f, 0.05f, 0.8f),
+                Palette.Named("FinishCheck", Color.FromHex("#222831")));
         }
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -300,11 +297,8 @@ public static class EndingBuilder
         box.isTrigger = true;
         box.center = new Vector3(0f, 1f, 0f);
         box.size = new Vector3(10f, 2f, 0.5f);
-        var mark = GameObject.Create("DartsLine", true, go.transform);
-        mark.transform.localPosition = new Vector3(0f, 0.02f, 0f);
-        var r = mark.AddComponent<MeshRenderer>();
-        r.size = new Vector3(8f, 0.04f, 0.3f);
-        r.sharedMaterial = Palette.Named("DartsLine", Color.FromHex("#ff5fa8"));
+        Meshes.Child(go.transform, "DartsLine", new Vector3(0f, 0.02f, 0f), new Vector3(8f, 0.04f, 0.3f),
+            Palette.Named("DartsLine", Color.FromHex("#ff5fa8")));
         return go;
     }
 
@@ -377,13 +371,9 @@ public static class EndingBuilder
         m.unlit = true;
         m.edgeColor = Color.FromHex("#d98ab5");
         r.sharedMaterial = m;
-        var plate = GameObject.Create("TilePlate", true, bodyGo.transform);
-        plate.transform.localPosition = new Vector3(0f, 0f, 0.05f);
-        var pr = plate.AddComponent<MeshRenderer>();
-        pr.size = new Vector3(2.2f, 2.2f, 0.3f);
         var pm = new Material("TilePlate", Color.FromHex("#fff0f7"));
         pm.unlit = true;
-        pr.sharedMaterial = pm;
+        Meshes.Child(bodyGo.transform, "TilePlate", new Vector3(0f, 0f, 0.05f), new Vector3(2.2f, 2.2f, 0.3f), pm);
         var animator = bodyGo.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
 
@@ -417,16 +407,9 @@ public static class EndingBuilder
         var go = GameObject.Create("HumanIcon", false, tile);
         go.transform.localPosition = new Vector3(-0.78f, 0.68f, -0.35f);
         go.transform.localScale = new Vector3(2f, 2f, 2f);
-        var head = GameObject.Create("Head", true, go.transform);
-        head.transform.localPosition = new Vector3(0f, 0.14f, 0f);
-        var hr = head.AddComponent<MeshRenderer>();
-        hr.shape = PrimitiveType.Sphere;
-        hr.size = new Vector3(0.18f);
-        hr.sharedMaterial = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
-        var torso = GameObject.Create("Torso", true, go.transform);
-        var tr = torso.AddComponent<MeshRenderer>();
-        tr.size = new Vector3(0.22f, 0.22f, 0.08f);
-        tr.sharedMaterial = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
+        var figure = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
+        Meshes.Child(go.transform, "Head", new Vector3(0f, 0.14f, 0f), new Vector3(0.18f), figure, PrimitiveType.Sphere);
+        Meshes.Child(go.transform, "Torso", Vector3.Zero, new Vector3(0.22f, 0.22f, 0.08f), figure);
         return go.AddComponent<Image>();
     }
 
