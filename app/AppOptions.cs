@@ -37,7 +37,7 @@ public sealed class AppOptions
   --size WxH          window size in pixels (default 540x960)
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
-  --stage N           start at stage N
+  --stage N           start at stage N (1 to 99999, the last stage)
   --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
                       one report line per run; a lost run is played again
   --bot-lose          with --bot: lose the first run on purpose (into the walls), then play on
