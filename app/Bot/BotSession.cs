@@ -141,6 +141,7 @@ public sealed class BotSession
         Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
+        rt.Log.echoErrors = true;
         string line;
         try
         {
