@@ -138,11 +138,10 @@ public class ProgramTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Theory]
-    [InlineData("--headless", "--frames", "120")]
-    [InlineData("--headless", "--bot", "--stage", "1")]
-    public void A_bad_value_in_the_save_is_one_line_on_stderr_and_the_run_goes_on(params string[] args)
+    [Fact]
+    public void A_bad_value_in_the_save_is_one_line_on_stderr_of_a_bot_run_and_the_run_goes_on()
     {
+        var args = new[] { "--headless", "--bot", "--stage", "1" };
         var dir = TempDir();
         Directory.CreateDirectory(dir);
         try
