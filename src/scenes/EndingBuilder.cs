@@ -397,6 +397,7 @@ public static class EndingBuilder
 
         var burst = Effects.HitBurst(go.transform, Color.FromHex("#ff5fa8"), destroyWhenDone: true);
         burst.gameObject.SetActive(false);
+        burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("hit");
         t.deathParticle = burst.gameObject;
         return t;
     }
