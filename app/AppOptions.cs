@@ -13,6 +13,9 @@ public sealed class AppOptions
     public bool Help;
     public bool Bot;
     public int? Stage;
+    public int Stages = 1;
+    public bool BotLose;
+    public string ShotScreen;
     public bool CheckContent;
     public bool Dev;
     public string CheckImage;
@@ -35,6 +38,11 @@ public sealed class AppOptions
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
   --stage N           start at stage N (1 to 99999, the last stage)
+  --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
+                      one report line per run; a lost run is played again
+  --bot-lose          with --bot: lose the first run on purpose (into the walls), then play on
+  --shot-screen NAME  with --bot --screenshot FILE: play until screen NAME is up (HomeUI, FightUI,
+                      NextLevelUI, GameClearUI, GameOverUI, ... or run for the HUD mid-run), save it, exit
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
@@ -84,6 +92,9 @@ public sealed class AppOptions
                     case "--help": case "-h": o.Help = true; break;
                     case "--bot": o.Bot = true; break;
                     case "--stage": o.Stage = Int(1, global::Game.GameManager.StageMax); break;
+                    case "--stages": o.Stages = Int(1); break;
+                    case "--bot-lose": o.BotLose = true; break;
+                    case "--shot-screen": o.ShotScreen = Value(); break;
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
@@ -128,6 +139,7 @@ public sealed class AppOptions
         }
         if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
+        if (o.ShotScreen != null && (o.Screenshot == null || !o.Bot)) return (null, "--shot-screen needs --bot and --screenshot FILE");
         return (o, null);
     }
 

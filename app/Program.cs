@@ -44,7 +44,7 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
-        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
         if (o.BenchFloor)
         {
@@ -87,7 +87,8 @@ public static partial class Program
         }
         rt.Scenes.LoadNow(start);
 
-        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
+        // --shot-screen ends the run itself once its screen is up; --frames still caps it.
+        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
         var sw = Stopwatch.StartNew();
