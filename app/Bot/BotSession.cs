@@ -206,6 +206,7 @@ public sealed class BotSession
         out string saveError, Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
+        rt.Log.echoErrors = true;
         int cleared;
         try
         {
