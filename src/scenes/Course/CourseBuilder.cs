@@ -37,7 +37,8 @@ public static class CourseBuilder
     static GameObject BuildVariant(StageLayout layout, Transform parent, SquadRig squad, GameObject coinFx)
     {
         var root = GameObject.Create($"Stage{layout.variant}", false, parent);
-        Road(root.transform, layout.finishZ);
+        Road(root.transform, layout.finishZ, layout.look);
+        DecorBuilder.Build(root.transform, layout);
         var towerIndex = 0;
         foreach (var pair in layout.gatePairs)
         {
@@ -55,18 +56,21 @@ public static class CourseBuilder
         return root;
     }
 
-    static void Road(Transform parent, float finishZ)
+    static void Road(Transform parent, float finishZ, LookLayout look)
     {
+        var surface = DecorBuilder.Tinted("Road", look.road);
+        var rail = DecorBuilder.Tinted("Rail", look.rail);
+        var mark = DecorBuilder.Tinted("LaneMark", look.laneMark);
         var road = GameObject.Create("Road", true, parent);
         var length = finishZ + 30f;
         var mid = length / 2f - 15f;
-        Meshes.Child(road.transform, "Surface", new Vector3(0, -0.1f, mid), new Vector3(CourseLook.HalfWidth * 2, 0.2f, length), CourseLook.Road);
-        Meshes.Child(road.transform, "RailL", new Vector3(-CourseLook.HalfWidth - 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
-        Meshes.Child(road.transform, "RailR", new Vector3(CourseLook.HalfWidth + 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
+        Meshes.Child(road.transform, "Surface", new Vector3(0, -0.1f, mid), new Vector3(CourseLook.HalfWidth * 2, 0.2f, length), surface);
+        Meshes.Child(road.transform, "RailL", new Vector3(-CourseLook.HalfWidth - 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), rail);
+        Meshes.Child(road.transform, "RailR", new Vector3(CourseLook.HalfWidth + 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), rail);
         // Dashed lane marks: they slide past and make the speed readable.
         for (var z = -10f; z < finishZ; z += 6f)
             foreach (var x in new[] { -3.75f, 3.75f })
-                Meshes.Child(road.transform, "Mark", new Vector3(x, 0.005f, z), new Vector3(0.12f, 0.01f, 2.5f), CourseLook.LaneMark);
+                Meshes.Child(road.transform, "Mark", new Vector3(x, 0.005f, z), new Vector3(0.12f, 0.01f, 2.5f), mark);
     }
 
     static bool Helpful(GateLayout g) => g.type switch
