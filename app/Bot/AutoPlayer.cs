@@ -205,7 +205,12 @@ public sealed class AutoPlayer
             var gz = key / 2f;
             // Losing on purpose: the worse gate of every pair, so the squad meets the wave too weak.
             if (PlayToLose) return ((ls < rs ? left : right)?.transform.position.X ?? 0f, gz);
-            if (ls <= 0f && rs <= 0f) return (0f, gz);
+            if (ls <= 0f && rs <= 0f)
+            {
+                // Paired gates leave no way between them: the empty side if there is one, else the lesser harm.
+                if (left == null) return (-right.transform.position.X, gz);
+                if (right == null) return (-left.transform.position.X, gz);
+            }
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
         if (PlayToLose) return (0f, null);

@@ -42,8 +42,9 @@ public static class CourseBuilder
         var towerIndex = 0;
         foreach (var pair in layout.gatePairs)
         {
-            if (pair.left != null) Gate(root.transform, pair.left, -CourseLook.GateX, pair.z);
-            if (pair.right != null) Gate(root.transform, pair.right, CourseLook.GateX, pair.z);
+            var left = pair.left != null ? Gate(root.transform, pair.left, -CourseLook.GateX, pair.z) : null;
+            var right = pair.right != null ? Gate(root.transform, pair.right, CourseLook.GateX, pair.z) : null;
+            if (left != null && right != null) { left.pairedWith = right; right.pairedWith = left; }
         }
         foreach (var t in layout.towers) Tower(root.transform, t, towerIndex++, squad);
         foreach (var o in layout.obstacles) Obstacle(root.transform, o);
@@ -107,10 +108,15 @@ public static class CourseBuilder
         {
             var canvas = GameObject.Create("Label" + i, false, go.transform);
             // Low on the panel, so the squad's numbers (above their heads) run over it rather than through it.
-            canvas.transform.localPosition = new Vector3(0, h * (i is 2 or 3 ? 0.56f : 0.45f), -0.1f);
-            var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 1.1f : 0.55f, "Text");
-            // The fire-rate number alone reads like a squad change: name what it changes.
-            if (i is 2 or 3) Labels.Create(canvas.transform, new Vector3(0, -0.85f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.34f, "Caption");
+            canvas.transform.localPosition = new Vector3(0, h * (i is 2 or 3 ? 0.62f : 0.45f), -0.1f);
+            var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 1.1f : 0.72f, "Text");
+            // The fire-rate number alone reads like a squad change: name what it changes, large enough to read
+            // from the distance where the choice is made.
+            if (i is 2 or 3)
+            {
+                var caption = Labels.Create(canvas.transform, new Vector3(0, -0.9f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.5f, "Caption");
+                caption.outlineWidth = 4f;
+            }
             gate.canvasType[i] = canvas;
             if (i < 4) gate.text[i] = text;
         }
