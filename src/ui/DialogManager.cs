@@ -36,6 +36,22 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         DontDestroyOnLoad(gameObject);
     }
 
+    /// <summary>Made by the singleton accessor before any scene built the real layer: it has no screens.</summary>
+    public bool IsBare => HomeUI == null;
+
+    /// <summary>
+    /// A bare layer gives way to the one "GameScene" builds (something asked for a screen before the game
+    /// scene was up, such as the offline earnings one frame after start in the loading scene).
+    /// </summary>
+    internal void GiveWay()
+    {
+        destroyPending = true;
+        if (instance == this) instance = null;
+        // Hidden at once, so the accessor does not find it again before it is gone at the end of the frame.
+        gameObject.SetActive(false);
+        Destroy(gameObject);
+    }
+
     protected override void OnEnable()
     {
         if (!IsRegisteredInstance) return;
@@ -114,8 +130,9 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         var copy = Instantiate(getCoinImage, transform);
         var r1 = Twofold.Engine.Random.value;
         var r2 = Twofold.Engine.Random.value;
-        copy.transform.position = new Vector3(createPos.X - 50f + 100f * r1, createPos.Y - 50f + 100f * r2, createPos.Z - 50f);
+        // Placed once active: activating a UI element lays it out, which would put it back on its anchor.
         copy.gameObject.SetActive(true);
+        copy.transform.position = new Vector3(createPos.X - 50f + 100f * r1, createPos.Y - 50f + 100f * r2, createPos.Z - 50f);
     }
 
     T Spawn<T>(T template, string call) where T : EngineObject
