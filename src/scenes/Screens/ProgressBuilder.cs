@@ -21,6 +21,7 @@ public static class ProgressBuilder
         gauge.raycastTarget = false;
 
         var c = root.gameObject.AddComponent<ProgressController>();
+        c.progressGauge = gauge;
         c.progressSprite = new[]
         {
             Dot("ToCome", new Color(0.75f, 0.78f, 0.85f)),

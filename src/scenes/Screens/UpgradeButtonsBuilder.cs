@@ -12,9 +12,9 @@ public static class UpgradeButtonsBuilder
 {
     static readonly (string name, string icon)[] Cards = { ("START", "arrow-up"), ("FIRE RATE", "play"), ("INCOME", "coin") };
 
-    public static GameObject Build(Transform home)
+    public static GameObject Build(Transform home, float y)
     {
-        var root = Element("UpGradeButtonRoot", home, Bottom, new Vector2(0, 250), new Vector2(1080, 320));
+        var root = Element("UpGradeButtonRoot", home, Bottom, new Vector2(0, y), new Vector2(1080, 320));
         for (var i = 0; i < Cards.Length; i++)
         {
             var (name, icon) = Cards[i];
