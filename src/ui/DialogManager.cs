@@ -34,6 +34,28 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     {
         if (!ClaimSingleton()) return;
         DontDestroyOnLoad(gameObject);
+        scenes = EngineRuntime.Current.Scenes;
+        lastScene = scenes.ActiveScene.name;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    SceneRegistry scenes;
+    string lastScene;
+
+    // Coming back to the game scene from another one (the skin scene's back button) shows the home panel;
+    // reloads of the game scene pair their own SetHome with the load, or keep the panel as it was.
+    void OnSceneLoaded(Scene scene)
+    {
+        var from = lastScene;
+        lastScene = scene.name;
+        if (scene.name == GameSceneName && from != null && from != GameSceneName) SetHome();
+    }
+
+    const string GameSceneName = "GameScene";
+
+    protected override void OnDestroy()
+    {
+        if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
     }
 
     /// <summary>Made by the singleton accessor before any scene built the real layer: it has no screens.</summary>
@@ -47,6 +69,7 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     {
         destroyPending = true;
         if (instance == this) instance = null;
+        if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
         // Hidden at once, so the accessor does not find it again before it is gone at the end of the frame.
         gameObject.SetActive(false);
         Destroy(gameObject);
