@@ -13,8 +13,7 @@ public static class ContinueBuilder
         var root = ScreenRoot("ContinueUI", layer);
         var card = Card(root.transform, "CONTINUE?", new Vector2(860, 820), Ink);
         var count = Label(card, "Count", "5", 220f, Centre, new Vector2(0, 60), new Vector2(400, 260), ButtonOrange);
-        var no = Button(card, "NoThanksButton", "NO THANKS", Bottom, new Vector2(0, 150), new Vector2(560, 160), new Color(0.55f, 0.58f, 0.66f), 70f);
-        no.gameObject.AddComponent<MainButton>();
+        var no = MainCardButton(card, "NoThanksButton", "NO THANKS", new Color(0.55f, 0.58f, 0.66f), 70f, 160f);
         var c = root.AddComponent<ContinueUIController>();
         c.noThanksButton = no;
         c.countText = count;

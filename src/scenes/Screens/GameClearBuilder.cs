@@ -15,8 +15,7 @@ public static class GameClearBuilder
         Icon(card, "Coin", "coin", Centre, new Vector2(-200, 60), new Vector2(150, 150));
         var coins = Label(card, "CoinText", "+0", 130f, Centre, new Vector2(90, 60), new Vector2(460, 170), Gold);
         coins.alignment = TextAnchor.MiddleLeft;
-        var next = Button(card, "NextButton", "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 180), ButtonGreen, 90f);
-        next.gameObject.AddComponent<MainButton>();
+        var next = MainCardButton(card, "NextButton", "NEXT", ButtonGreen);
         var c = root.AddComponent<GameClearUIController>();
         c.nextButton = next;
         c.getCoinText = coins;

@@ -13,8 +13,7 @@ public static class OfflineRewardBuilder
         var root = ScreenRoot("OfflineRewardUI", layer);
         var card = Card(root.transform, "WELCOME BACK", new Vector2(860, 820), Ink);
         var hours = Label(card, "Hours", "", 70f, Centre, new Vector2(0, 60), new Vector2(800, 120), Ink, outline: false);
-        var get = Button(card, "GetButton", "OK", Bottom, new Vector2(0, 150), new Vector2(560, 180), ButtonGreen, 90f);
-        get.gameObject.AddComponent<MainButton>();
+        var get = MainCardButton(card, "GetButton", "OK", ButtonGreen);
         var c = root.AddComponent<OfflineRewardUIController>();
         c.getButton = get;
         c.hoursText = hours;
