@@ -6,7 +6,7 @@ namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
 /// Named icons drawn from simple shapes inside a rectangle: "coin", "key", "star", "heart", "lock",
-/// "speaker-on", "speaker-off", "vibration", "finger", "ad", "check", "cross", "arrow-up", "play", "gear",
+/// "speaker-on", "speaker-off", "vibration", "finger", "ad", "check", "cross", "arrow-up", "play", "gear", "pause", "restart",
 /// "marker" (a triangle pointing down) and "coins2", "coins3", "coins5" (that many coins in a pile).
 /// An unknown name draws a rounded square, so a missing icon is visible but harmless.
 /// </summary>
@@ -116,6 +116,14 @@ internal static class Icons
                 }
                 Raylib.DrawCircleV(c, s * 0.33f, col);
                 Raylib.DrawCircleV(c, s * 0.13f, Shade(0.5f));
+                break;
+            case "pause":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.4f, 6, col);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.1f, c.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.4f, 6, col);
+                break;
+            case "restart":
+                Raylib.DrawRing(c, s * 0.24f, s * 0.36f, 40, 330, 24, col);
+                Raylib.DrawTriangle(c + new Vector2(s * 0.14f, -s * 0.44f), c + new Vector2(s * 0.14f, -s * 0.06f), c + new Vector2(s * 0.44f, -s * 0.25f), col);
                 break;
             default:
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.4f, c.Y - s * 0.4f, s * 0.8f, s * 0.8f), 0.3f, 8, col);

@@ -8,7 +8,8 @@ namespace Scenes;
 
 /// <summary>
 /// Builds "GameScene": the squad at the start line, the ten course variants (one switched on by the
-/// stage number), the ending after the finish line and the tap-to-start screen.
+/// stage number), the ending after the finish line, the HUD and the screen layer (made once, kept across loads),
+/// whose home panel starts the run.
 /// </summary>
 public static partial class GameSceneBuilder
 {
@@ -73,7 +74,8 @@ public static partial class GameSceneBuilder
         parts.Ending = ending;
         BuildEnding(ending);
 
-        parts.TapStart = TapStartBuilder.Build();
+        parts.Hud = HudBuilder.Build();
+        parts.Screens = ScreenLayerBuilder.Build();
         return parts;
     }
 
@@ -88,5 +90,7 @@ public sealed class GameSceneParts
     public SquadRig Squad;
     public CourseParts Course;
     public EndingContext Ending;
-    public UI.TapStartUIManager TapStart;
+    public UI.UICanvasManager Hud;
+    /// <summary>The screen layer this build made; on a reload, the bare copy that removes itself.</summary>
+    public Dialog.DialogManager Screens;
 }

@@ -1,16 +1,32 @@
 using System.Collections;
 using System.Numerics;
 using Game;
+using Services;
 using Twofold.Engine;
+using UI;
 
 namespace Dialog;
 
 /// <summary>
-/// The screen layer. Until the screens exist, each request is logged and opens nothing;
-/// the single-instance and first-home behaviour is already the real one.
+/// The screen layer: one canvas made with "GameScene" that survives every load. It holds the home panel and
+/// an inactive template of every other screen; each Set… call spawns a copy as a child of this object and
+/// activates it, and the copy runs its own logic and removes itself. Nothing here remembers what is open.
+/// A missing template (a bare layer made by the singleton accessor) opens nothing and writes one log line.
 /// </summary>
 public sealed class DialogManager : SingletonComponent<DialogManager>
 {
+    public HomeUIManager HomeUI;
+    public ResultUIController ResultUI;
+    public GameClearUIController GameClearUI;
+    public GameObject GameOverUI;
+    public OfflineRewardUIController OfflineRewardUI;
+    public FadeoutController fadeOut;
+    public GameObject FightUI;
+    public ContinueUIController ContinueUI;
+    public RecoverDisplayController RecoverUI;
+    public NextLevelDisplayController NextLevelUI;
+    public GetCoinAnimationController getCoinImage;
+
     public GameManager game => GameManager.GetInstance();
     public Audio.AudioManager audioMng => Audio.AudioManager.GetInstance();
 
@@ -32,37 +48,86 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         SetHome();
     }
 
-    static void NoScreen(string call) => Debug.Log("DialogManager." + call + ": no screen yet");
-
     public void SetHome() => StartCoroutine(WaitSetHome());
 
     IEnumerator WaitSetHome()
     {
         yield return null;
-        NoScreen("SetHome");
+        if (HomeUI == null) { NoTemplate("SetHome"); yield break; }
+        HomeUI.gameObject.SetActive(true);
     }
 
-    public void SetGameClear(bool complete) => NoScreen($"SetGameClear({complete})");
-    public void SetGameOver() => NoScreen("SetGameOver");
-    public void SetResult() => NoScreen("SetResult");
-    public void SetOfflineReward(int sleepTime) => NoScreen($"SetOfflineReward({sleepTime})");
-    public void SetFadeout() => NoScreen("SetFadeout");
-    public void SetFightUI() => NoScreen("SetFightUI");
-    public void SetContinue() => NoScreen("SetContinue");
-    public void SetRecover() => NoScreen("SetRecover");
-    public void SetNextLevel() => NoScreen("SetNextLevel");
+    public void SetGameClear(bool complete)
+    {
+        // The rate-up box's bonus goes into the run's coins before the clear screen reads them, once:
+        // the bonus is spent, so a second clear screen of the same run reads the same coins.
+        game.InstantCoinSetBonus();
+        game.SetResultBonus(1f);
+        var screen = Spawn(GameClearUI, $"SetGameClear({complete})");
+        if (screen != null) screen.isComplete = complete;
+        var level = "Stage" + EventNumbers.Nnn(game.stage);
+        AnalyticsService.LogEvent("StageClear" + EventNumbers.Nnn(game.stage));
+        ProgressionService.NewProgressionEvent(ProgressionStatus.Complete, level);
+    }
+
+    public void SetGameOver()
+    {
+        Spawn(GameOverUI, "SetGameOver");
+        AnalyticsService.LogEvent("StageFail" + EventNumbers.Nnn(game.stage));
+        ProgressionService.NewProgressionEvent(ProgressionStatus.Fail, "Stage" + EventNumbers.Nnn(game.stage));
+    }
+
+    public void SetResult() => Spawn(ResultUI, "SetResult");
+
+    public void SetOfflineReward(int sleepTime)
+    {
+        if (OfflineRewardUI == null) { NoTemplate($"SetOfflineReward({sleepTime})"); return; }
+        var copy = Instantiate(OfflineRewardUI, transform);
+        copy.SetSleepTime(sleepTime);
+        copy.gameObject.SetActive(true);
+    }
+
+    public void SetFadeout() => Spawn(fadeOut, "SetFadeout");
+    public void SetFightUI() => Spawn(FightUI, "SetFightUI");
+    public void SetContinue() => Spawn(ContinueUI, "SetContinue");
+    public void SetRecover() => Spawn(RecoverUI, "SetRecover");
+    public void SetNextLevel() => Spawn(NextLevelUI, "SetNextLevel");
 
     /// <summary>Every flying coin asked for so far; a payout asks once per coin.</summary>
     public int coinDisplays { get; private set; }
-    int lastCoinLogFrame = -1;
 
-    /// <summary>Counts each coin, but logs only the first of a frame so a large payout writes one line.</summary>
+    /// <summary>One coin image within 50 pixels of <paramref name="createPos"/> (screen pixels), 50 in front.</summary>
     public void GetCoinDisplay(Vector3 createPos)
     {
         coinDisplays++;
+        if (getCoinImage == null) { NoCoinTemplate(createPos); return; }
+        var copy = Instantiate(getCoinImage, transform);
+        var r1 = Twofold.Engine.Random.value;
+        var r2 = Twofold.Engine.Random.value;
+        // Placed once active: a canvas element lays itself out from its anchors when it wakes.
+        copy.gameObject.SetActive(true);
+        copy.transform.position = new Vector3(createPos.X - 50f + 100f * r1, createPos.Y - 50f + 100f * r2, createPos.Z - 50f);
+    }
+
+    T Spawn<T>(T template, string call) where T : EngineObject
+    {
+        if (template == null) { NoTemplate(call); return null; }
+        var copy = Instantiate(template, transform);
+        var go = copy as GameObject ?? (copy as Component)?.gameObject;
+        go?.SetActive(true);
+        return copy;
+    }
+
+    static void NoTemplate(string call) => Debug.Log("DialogManager." + call + ": no template");
+
+    int lastCoinLogFrame = -1;
+
+    // A payout asks for many coins in one frame: one line per frame is enough.
+    void NoCoinTemplate(Vector3 createPos)
+    {
         var frame = Time.frameCount;
         if (frame == lastCoinLogFrame) return;
         lastCoinLogFrame = frame;
-        NoScreen($"GetCoinDisplay({createPos.X:0}, {createPos.Y:0}, {createPos.Z:0})");
+        NoTemplate($"GetCoinDisplay({createPos.X:0}, {createPos.Y:0}, {createPos.Z:0})");
     }
 }

@@ -125,7 +125,7 @@ public sealed class GameClearUIController : MonoBehaviour
     public IEnumerator GetCoinWait(Vector3 createPos, bool playReword)
     {
         var cleared = game.stage;
-        AnalyticsService.LogEvent("StageClear" + cleared.ToString("D3", CultureInfo.InvariantCulture));
+        AnalyticsService.LogEvent("StageClear" + EventNumbers.Nnn(cleared));
         AnalyticsService.LogEvent("StageClear");
         yield return null;
 
@@ -178,7 +178,7 @@ public sealed class GameClearUIController : MonoBehaviour
     {
         game.IntTimerReset();
         Debug.Log("Play Interstitial");
-        AnalyticsService.LogEvent("Int_Impression" + game.intPlayCount.ToString("D3", CultureInfo.InvariantCulture));
+        AnalyticsService.LogEvent("Int_Impression" + EventNumbers.Nnn(game.intPlayCount));
         AnalyticsService.LogEvent("Int_Impression");
         game.IntPlay();
         var ads = AdManager.Instance;

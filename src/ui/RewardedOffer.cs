@@ -16,7 +16,7 @@ public static class RewardedOffer
     static GameManager game => GameManager.GetInstance();
 
     /// <summary>"Rwd_Impression" with the rewarded requests so far: read it before the request counts.</summary>
-    public static string NumberedEvent() => "Rwd_Impression" + game.rwdPlayCount.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+    public static string NumberedEvent() => "Rwd_Impression" + EventNumbers.Nnn(game.rwdPlayCount);
 
     /// <summary>Sends everything due before the request, asks for the ad and tells whether one began.</summary>
     public static bool Request(string playLog, params string[] events)

@@ -33,7 +33,8 @@ public class GameSceneTests
         Assert.Equal(layout.towers.Count, parts.Course.Variants[entry].GetComponentsInChildren<PedestalRootController>().Length);
         // Friend models do not take gates: only the leader chooses.
         Assert.All(parts.Squad.Formation.friendAnimator.Where(a => a != null), a => Assert.Equal(GameSceneBuilder.FriendTag, a.gameObject.tag));
-        Assert.NotNull(parts.TapStart);
+        Assert.NotNull(parts.Hud);
+        Assert.NotNull(parts.Screens.HomeUI);
         Assert.True(GameManager.GetInstance().isStop);
     }
 }

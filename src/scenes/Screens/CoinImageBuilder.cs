@@ -1,0 +1,20 @@
+using System.Numerics;
+using Twofold.Engine;
+using UI;
+using static UI.CanvasKit;
+
+namespace Scenes;
+
+/// <summary>One flying coin image, aimed at the HUD's coin counter.</summary>
+public static class CoinImageBuilder
+{
+    public static GetCoinAnimationController Build(Transform layer, Transform target)
+    {
+        var coin = Icon(layer, "GetCoinImage", "coin", Centre, Vector2.Zero, new Vector2(90, 90));
+        coin.shadow = true;
+        coin.gameObject.SetActive(false);
+        var c = coin.gameObject.AddComponent<GetCoinAnimationController>();
+        c.targetObj = target;
+        return c;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Scenes;
+
+public static class SkinSceneBuilder
+{
+    public const string SceneName = "SkinScene";
+}

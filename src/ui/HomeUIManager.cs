@@ -1,0 +1,98 @@
+using Dialog;
+using Game;
+using Services;
+using Twofold.Engine;
+
+namespace UI;
+
+/// <summary>
+/// The home panel between runs: shows what the stage and the fire-rate upgrade allow (upgrades and the
+/// start-bigger offer from stage 2, the skin button from stage 3, the finger hint until fire rate is bought),
+/// and starts the run from the start button with the stage start events.
+/// </summary>
+public sealed class HomeUIManager : MonoBehaviour
+{
+    public OnMouseJudge startButton;
+    public GameObject UpGradeButtonRoot;
+    public GameObject SkinButtonRoot;
+    public GameObject SwipeToRunRoot;
+    public GameObject ButtonFingerImage;
+    public GameObject ButtonMaskImage;
+    public GameObject BiggerButton;
+
+    /// <summary>The fire-rate upgrade's index in <see cref="GameManager.upgradeLevel"/>.</summary>
+    public const int FireRateUpgrade = 1;
+
+    static GameManager game => GameManager.GetInstance();
+
+    bool FireRateBought => game.upgradeLevel[FireRateUpgrade] > 1;
+
+    protected override void OnEnable()
+    {
+        var stage = game.stage;
+        if (stage >= 2)
+        {
+            Debug.Log("game.stage > 1");
+            UpGradeButtonRoot?.SetActive(true);
+            startButton?.gameObject.SetActive(true);
+            if (FireRateBought)
+            {
+                Debug.Log("game.upgradeLevel[1] > 1");
+                SwipeToRunRoot?.SetActive(true);
+            }
+            else
+            {
+                Debug.Log("game.upgradeLevel[1] <= 1");
+                ButtonFingerImage?.SetActive(true);
+                ButtonMaskImage?.SetActive(true);
+                SwipeToRunRoot?.SetActive(false);
+            }
+            BiggerButton?.SetActive(true);
+        }
+        if (stage >= 3)
+        {
+            Debug.Log("game.stage > 2");
+            SkinButtonRoot?.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (FireRateBought)
+        {
+            if (ButtonFingerImage != null && ButtonFingerImage.activeSelf) ButtonFingerImage.SetActive(false);
+            if (ButtonMaskImage != null && ButtonMaskImage.activeSelf) ButtonMaskImage.SetActive(false);
+            if (SwipeToRunRoot != null && !SwipeToRunRoot.activeSelf) SwipeToRunRoot.SetActive(true);
+        }
+        if (startButton != null && startButton.isClick) OnClickStart();
+        if (game.stage <= 1 && SwipeToRunRoot != null && !SwipeToRunRoot.activeSelf)
+        {
+            SwipeToRunRoot.SetActive(true);
+            startButton?.gameObject.SetActive(true);
+        }
+    }
+
+    public void OnClickStart()
+    {
+        var g = game;
+        var stage = g.stage;
+        AnalyticsService.LogEvent("StageStart" + EventNumbers.Nnn(stage));
+        AnalyticsService.LogEvent("StageStart");
+        if (stage > g.lastStage)
+        {
+            ProgressionService.NewProgressionEvent(ProgressionStatus.Start, "Stage" + EventNumbers.Nnn(stage), "Coin" + EventNumbers.Nnnnn(g.coin));
+            g.GetLastStage();
+        }
+        if (!g.gameStart) g.gameStart = true;
+        g.GameStop(false);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The skin button: hide the panel, fade out and open the skin scene.</summary>
+    public void OnClickSkinButton(string sceneName)
+    {
+        gameObject.SetActive(false);
+        DialogManager.GetInstance().SetFadeout();
+        SceneManager.LoadScene(sceneName);
+    }
+}
