@@ -29,7 +29,7 @@ public static class ContinueBuilder
         Icon(card, "Heart", "heart", Centre, new Vector2(0, 110), new Vector2(140, 140)).color = new Color(0.92f, 0.25f, 0.32f);
 
         var play = Button(card, "AdPlayButton", "CONTINUE", Bottom, new Vector2(0, 250), new Vector2(600, 170), ButtonGreen, 80f);
-        Icon(play.transform, "Ad", "ad", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(90, 90));
+        AdMark.OnButton(play.transform, 70f, 90f);
         play.gameObject.AddComponent<MainButton>();
 
         // A text button: only its label shows, and the label starts clear.

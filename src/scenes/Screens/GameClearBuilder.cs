@@ -24,7 +24,7 @@ public static class GameClearBuilder
         var card = Card(root.transform, "STAGE CLEAR!", new Vector2(900, 1180), new Color(0.2f, 0.65f, 0.3f));
 
         Icon(card, "Coin", "coin", Centre, new Vector2(-190, 330), new Vector2(130, 130));
-        var coins = Label(card, "CoinText", "+0", 120f, Centre, new Vector2(90, 330), new Vector2(440, 160), Gold);
+        var coins = Label(card, "CoinText", "+0", 120f, Centre, new Vector2(120, 330), new Vector2(440, 160), Gold);
         coins.alignment = TextAnchor.MiddleLeft;
 
         var bar = Panel(card, "Roulette", Centre, new Vector2(0, 110), BarSize, Zone2, 0.5f, shadow: true);
@@ -41,11 +41,11 @@ public static class GameClearBuilder
         marker.shadow = true;
 
         var pile = Icon(card, "RateCoin", "coins5", Centre, new Vector2(-190, -70), new Vector2(130, 130));
-        var rouletteCoins = Label(card, "RouletteCoinText", "+0", 110f, Centre, new Vector2(90, -70), new Vector2(440, 150), Gold);
+        var rouletteCoins = Label(card, "RouletteCoinText", "+0", 110f, Centre, new Vector2(120, -70), new Vector2(440, 150), Gold);
         rouletteCoins.alignment = TextAnchor.MiddleLeft;
 
         var reward = Button(card, "RewordButton", "CLAIM", Centre, new Vector2(0, -270), new Vector2(600, 170), ButtonOrange, 84f);
-        Icon(reward.transform, "Ad", "ad", new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(100, 100));
+        AdMark.OnButton(reward.transform, 90f, 100f);
         var next = Button(card, "NextButton", "NEXT", Bottom, new Vector2(0, 110), new Vector2(420, 120), new Color(0.55f, 0.58f, 0.66f), 64f);
         next.gameObject.AddComponent<MainButton>();
 

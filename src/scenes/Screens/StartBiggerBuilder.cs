@@ -11,7 +11,7 @@ public static class StartBiggerBuilder
     public static GameObject Build(Transform home)
     {
         var b = Button(home, "BiggerButton", "START x2", Bottom, new Vector2(-60, 530), new Vector2(560, 130), ButtonOrange, 64f);
-        Icon(b.transform, "Ad", "ad", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80));
+        AdMark.OnButton(b.transform, 60f, 80f);
         b.gameObject.AddComponent<StartBiggerButtonController>().thisButton = b;
         return b.gameObject;
     }

@@ -37,9 +37,9 @@ public static class UpgradeButtonsBuilder
         costBand.raycastTarget = false;
         Icon(costBand.transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(54, 54));
         var cost = Label(costBand.transform, "Cost", "0", 46f, Centre, new Vector2(20, 0), new Vector2(200, 64), Color.white);
-        var ad = Icon(t, "AdPlayImage", "ad", TopRight, new Vector2(-12, -12), new Vector2(90, 90));
+        // The badge stands out of the card's corner so it reads as "watch an ad" at a glance.
+        var ad = AdMark.Add(t, TopRight, new Vector2(-8, -8), 96f);
         ad.shadow = true;
-        ad.color = ButtonOrange;
         ad.gameObject.SetActive(false);
 
         var c = b.gameObject.AddComponent<UpgradeButtonController>();
