@@ -13,6 +13,8 @@ public sealed class AppOptions
     public bool Help;
     public bool Bot;
     public int? Stage;
+    public int Stages = 1;
+    public bool BotLose;
     public bool CheckContent;
     public bool Dev;
     public string CheckImage;
@@ -35,6 +37,9 @@ public sealed class AppOptions
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
   --stage N           start at stage N
+  --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
+                      one report line per run; a lost run is played again
+  --bot-lose          with --bot: lose the first run on purpose (into the walls), then play on
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
@@ -78,6 +83,8 @@ public sealed class AppOptions
                     case "--help": case "-h": o.Help = true; break;
                     case "--bot": o.Bot = true; break;
                     case "--stage": o.Stage = Int(1); break;
+                    case "--stages": o.Stages = Int(1); break;
+                    case "--bot-lose": o.BotLose = true; break;
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--check-image": o.CheckImage = Value(); break;

@@ -19,6 +19,7 @@ public static partial class Program
     static void RegisterScenes()
     {
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.LoadingSceneBuilder.Register();
         Scenes.GameSceneBuilder.Register();
     }
 
@@ -43,7 +44,7 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
-        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage ?? 1, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
 
         if (o.BenchFloor)
         {

@@ -8,7 +8,7 @@ using UI;
 namespace Twofold.App.Bot;
 
 /// <summary>
-/// Plays the run through the pointer, as a person would: taps to start, then holds and drags sideways
+/// Plays through the pointer, as a person would: presses the screens' main buttons, then holds and drags sideways
 /// toward the gate it prefers, around obstacles and away from holes. Call <see cref="Tick"/> once
 /// before every frame. What it sees of the course is <see cref="CourseView"/>; the stage end is played by
 /// <see cref="EndingBot"/>, which takes the pointer once the darts board opens.
@@ -17,7 +17,6 @@ public sealed class AutoPlayer
 {
     readonly BotInput input;
     int frame;
-    int tapFrames;
     bool regrip;
 
     /// <summary>Horizontal room kept from the screen edges, where a drag would not steer.</summary>
@@ -27,9 +26,23 @@ public sealed class AutoPlayer
     public int GatesPlanned { get; private set; }
 
     /// <summary>The stage end's player.</summary>
-    public EndingBot Ending { get; } = new();
+    public EndingBot Ending { get; private set; } = new();
+
+    /// <summary>Runs into the walls it can reach and takes the worse gate of each pair, to lose the run on purpose.</summary>
+    public bool PlayToLose;
+
+    /// <summary>A new run begins (after a reload): the stage end starts over; the hand on the screens stays.</summary>
+    public void NewRun(bool playToLose)
+    {
+        Ending = new EndingBot();
+        PlayToLose = playToLose;
+        leader = null;
+    }
 
     readonly CourseView view = new();
+
+    /// <summary>Presses the screens' main buttons (home start, next, try again).</summary>
+    public ScreenButtons Screens { get; } = new();
 
     public AutoPlayer(BotInput input) => this.input = input;
 
@@ -43,11 +56,14 @@ public sealed class AutoPlayer
     public void Tick()
     {
         frame++;
+        // The darts come before the next-level button, which is up from the moment the board opens.
+        if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
+        if (Screens.Step(input)) return;
         Ending.Step(input);
         if (Ending.InControl) return;
         var l = Leader;
         if (l == null) { input.Release(); return; }
-        if (!game.gameStart) { TapToStart(); return; }
+        if (!game.gameStart) { input.Release(); return; }
         if (l.phase != PlayerParentController.phases.Run || l.isGoal || game.isStop)
         {
             input.Release();
@@ -55,21 +71,6 @@ public sealed class AutoPlayer
         }
         view.Refresh(l, frame);
         Steer(l, ChooseX(l));
-    }
-
-    void TapToStart()
-    {
-        var tap = EngineObject.FindObjectOfType<TapStartUIManager>();
-        var size = input.ScreenSize;
-        // Wait until the hint is up, then press for a few frames and let go.
-        if (tap == null || tap.tutorialObj == null || !tap.tutorialObj.activeInHierarchy && tap.canClick)
-        {
-            if (tapFrames > 0) { input.Release(); tapFrames = 0; }
-            return;
-        }
-        if (tapFrames < 3) input.Press(new Vector2(size.X / 2f, size.Y * 0.35f));
-        else input.Release();
-        tapFrames++;
     }
 
     /// <summary>Screen pixels of drag per unit of leader movement, by the leader's steering rule.</summary>
@@ -148,7 +149,7 @@ public sealed class AutoPlayer
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
-                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += 1000f;
+                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += PlayToLose ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
@@ -198,9 +199,12 @@ public sealed class AutoPlayer
             var ls = left != null ? GateScore.Of(left, g0) : 0f;
             var rs = right != null ? GateScore.Of(right, g0) : 0f;
             var gz = key / 2f;
+            // Losing on purpose: the worse gate of every pair, so the squad meets the wave too weak.
+            if (PlayToLose) return ((ls < rs ? left : right)?.transform.position.X ?? 0f, gz);
             if (ls <= 0f && rs <= 0f) return (0f, gz);
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
+        if (PlayToLose) return (0f, null);
         var recruit = view.RecruitX(z);
         if (recruit.HasValue) return (recruit.Value.x, recruit.Value.z);
         // Nothing to choose: line up with the next standing tower so the leader's shots land on it.

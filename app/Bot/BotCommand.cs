@@ -1,13 +1,15 @@
 namespace Twofold.App.Bot;
 
-/// <summary>The app's bot entry: `--headless --bot --stage N` plays stage N and prints its report line.</summary>
+/// <summary>
+/// The app's headless bot: `--headless --bot [--stage N] [--stages K] [--bot-lose]` plays K stages in a row
+/// from the home panel, one report line per run. Exit code 0 when all K were cleared, 1 otherwise.
+/// </summary>
 public static class BotCommand
 {
-    public static int PlayHeadless(int stage, string dataFolder, int seed, TextWriter output, TextWriter errors)
+    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, TextWriter output, TextWriter errors)
     {
         if (ContentCheck.RefuseBroken(errors)) return 2;
-        var line = BotSession.PlayHeadless(stage, dataFolder, seed);
-        output.WriteLine(line);
-        return 0;
+        var cleared = BotSession.PlayHeadless(stage, stages, loseFirst, dataFolder, seed, output.WriteLine);
+        return cleared == stages ? 0 : 1;
     }
 }

@@ -11,6 +11,8 @@ public sealed class BotReport
     public void Add(string key, int value) => Set(key, value.ToString(CultureInfo.InvariantCulture));
     public void Add(string key, bool value) => Set(key, value ? "true" : "false");
     public void Add(string key, string value) => Set(key, System.Text.Json.JsonSerializer.Serialize(value));
+    public void Add(string key, IEnumerable<string> values) =>
+        Set(key, "[" + string.Join(",", values.Select(v => System.Text.Json.JsonSerializer.Serialize(v))) + "]");
     public void Add(string key, IEnumerable<int> values) =>
         Set(key, "[" + string.Join(",", values.Select(v => v.ToString(CultureInfo.InvariantCulture))) + "]");
 

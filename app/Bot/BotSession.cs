@@ -15,7 +15,7 @@ public sealed class BotSession
     readonly EngineRuntime rt;
     readonly BotInput input;
     public AutoPlayer Player { get; }
-    public int Stage { get; }
+    public int Stage { get; private set; }
     public int Frames { get; private set; }
     public GameSceneParts Parts { get; private set; }
     int startCoin;
@@ -30,6 +30,41 @@ public sealed class BotSession
         input = new BotInput(rt.Input.source);
         rt.Input.source = input;
         Player = new AutoPlayer(input);
+        rt.Hooks.EndOfFrame.Add(BeforeReload);
+    }
+
+    BotReport atEnd, atReload;
+
+    // The run's state is reset before the reload: the report is taken when the clear or game over screen
+    // comes up, and at the end of the frame that asks for the reload only the coins and frames are brought up to date.
+    void BeforeReload()
+    {
+        if (atReload != null || Parts == null || !rt.Scenes.LoadPending) return;
+        atReload = atEnd ?? Report();
+        atReload.Add("frames", Frames + 1);
+        atReload.Add("coinsEarned", GameManager.GetInstance().coin - startCoin);
+    }
+
+    /// <summary>
+    /// Plays from the home panel through the run and its screens until the screens reload "GameScene"
+    /// (after the clear or the game over screen), or the frame budget runs out; the report is of that run.
+    /// </summary>
+    public BotReport PlayThroughScreens(float dt = 1f / 60f)
+    {
+        atEnd = atReload = null;
+        while (Frames < MaxFrames && atReload == null) Step(dt);
+        return atReload ?? Report();
+    }
+
+    /// <summary>Starts the next run in the same runtime, on whatever stage the game is now on.</summary>
+    public void NextRun(bool playToLose = false)
+    {
+        var game = GameManager.GetInstance();
+        Stage = game.stage;
+        startCoin = game.coin;
+        Frames = 0;
+        Screens.Reset();
+        Player.NewRun(playToLose);
     }
 
     /// <summary>Builds the game scene for the stage; the scene reads the stage number at its start.</summary>
@@ -43,25 +78,29 @@ public sealed class BotSession
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
+    /// <summary>The screens seen in this run.</summary>
+    public ScreenLog Screens { get; } = new();
+
     /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
     public void Step(float dt)
     {
         Player.Tick();
         rt.Step(dt);
         Frames++;
+        Screens.Observe();
+        if (Screens.Ended && atEnd == null) atEnd = Report();
     }
 
     public bool ReachedFinish => Player.Leader != null && Player.Leader.isGoal;
 
-    /// <summary>The run is over: knocked out on the course, or the ending says it is done.</summary>
+    /// <summary>The run is over: a clear or game over screen is up, or the ending says it is done.</summary>
     public bool Over
     {
         get
         {
             var l = Player.Leader;
             if (l == null) return true;
-            if (l.isFail && GameManager.GetInstance().isStop) return true;
-            return Player.Ending.Finished;
+            return Screens.Ended || Player.Ending.Finished;
         }
     }
 
@@ -95,16 +134,36 @@ public sealed class BotSession
         var towers = active != null ? active.GetComponentsInChildren<PedestalRootController>(true) : Array.Empty<PedestalRootController>();
         r.Add("towersBroken", towers.Count(t => t.isBreak));
         Player.Ending.AddTo(r);
+        r.Add("result", Screens.Result);
+        r.Add("screens", Screens.Names);
         return r;
     }
 
-    /// <summary>Plays one stage headless and returns the report line.</summary>
-    public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null)
+    /// <summary>Runs after the first that may end without a clear (losses, deliberate or not) before the bot gives up.</summary>
+    public const int SpareRuns = 5;
+
+    /// <summary>
+    /// Plays <paramref name="stages"/> stages in a row headless, from the home panel through every screen,
+    /// writing one report line per run: a lost run is replayed on the same stage. With
+    /// <paramref name="loseFirst"/> the first run is lost on purpose. Without <paramref name="stage"/> the
+    /// saved stage is played. Returns the number of stages cleared.
+    /// </summary>
+    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, Action<string> line)
     {
         using var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
-        var session = new BotSession(rt, stage);
+        var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage);
         session.Load();
-        session.RunToEnd();
-        return session.Report().ToJson();
+        var cleared = 0;
+        for (var run = 0; cleared < stages && run < stages + SpareRuns; run++)
+        {
+            session.NextRun(loseFirst && run == 0);
+            var report = session.PlayThroughScreens();
+            report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
+            line(report.ToJson());
+            var result = report.Get("result");
+            if (result == "\"clear\"") cleared++;
+            else if (result != "\"gameover\"") break;
+        }
+        return cleared;
     }
 }

@@ -108,7 +108,7 @@ public sealed class EndingBot
     }
 
     static bool TakesThrows(EndTargetController t) =>
-        game.dartsPoint[t.targetID] > 0 || EndTargetController.TakesThrowsWhenCleared(t.itemID);
+        game.dartsPoint[t.targetID] > 0 || ItemCode.TakesThrowsWhenCleared(t.itemID);
 
     /// <summary>
     /// Lower is better: tiles that still need hits first (nearly cleared ones, then item tiles), then cleared
@@ -117,8 +117,8 @@ public sealed class EndingBot
     static int Score(EndTargetController t)
     {
         var left = game.dartsPoint[t.targetID];
-        if (left > 0) return left * 10 + (t.itemID > 0 ? 0 : 5);
-        return (t.itemID == 8 ? 2000 : 1000) + game.upgradeValue[Math.Min(t.itemID, 7)];
+        if (left > 0) return left * 10 + (t.itemID > ItemCode.None ? 0 : 5);
+        return (t.itemID == ItemCode.NoAdsPoint ? 2000 : 1000) + game.upgradeValue[Math.Min(t.itemID, 7)];
     }
 
     /// <summary>The ending's part of the report line.</summary>

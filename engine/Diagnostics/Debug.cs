@@ -26,8 +26,9 @@ public sealed class DebugLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // The last session's log stays readable next to this one (it explains a crash).
-            if (File.Exists(path)) File.Copy(path, Path.ChangeExtension(path, ".prev.txt"), true);
+            // The last session's log stays readable next to this one (it explains a crash). A rename needs no
+            // free space, so a full disk cannot leave the previous log empty the way a copy could.
+            if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.txt"), true);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e)
@@ -36,9 +37,19 @@ public sealed class DebugLog
         }
     }
 
+    /// <summary>Test seam: log to this writer instead of a file.</summary>
+    internal void UseFile(TextWriter writer)
+    {
+        lock (gate) file = writer;
+    }
+
     public void Close()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            try { file?.Dispose(); } catch (IOException) { /* a full disk: the lines already written stay */ }
+            file = null;
+        }
     }
 
     public void Write(LogLevel level, string message)
@@ -49,12 +60,24 @@ public sealed class DebugLog
             entries.Add(new LogEntry(level, message, f));
             if (entries.Count > maxKeptEntries) entries.RemoveRange(0, entries.Count / 2);
             var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN ", _ => "" };
-            file?.WriteLine($"[{f}] {prefix}{message}");
+            if (file != null) WriteToFile($"[{f}] {prefix}{message}");
             if (echoToConsole)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
                 else Console.WriteLine(prefix + message);
             }
+        }
+    }
+
+    /// <summary>A log file that stops taking lines (a full disk) is closed with one line on stderr; the game goes on.</summary>
+    void WriteToFile(string line)
+    {
+        try { file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            try { file.Dispose(); } catch (IOException) { /* the buffered tail is lost either way */ }
+            file = null;
+            Console.Error.WriteLine($"log file: {e.Message.Split('\n')[0].Trim()}; logging to the console only");
         }
     }
 

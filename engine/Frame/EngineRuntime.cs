@@ -113,8 +113,9 @@ public sealed class EngineRuntime : IDisposable
             Time.deltaTime = Time.unscaledDeltaTime * Time.timeScale;
             Time.realtimeSinceStartup += dt;
 
-            // 1. Input
+            // 1. Input, and the application's trips to the background and back
             Input.Sample();
+            DispatchFocus();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
             RunHooks(Hooks.AfterPhysics);
@@ -163,6 +164,28 @@ public sealed class EngineRuntime : IDisposable
         }
         Time.timeAsDouble += Time.deltaTime;
         Time.frameCount++;
+    }
+
+    bool paused;
+
+    /// <summary>Whether the application is in the background, as the last frame found it.</summary>
+    public bool ApplicationPaused => paused;
+
+    /// <summary>Sends OnApplicationPause to the started behaviours of active objects when the focus changed.</summary>
+    void DispatchFocus()
+    {
+        var nowPaused = !Backend.HasFocus;
+        if (nowPaused == paused) return;
+        paused = nowPaused;
+        var list = Registry.behaviours;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var mb = list[i];
+            if (!mb.started || (mb.Callbacks & CallbackMask.ApplicationPause) == 0 || !mb.isActiveAndEnabled) continue;
+            try { mb.OnApplicationPause(nowPaused); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
     }
 
     /// <summary>A failing module (a click handler run by the UI dispatch, say) is logged; the frame goes on, as for components.</summary>

@@ -18,4 +18,7 @@ public interface IBackend : IDisposable
 
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
+
+    /// <summary>The application is in the foreground: the window has the input focus.</summary>
+    bool HasFocus { get; }
 }

@@ -11,6 +11,9 @@ public sealed class HeadlessBackend : IBackend
     public IInputSource Input => Pointer;
     public IAudioOutput Audio => SilentAudio;
     public bool CloseRequested => false;
+    /// <summary>Always in the foreground unless a test sends it to the background.</summary>
+    public bool Focused = true;
+    public bool HasFocus => Focused;
 
     public float NextFrameTime(int targetFrameRate) => FixedDeltaTime;
     public void Render(EngineRuntime runtime) { }

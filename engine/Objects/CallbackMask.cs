@@ -12,6 +12,7 @@ internal enum CallbackMask
     Trigger = 4,
     Collision = 8,
     Mouse = 16,
+    ApplicationPause = 32,
 }
 
 /// <summary>Finds once per type which per-frame and contact callbacks a behaviour overrides, so the loop skips the rest.</summary>
@@ -29,6 +30,7 @@ internal static class CallbackMasks
         if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit")) m |= CallbackMask.Trigger;
         if (Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionExit")) m |= CallbackMask.Collision;
         if (Overrides(t, "OnMouseDown") || Overrides(t, "OnMouseUp") || Overrides(t, "OnMouseOver")) m |= CallbackMask.Mouse;
+        if (Overrides(t, "OnApplicationPause")) m |= CallbackMask.ApplicationPause;
         return m;
     }
 

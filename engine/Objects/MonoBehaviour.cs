@@ -29,6 +29,9 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnMouseUp() { }
     protected virtual void OnMouseOver() { }
 
+    /// <summary>The application went to the background (true: the window lost the focus) or came back (false).</summary>
+    public virtual void OnApplicationPause(bool pauseStatus) { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();

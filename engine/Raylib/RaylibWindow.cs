@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public IInputSource Input => input;
     public IAudioOutput Audio => audio;
     public bool CloseRequested => closeRequested;
+    public bool HasFocus => Raylib.IsWindowFocused();
 
     /// <summary>Time spent in the last Render call (drawing and presenting), seconds.</summary>
     public double LastRenderSeconds { get; private set; }

@@ -69,22 +69,43 @@ public sealed class PreferenceStore
         return null;
     }
 
+    /// <summary>A save is a few kilobytes; a file far larger than that is not one, and is not read into memory.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a save into the store. Damage to the file as a whole (not JSON, not an object, a section of the
+    /// wrong type, no section at all, too large) makes it unreadable. A single value of the wrong kind is
+    /// reported and left out, so its key reads as its default while every other key is kept.
+    /// </summary>
     bool TryRead(string path, out string problem)
     {
         problem = null;
+        var valueProblems = new List<string>();
         try
         {
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new FormatException($"{size} bytes, larger than a save can be ({MaxFileBytes} bytes)");
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");
+            var intSection = Section(root, "ints");
+            var floatSection = Section(root, "floats");
+            if (intSection == null && floatSection == null) throw new FormatException("holds neither \"ints\" nor \"floats\"");
             var newInts = new Dictionary<string, int>();
             var newFloats = new Dictionary<string, float>();
-            if (root["ints"] is JsonObject io)
-                foreach (var (k, v) in io) newInts[k] = v?.GetValue<int>() ?? throw new FormatException($"'{k}' has no value");
-            if (root["floats"] is JsonObject fo)
-                foreach (var (k, v) in fo) newFloats[k] = ReadFloat(k, v);
+            if (intSection != null)
+                foreach (var (k, v) in intSection)
+                {
+                    if (TryReadInt(v, out var i)) newInts[k] = i;
+                    else valueProblems.Add($"\"{k}\" in \"ints\" is not a whole number within 32 bits ({Describe(v)})");
+                }
+            if (floatSection != null)
+                foreach (var (k, v) in floatSection)
+                {
+                    if (TryReadFloat(v, out var f)) newFloats[k] = f;
+                    else valueProblems.Add($"\"{k}\" in \"floats\" is not a number ({Describe(v)})");
+                }
             ints.Clear(); floats.Clear();
             foreach (var (k, v) in newInts) ints[k] = v;
             foreach (var (k, v) in newFloats) floats[k] = v;
-            return true;
         }
         catch (Exception e)
         {
@@ -92,14 +113,42 @@ public sealed class PreferenceStore
             problem = e.Message.Split('\n')[0].Trim();
             return false;
         }
+        foreach (var p in valueProblems) log.Write(LogLevel.Error, $"{path}: {p}; the key reads as its default");
+        return true;
     }
 
-    static float ReadFloat(string key, JsonNode v)
+    /// <summary>The named section: null when absent; anything but an object is damage to the whole file.</summary>
+    static JsonObject Section(JsonObject root, string name)
     {
-        if (v is JsonValue jv && jv.TryGetValue<string>(out var text))
-            return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return v?.GetValue<float>() ?? throw new FormatException($"'{key}' has no value");
+        if (!root.TryGetPropertyValue(name, out var node)) return null;
+        return node as JsonObject ?? throw new FormatException($"\"{name}\" is {Describe(node)}, not an object of key to value");
     }
+
+    static bool TryReadInt(JsonNode v, out int value)
+    {
+        value = 0;
+        return v is JsonValue jv && jv.GetValueKind() == JsonValueKind.Number && jv.TryGetValue(out value);
+    }
+
+    static bool TryReadFloat(JsonNode v, out float value)
+    {
+        value = 0f;
+        if (v is not JsonValue jv) return false;
+        // Non-finite values are kept as text (JSON has no NaN or infinity).
+        if (jv.TryGetValue<string>(out var text))
+            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        return jv.GetValueKind() == JsonValueKind.Number && jv.TryGetValue(out value);
+    }
+
+    static string Describe(JsonNode v) => v switch
+    {
+        null => "null",
+        JsonObject => "an object",
+        JsonArray => "a list",
+        _ => Shorten(v.ToJsonString()),
+    };
+
+    static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -154,12 +203,19 @@ public sealed class PreferenceStore
             else File.Move(tmp, FilePath);
             Dirty = false;
             SaveCount++;
+            LastSaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Error, $"{FilePath}: could not save ({e.Message}); progress kept in memory");
+            // A full disk fails part-way through the temporary file: remove it, the previous save stays as it was.
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort: a leftover temporary file is never read */ }
+            LastSaveError = e.Message.Split('\n')[0].Trim();
+            log.Write(LogLevel.Error, $"{FilePath}: could not save ({LastSaveError}); progress kept in memory");
         }
     }
+
+    /// <summary>Why the last save failed; null once a save has succeeded (or none has failed).</summary>
+    public string LastSaveError { get; private set; }
 
     void Write(Utf8JsonWriter w)
     {

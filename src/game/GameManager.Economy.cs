@@ -10,6 +10,17 @@ public sealed partial class GameManager
     /// <summary>The run's earnings stop growing from here on.</summary>
     public const int InstantCoinCap = 2147480000;
     public const int KeyMax = 3;
+    /// <summary>
+    /// The highest stage the game plays (on the command line, in a save, and by clearing stages). Towers grow
+    /// with 10 × stage, so 99999 keeps a tower's points near a million, far inside an int however the damage
+    /// adds up, and is further than anyone plays (at two minutes a stage, about 140 days without a break).
+    /// </summary>
+    public const int StageMax = 99999;
+    /// <summary>
+    /// Highest upgrade level a save may hold. Buying stops being possible near level 9300 (the costs add up
+    /// past the coin cap), so no play reaches it, while 50 × level still fits an int.
+    /// </summary>
+    public const int UpgradeLevelMax = 100000;
 
     public int UpgradeCost(int upgradeId) => 50 * upgradeLevel[upgradeId] - 50;
 
@@ -36,12 +47,17 @@ public sealed partial class GameManager
         PlayerPrefs.Save();
     }
 
-    /// <summary>Adds to the balance (negative spends); positive earnings during play also count for the run.</summary>
+    /// <summary>
+    /// Adds to the balance (negative spends); positive earnings during play also count for the run.
+    /// Coins granted outside play (a payout, a purchase) are flushed at once, with the run's pickups still
+    /// pending, so a process that dies after a clear loses nothing earned; pickups during play wait for it.
+    /// </summary>
     public void GetCoin(int value, bool inGame)
     {
         if (coin <= CoinCap) coin = Saturate((long)coin + value);
         if (value >= 1 && instantCoin < InstantCoinCap && inGame) instantCoin = Saturate((long)instantCoin + value);
         PlayerPrefs.SetInt(SaveKeys.Coin, coin);
+        if (!inGame) PlayerPrefs.Save();
     }
 
     public void GetKey(int value)
@@ -52,7 +68,14 @@ public sealed partial class GameManager
 
     public void GetStage(int value)
     {
-        stage += value;
+        // No lower bound (the tuning panel may step below 1); above the highest stage it stays there.
+        var next = (long)stage + value;
+        if (next > StageMax)
+        {
+            Debug.LogWarning($"stage {next} is beyond the last stage {StageMax}; staying at {StageMax}");
+            next = StageMax;
+        }
+        stage = (int)Math.Max(next, int.MinValue);
         PlayerPrefs.SetInt(SaveKeys.Stage, stage);
         PlayerPrefs.Save();
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Services;
 using Twofold.Engine;
 
@@ -17,10 +18,31 @@ public sealed partial class GameManager
         for (var i = 1; i <= 3; i++)
         {
             Debug.Log("RemoteParam[" + i + "] " + ConfigKey[i]);
-            // Only the low 32 bits of a wider value are kept.
-            RemoteParam[i] = unchecked((int)config.GetValue(ConfigKey[i]).LongValue);
+            RemoteParam[i] = Checked(ConfigKey[i], config.GetValue(ConfigKey[i]), RemoteParam[i]);
             Debug.Log("RemoteParam[" + i + "] = " + RemoteParam[i]);
         }
         intTimer = RemoteParam[3];
+    }
+
+    /// <summary>
+    /// The remote value as the game uses it: only the low 32 bits of a wider value are kept. A value that is no
+    /// whole number, or is negative (each parameter is a stage, hours or seconds), is reported in one line and
+    /// the parameter keeps the value it had.
+    /// </summary>
+    static int Checked(string key, RemoteValue value, int current)
+    {
+        var raw = value.StringValue.Trim();
+        if (!long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var wide))
+        {
+            Debug.LogError($"remote configuration: \"{key}\" = \"{raw}\" is not a whole number; keeping {current}");
+            return current;
+        }
+        var v = unchecked((int)wide);
+        if (v < 0)
+        {
+            Debug.LogError($"remote configuration: \"{key}\" = {raw} is out of range (0 to {int.MaxValue}); keeping {current}");
+            return current;
+        }
+        return v;
     }
 }

@@ -96,32 +96,34 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>Reads the saved progress into the fields (creation steps C3–C17).</summary>
     void LoadProgress()
     {
-        stage = PlayerPrefs.GetInt(SaveKeys.Stage, 1);
-        lastStage = PlayerPrefs.GetInt(SaveKeys.LastStage, 0);
-        coin = PlayerPrefs.GetInt(SaveKeys.Coin, 0);
-        key = PlayerPrefs.GetInt(SaveKeys.Key, 0);
+        stage = SavedValues.Int(SaveKeys.Stage, 1, 1, StageMax);
+        lastStage = SavedValues.Int(SaveKeys.LastStage, 0, 0, StageMax);
+        coin = SavedValues.Int(SaveKeys.Coin, 0, 0, int.MaxValue);
+        key = SavedValues.Int(SaveKeys.Key, 0, 0, KeyMax);
         for (var i = 0; i < upgradeLevel.Length; i++)
-            upgradeLevel[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.UpgradeLevel, i), 1);
-        effectID = PlayerPrefs.GetInt(SaveKeys.EffectID, 0);
-        ballID = PlayerPrefs.GetInt(SaveKeys.BallID, 0);
-        intPlayCount = PlayerPrefs.GetInt(SaveKeys.IntPlayCount, 0);
-        rwdPlayCount = PlayerPrefs.GetInt(SaveKeys.RwdPlayCount, 0);
-        volume = PlayerPrefs.GetFloat(SaveKeys.Volume, 1f);
+            upgradeLevel[i] = SavedValues.Int(SaveKeys.Indexed(SaveKeys.UpgradeLevel, i), 1, 1, UpgradeLevelMax);
+        effectID = SavedValues.Int(SaveKeys.EffectID, 0, 0, int.MaxValue);
+        ballID = SavedValues.Int(SaveKeys.BallID, 0, 0, int.MaxValue);
+        intPlayCount = SavedValues.Int(SaveKeys.IntPlayCount, 0, 0, int.MaxValue);
+        rwdPlayCount = SavedValues.Int(SaveKeys.RwdPlayCount, 0, 0, int.MaxValue);
+        volume = SavedValues.Float(SaveKeys.Volume, 1f, 0f, 1f);
         AudioListener.volume = volume;
         vibration = PlayerPrefs.GetInt(SaveKeys.Vibration, 1) == 1;
+        // Any stored date is taken; CheckStartupDate deals with one that is no date.
         for (var i = 0; i < startupDate.Length; i++)
             startupDate[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.StartupDate, i), 1);
-        startCount = PlayerPrefs.GetInt(SaveKeys.StartCount, 0);
+        startCount = SavedValues.Int(SaveKeys.StartCount, 0, 0, int.MaxValue);
         if (startCount < StartCountCap) startCount++;
         PlayerPrefs.SetInt(SaveKeys.StartCount, startCount);
         for (var i = 0; i < bridgePos.Length; i++)
             bridgePos[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.BridgePos, i), 0);
+        // A used-up target holds 0; below that means the same.
         for (var i = 0; i < dartsPoint.Length; i++)
-            dartsPoint[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.DartsPoint, i), 10);
+            dartsPoint[i] = SavedValues.Int(SaveKeys.Indexed(SaveKeys.DartsPoint, i), 10, 0, int.MaxValue);
         itemPatternID = PlayerPrefs.GetInt(SaveKeys.ItemPatternID, 0);
         for (var i = 0; i < upgradeValue.Length; i++)
-            upgradeValue[i] = PlayerPrefs.GetInt(SaveKeys.Indexed(SaveKeys.UpgradeValue, i), 10);
-        noAdsPoint = PlayerPrefs.GetInt(SaveKeys.NoAdsPoint, 250000);
+            upgradeValue[i] = SavedValues.Int(SaveKeys.Indexed(SaveKeys.UpgradeValue, i), 10, 0, int.MaxValue);
+        noAdsPoint = SavedValues.Int(SaveKeys.NoAdsPoint, 250000, 0, int.MaxValue);
     }
 
     /// <summary>The launch counter stops here so it cannot overflow.</summary>

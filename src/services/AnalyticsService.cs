@@ -8,17 +8,10 @@ namespace Services;
 /// </summary>
 public static class AnalyticsService
 {
-    sealed class Holder { public IAnalytics provider; }
-
     public static IAnalytics Current
     {
-        get
-        {
-            var rt = EngineRuntime.Current;
-            var h = rt.Service<Holder>();
-            return h.provider ??= new LocalAnalytics(EventLog.Current, rt.Log);
-        }
-        set => EngineRuntime.Current.Service<Holder>().provider = value;
+        get => PerRuntime<IAnalytics>.Get(static () => new LocalAnalytics(EventLog.Current, EngineRuntime.Current.Log));
+        set => PerRuntime<IAnalytics>.Set(value);
     }
 
     public static void LogEvent(string name) => Current.LogEvent(name);

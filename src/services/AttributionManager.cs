@@ -31,7 +31,7 @@ public sealed class AttributionManager : MonoBehaviour
     }
 
     /// <summary>Called by the platform when the application goes to (true) or comes back from (false) the background.</summary>
-    public void OnApplicationPause(bool pauseStatus)
+    public override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus) AttributionConnect();
     }

@@ -33,34 +33,13 @@ public sealed class BuildSettings
     /// <summary>This runtime's settings, read from the shipped file on first use.</summary>
     public static BuildSettings Current
     {
-        get
-        {
-            var h = EngineRuntime.Current.Service<Holder>();
-            return h.settings ??= Load(ShippedPath);
-        }
-        set => EngineRuntime.Current.Service<Holder>().settings = value;
+        get => PerRuntime<BuildSettings>.Get(static () => Load(ShippedPath));
+        set => PerRuntime<BuildSettings>.Set(value);
     }
-
-    sealed class Holder { public BuildSettings settings; }
 
     public static BuildSettings Load(string path)
     {
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            root = doc.RootElement.Clone();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{path}: unreadable build settings ({e.Message.Split('\n')[0]}); service keys are empty");
-            return new BuildSettings();
-        }
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            Debug.LogError($"{path}: build settings must be a JSON object; service keys are empty");
-            return new BuildSettings();
-        }
+        if (!JsonFile.TryReadObject(path, "build settings", "service keys are empty", out var root)) return new BuildSettings();
         var unitIds = new string[3];
         var unitNames = new[] { "interstitialAdUnitId", "bannerAdUnitId", "rewardedAdUnitId" };
         for (var i = 0; i < unitNames.Length; i++) unitIds[i] = UnitId(path, root, unitNames[i]);

@@ -28,15 +28,12 @@ public sealed class EventLog
     /// <summary>The current runtime's event log in its data folder.</summary>
     public static EventLog Current
     {
-        get
+        get => PerRuntime<EventLog>.Get(static () =>
         {
             var rt = EngineRuntime.Current;
-            var h = rt.Service<Holder>();
-            return h.log ??= new EventLog(System.IO.Path.Combine(rt.Settings.DataFolder, FileName), rt.Log);
-        }
+            return new EventLog(System.IO.Path.Combine(rt.Settings.DataFolder, FileName), rt.Log);
+        });
     }
-
-    sealed class Holder { public EventLog log; }
 
     /// <summary>Whether records still reach the file.</summary>
     public bool Writable { get { lock (gate) return !broken; } }

@@ -80,22 +80,9 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     static void ReadFile(string path, Dictionary<string, string> into)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            root = doc.RootElement.Clone();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{path}: unreadable remote configuration ({e.Message.Split('\n')[0]}); its values are ignored");
+        if (!JsonFile.TryReadObject(path, "remote configuration", "its values are ignored", out var root,
+                expected: "a JSON object of key to value"))
             return;
-        }
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            Debug.LogError($"{path}: remote configuration must be a JSON object of key to value; its values are ignored");
-            return;
-        }
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Value.ValueKind)

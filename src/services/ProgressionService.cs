@@ -8,17 +8,10 @@ namespace Services;
 /// </summary>
 public static class ProgressionService
 {
-    sealed class Holder { public IProgressionAnalytics provider; }
-
     public static IProgressionAnalytics Current
     {
-        get
-        {
-            var rt = EngineRuntime.Current;
-            var h = rt.Service<Holder>();
-            return h.provider ??= new LocalProgressionAnalytics(EventLog.Current, rt.Log);
-        }
-        set => EngineRuntime.Current.Service<Holder>().provider = value;
+        get => PerRuntime<IProgressionAnalytics>.Get(static () => new LocalProgressionAnalytics(EventLog.Current, EngineRuntime.Current.Log));
+        set => PerRuntime<IProgressionAnalytics>.Set(value);
     }
 
     public static void NewProgressionEvent(ProgressionStatus status, string level1) => Current.NewProgressionEvent(status, level1);

@@ -8,15 +8,9 @@ namespace Services;
 /// </summary>
 public static class RemoteConfigService
 {
-    sealed class Holder { public IRemoteConfig provider; }
-
     public static IRemoteConfig Current
     {
-        get
-        {
-            var h = EngineRuntime.Current.Service<Holder>();
-            return h.provider ??= LocalRemoteConfig.ForGame(Application.persistentDataPath);
-        }
-        set => EngineRuntime.Current.Service<Holder>().provider = value;
+        get => PerRuntime<IRemoteConfig>.Get(static () => LocalRemoteConfig.ForGame(Application.persistentDataPath));
+        set => PerRuntime<IRemoteConfig>.Set(value);
     }
 }

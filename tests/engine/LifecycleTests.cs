@@ -178,4 +178,30 @@ public sealed class LifecycleTests : EngineTest
         rt.Step(Dt);
         Assert.Equal(new[] { inactive, second }, EngineObject.FindObjectsOfType<Marker>());
     }
+
+    sealed class PauseListener : MonoBehaviour
+    {
+        public readonly List<bool> calls = new();
+        public override void OnApplicationPause(bool pauseStatus) => calls.Add(pauseStatus);
+    }
+
+    [Fact]
+    public void Losing_and_regaining_the_focus_sends_one_pause_callback_each_to_active_started_behaviours()
+    {
+        var listener = GameObject.Create("listener").AddComponent<PauseListener>();
+        var asleep = GameObject.Create("asleep").AddComponent<PauseListener>();
+        asleep.gameObject.SetActive(false);
+        var backend = (HeadlessBackend)rt.Backend;
+        rt.Step(Dt);
+
+        backend.Focused = false;
+        rt.StepFrames(3, Dt);
+        Assert.True(rt.ApplicationPaused);
+        backend.Focused = true;
+        rt.StepFrames(2, Dt);
+
+        Assert.Equal(new[] { true, false }, listener.calls);
+        Assert.Empty(asleep.calls);
+        Assert.False(rt.ApplicationPaused);
+    }
 }

@@ -65,15 +65,20 @@ public sealed class PreferenceStoreTests : EngineTest
         Assert.Equal(2, NextLaunch(out _).GetInt("Coin"));
     }
 
+    /// <summary>Damage to the file as a whole: nothing in it can be trusted.</summary>
     public static TheoryData<string> BrokenFiles => new()
     {
         "",
         "{ \"ints\": { \"Coin\": 5 ",
         "[1, 2, 3]",
-        "{ \"ints\": { \"Coin\": \"lots\" } }",
-        "{ \"ints\": { \"Coin\": 99999999999999 } }",
-        "{ \"ints\": { \"Coin\": null } }",
         "\u0001\u0002garbage\u00ff",
+        // Valid JSON of the wrong shape: read as empty, the next save would replace the good backup.
+        "{ \"ints\": [1, 2, 3] }",
+        "{ \"ints\": 5, \"floats\": {} }",
+        "{ \"ints\": { \"Coin\": 5 }, \"floats\": \"none\" }",
+        "{ \"ints\": null, \"floats\": {} }",
+        "{ \"format\": 1 }",
+        "{}",
     };
 
     [Theory]
@@ -96,6 +101,87 @@ public sealed class PreferenceStoreTests : EngineTest
         store.Save();
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.Equal(8, NextLaunch(out _).GetInt("Coin"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_damaged_file_brings_back_the_backup_and_the_next_save_keeps_it(string content)
+    {
+        rt.Prefs.SetInt("Coin", 50);
+        rt.Prefs.Save();
+        rt.Prefs.SetInt("Coin", 60);
+        rt.Prefs.Save();
+        File.WriteAllText(SavePath, content);
+        var store = NextLaunch(out var log);
+        Assert.Equal(50, store.GetInt("Coin"));
+        Assert.Contains("restored from the backup", Assert.Single(log.Entries, e => e.level == LogLevel.Error).message);
+        store.SetInt("Stage", 2);
+        store.Save();
+        var again = NextLaunch(out _);
+        Assert.Equal((50, 2), (again.GetInt("Coin"), again.GetInt("Stage")));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dataFolder, "prefs.json.corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_save_can_be_is_not_read_and_the_backup_comes_back()
+    {
+        rt.Prefs.SetInt("Coin", 70);
+        rt.Prefs.Save();
+        rt.Prefs.SetInt("Coin", 80);
+        rt.Prefs.Save();
+        using (var f = new FileStream(SavePath, FileMode.Create)) f.SetLength(PreferenceStore.MaxFileBytes + 1);
+        var store = NextLaunch(out var log);
+        Assert.Equal(70, store.GetInt("Coin"));
+        var error = Assert.Single(log.Entries, e => e.level == LogLevel.Error).message;
+        Assert.Contains("larger than a save can be", error);
+        Assert.Single(Directory.GetFiles(dataFolder, "prefs.json.corrupt-*"));
+    }
+
+    /// <summary>One value of the wrong kind among good ones.</summary>
+    [Theory]
+    [InlineData("\"ints\": { \"Coin\": \"lots\", \"Stage\": 4 }", "\"Coin\" in \"ints\"")]
+    [InlineData("\"ints\": { \"Coin\": \"abc\", \"Stage\": 4 }", "\"Coin\" in \"ints\"")]
+    [InlineData("\"ints\": { \"Coin\": 99999999999999, \"Stage\": 4 }", "\"Coin\" in \"ints\"")]
+    [InlineData("\"ints\": { \"Coin\": 2.5, \"Stage\": 4 }", "\"Coin\" in \"ints\"")]
+    [InlineData("\"ints\": { \"Coin\": null, \"Stage\": 4 }", "\"Coin\" in \"ints\"")]
+    [InlineData("\"ints\": { \"Coin\": [1], \"Stage\": 4 }", "\"Coin\" in \"ints\"")]
+    [InlineData("\"ints\": { \"Stage\": 4 }, \"floats\": { \"Volume\": \"loud\" }", "\"Volume\" in \"floats\"")]
+    [InlineData("\"ints\": { \"Stage\": 4 }, \"floats\": { \"Volume\": true }", "\"Volume\" in \"floats\"")]
+    public void One_bad_value_reads_as_its_default_and_every_other_key_is_kept(string sections, string named)
+    {
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(SavePath, "{ \"format\": 1, " + sections + " }");
+        var store = NextLaunch(out var log);
+        Assert.Equal(4, store.GetInt("Stage"));
+        Assert.Equal(3, store.GetInt("Coin", 3));
+        Assert.Equal(0.5f, store.GetFloat("Volume", 0.5f));
+        var error = Assert.Single(log.Entries).message;
+        Assert.StartsWith(SavePath + ": " + named, error);
+        Assert.DoesNotContain("\n", error);
+        Assert.Empty(Directory.GetFiles(dataFolder, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_full_disk_fails_the_save_removes_its_temporary_file_and_keeps_the_previous_save()
+    {
+        // Writes to /dev/full fail as on a full disk; a link in place of the temporary file sends the save there.
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        var store = rt.Prefs;
+        store.SetInt("Coin", 100);
+        store.Save();
+        File.CreateSymbolicLink(SavePath + ".tmp", "/dev/full");
+        store.SetInt("Coin", 999);
+        store.Save();
+        Assert.NotNull(store.LastSaveError);
+        Assert.True(store.Dirty);
+        Assert.Single(rt.Log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not save"));
+        Assert.False(File.Exists(SavePath + ".tmp") || new FileInfo(SavePath + ".tmp").LinkTarget != null);
+        Assert.Equal(100, NextLaunch(out var log).GetInt("Coin"));
+        Assert.Empty(log.Entries);
+        // With room again the next save goes through.
+        store.Save();
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(999, NextLaunch(out _).GetInt("Coin"));
     }
 
     [Fact]

@@ -22,15 +22,16 @@ public sealed class RuntimeServicesTests : EngineTest
     }
 
     [Fact]
-    public void An_async_method_started_in_a_frame_resumes_on_the_main_thread_in_a_later_frame()
+    public async Task An_async_method_started_in_a_frame_resumes_on_the_main_thread_in_a_later_frame()
     {
         var user = GameObject.Create("user").AddComponent<AsyncUser>();
         user.gate = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         user.run = true;
         rt.Step(Dt);
         // Completed from a worker thread, as a service callback would be.
-        Task.Run(() => user.gate.SetResult(42)).Wait();
+        await Task.Run(() => user.gate.SetResult(42));
         Assert.Null(user.value);
+        // The thread that steps the frames (this one, from here on) is where the method resumes.
         rt.Step(Dt);
         Assert.Equal(42, user.value);
         Assert.Equal(Environment.CurrentManagedThreadId, user.resumedThread);
@@ -38,7 +39,7 @@ public sealed class RuntimeServicesTests : EngineTest
     }
 
     [Fact]
-    public void Send_from_the_main_thread_runs_at_once_and_from_a_worker_waits_for_the_pump()
+    public async Task Send_from_the_main_thread_runs_at_once_and_from_a_worker_waits_for_the_pump()
     {
         var ran = new List<string>();
         rt.MainThread.Send(_ => ran.Add("main"), null);
@@ -47,16 +48,15 @@ public sealed class RuntimeServicesTests : EngineTest
         Assert.True(SpinWait.SpinUntil(() => rt.MainThread.Pending > 0, TimeSpan.FromSeconds(5)));
         Assert.False(worker.IsCompleted);
         rt.Step(Dt);
-        Assert.True(worker.Wait(TimeSpan.FromSeconds(5)));
+        await worker.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.Equal(new[] { "main", "worker" }, ran);
     }
 
     [Fact]
-    public void Posts_from_worker_threads_wait_for_the_next_pump()
+    public async Task Posts_from_worker_threads_wait_for_the_next_pump()
     {
         var ran = 0;
-        var posted = Task.Run(() => rt.MainThread.Post(_ => ran++, null));
-        posted.Wait();
+        await Task.Run(() => rt.MainThread.Post(_ => ran++, null));
         Assert.Equal(0, ran);
         rt.Step(Dt);
         Assert.Equal(1, ran);
@@ -82,6 +82,32 @@ public sealed class RuntimeServicesTests : EngineTest
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(dataFolder, "log.txt")), l => l.EndsWith("bad thing"));
         Assert.Contains(File.ReadAllLines(Path.Combine(dataFolder, "log.prev.txt")), l => l.EndsWith("bad thing"));
         rt = Headless.Create(dataFolder);
+    }
+
+    sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void WriteLine(string value) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_log_file_that_stops_taking_lines_is_dropped_with_one_line_and_the_game_goes_on()
+    {
+        var log = new DebugLog { echoToConsole = false };
+        log.UseFile(new FullDisk());
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            log.Write(LogLevel.Error, "first");
+            log.Write(LogLevel.Info, "second");
+            log.Close();
+        }
+        finally { Console.SetError(stderr); }
+        Assert.True(log.Contains("first") && log.Contains("second"));
+        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No space left on device", line);
     }
 
     [Fact]

@@ -37,7 +37,14 @@ public static class HomeBuilder
         Label(swipe.transform, "Hint", "hold and drag to run", 64f, Centre, new Vector2(0, 40), new Vector2(1000, 100), Color.white);
         Label(swipe.transform, "Left", "<", 110f, Centre, new Vector2(-300, -70), new Vector2(140, 140), Color.white);
         Label(swipe.transform, "Right", ">", 110f, Centre, new Vector2(300, -70), new Vector2(140, 140), Color.white);
-        Icon(swipe.transform, "Finger", "finger", Centre, new Vector2(0, -80), new Vector2(120, 120)).shadow = true;
+        Icon(swipe.transform, "Finger", "finger", Centre, new Vector2(0, -80), new Vector2(120, 120));
+
+        var bigger = StartBiggerBuilder.Build(root);
+        bigger.SetActive(false);
+
+        var skin = Element("SkinButtonRoot", root, Bottom, new Vector2(430, 530), new Vector2(170, 170), active: false);
+        var skinButton = IconButton(skin.transform, "SkinButton", "star", Centre, Vector2.Zero, 150f, ButtonOrange);
+        Label(skin.transform, "Caption", "SKINS", 40f, Centre, new Vector2(0, -100), new Vector2(200, 60), Color.white);
 
         var mask = Element("ButtonMaskImage", root, Bottom, new Vector2(0, 1170), new Vector2(1080, 1500), active: false);
         var maskImage = mask.gameObject.AddComponent<Image>();
@@ -47,16 +54,9 @@ public static class HomeBuilder
 
         var upgrades = UpgradeButtonsBuilder.Build(root);
         upgrades.SetActive(false);
-        var bigger = StartBiggerBuilder.Build(root);
-        bigger.SetActive(false);
-
-        var skin = Element("SkinButtonRoot", root, Bottom, new Vector2(430, 530), new Vector2(170, 170), active: false);
-        var skinButton = IconButton(skin.transform, "SkinButton", "star", Centre, Vector2.Zero, 150f, ButtonOrange);
-        Label(skin.transform, "Caption", "SKINS", 40f, Centre, new Vector2(0, -100), new Vector2(200, 60), Color.white);
-
-        var finger = Element("ButtonFingerImage", root, Bottom, new Vector2(0, 470), new Vector2(150, 150), active: false);
-        var fingerIcon = Icon(finger.transform, "Icon", "finger", Centre, Vector2.Zero, new Vector2(150, 150));
-        fingerIcon.shadow = true;
+        // The finger points up at the fire-rate card from below its middle.
+        var finger = Element("ButtonFingerImage", root, Bottom, new Vector2(60, 170), new Vector2(150, 150), active: false);
+        Icon(finger.transform, "Icon", "finger", Centre, Vector2.Zero, new Vector2(150, 150));
         finger.gameObject.AddComponent<PopIn>();
 
         var version = Label(root, "Version", "", 36f, new Vector2(0f, 0f), new Vector2(130, 30), new Vector2(240, 50), new Color(1f, 1f, 1f, 0.85f));

@@ -5,16 +5,21 @@ using static UI.CanvasKit;
 
 namespace Scenes;
 
-/// <summary>The next-level display after the darts board: three stars and the button to the clear screen.</summary>
+/// <summary>
+/// The next-level display: it opens as the darts board does, so it leaves the board free: a hint and the
+/// NEXT button at the bottom of the screen, which leads to the clear screen.
+/// </summary>
 public static class NextLevelBuilder
 {
     public static NextLevelDisplayController Build(Transform layer)
     {
         var root = ScreenRoot("NextLevelUI", layer);
-        var card = Card(root.transform, "LEVEL UP!", new Vector2(860, 760), new Color(0.25f, 0.5f, 0.95f));
-        for (var i = -1; i <= 1; i++)
-            Icon(card, "Star" + (i + 1), "star", Centre, new Vector2(i * 200, i == 0 ? 90 : 50), new Vector2(i == 0 ? 200 : 160, i == 0 ? 200 : 160)).color = Gold;
-        var next = Button(card, "NextButton", "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 180), ButtonGreen, 90f);
+        var bar = Panel(root.transform, "Bar", Bottom, new Vector2(0, 170), new Vector2(1080, 340), new Color(0f, 0f, 0f, 0.3f));
+        bar.raycastTarget = false;
+        Label(bar.transform, "Hint", "hold a tile to throw", 60f, Top, new Vector2(0, -55), new Vector2(1000, 90), Color.white);
+        var next = Button(bar.transform, "NextButton", "NEXT LEVEL", Bottom, new Vector2(0, 120), new Vector2(640, 170), ButtonGreen, 84f);
+        next.gameObject.AddComponent<PopIn>();
+        Icon(next.transform, "Arrow", "play", new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(70, 70));
         next.gameObject.AddComponent<MainButton>();
         var c = root.AddComponent<NextLevelDisplayController>();
         c.thisButton = next;

@@ -13,6 +13,8 @@ namespace Scenes;
 public static class UpgradeButtonsBuilder
 {
     public static readonly int[] UpgradeIds = { 1, 2, 3 };
+    /// <summary>Fire rate, the first to buy, sits in the middle where the home panel's finger points.</summary>
+    static readonly float[] CardX = { 0f, -350f, 350f };
     static readonly string[] IconNames = { "play", "star", "coin" };
     static readonly Vector2 CardSize = new(330, 320);
 
@@ -27,7 +29,7 @@ public static class UpgradeButtonsBuilder
 
     static void Card(Transform root, int id, Sprite[] icons)
     {
-        var b = Button(root, "UpgradeButton" + id, null, Centre, new Vector2((id - 2) * 350, 0), CardSize, ButtonBlue);
+        var b = Button(root, "UpgradeButton" + id, null, Centre, new Vector2(CardX[id - 1], 0), CardSize, ButtonBlue);
         var t = b.transform;
         var level = Label(t, "Level", "Level1", 40f, Top, new Vector2(0, -34), new Vector2(300, 56), Color.white);
         var icon = Icon(t, "Icon", IconNames[id - 1], Centre, new Vector2(0, 62), new Vector2(100, 100));

@@ -1,4 +1,4 @@
-using Twofold.Engine;
+using Services;
 
 namespace Ad;
 
@@ -9,18 +9,12 @@ namespace Ad;
 /// </summary>
 public static class AdNetworkService
 {
-    sealed class Holder { public IAdNetwork network; }
-
     public static IAdNetwork Current
     {
-        get
-        {
-            var h = EngineRuntime.Current.Service<Holder>();
-            return h.network ??= SimulatedAdNetwork.Create(AdSettings.Current);
-        }
-        set => EngineRuntime.Current.Service<Holder>().network = value;
+        get => PerRuntime<IAdNetwork>.Get(static () => SimulatedAdNetwork.Create(AdSettings.Current));
+        set => PerRuntime<IAdNetwork>.Set(value);
     }
 
     /// <summary>Whether a network was installed or made in this runtime.</summary>
-    public static bool Installed => EngineRuntime.Current.Service<Holder>().network != null;
+    public static bool Installed => PerRuntime<IAdNetwork>.Held;
 }

@@ -16,13 +16,7 @@ public sealed class AdSettings
 
     public static AdSettings Current
     {
-        get
-        {
-            var h = EngineRuntime.Current.Service<Holder>();
-            return h.settings ??= new AdSettings { Mode = BuildSettings.Current.AdMode };
-        }
-        set => EngineRuntime.Current.Service<Holder>().settings = value;
+        get => PerRuntime<AdSettings>.Get(static () => new AdSettings { Mode = BuildSettings.Current.AdMode });
+        set => PerRuntime<AdSettings>.Set(value);
     }
-
-    sealed class Holder { public AdSettings settings; }
 }

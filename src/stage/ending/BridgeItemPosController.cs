@@ -18,8 +18,6 @@ public class BridgeItemPosController : MonoBehaviour
     public bool setItem;
     public bool itemGot;
 
-    public const int CoinItem = 6;
-    public const int DoubleItem = 2;
     const int CoinItemValue = 50;
 
     static GameManager game => GameManager.GetInstance();
@@ -65,10 +63,10 @@ public class BridgeItemPosController : MonoBehaviour
 
         switch (code)
         {
-            case DoubleItem:
+            case ItemCode.BridgeDouble:
                 game.SetMultiplier(2);
                 break;
-            case CoinItem:
+            case ItemCode.BridgeCoins:
                 var screen = ScreenPosition();
                 for (var i = 0; i < CoinItemValue; i++) dialog.GetCoinDisplay(screen);
                 game.GetCoin(CoinItemValue, false);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ad;
 using Dialog;
 using Game;
 using Services;
@@ -33,19 +34,12 @@ public class EndTargetController : MonoBehaviour
     public const float ThrowInterval = 0.1f;
     const int PlainTileCoins = 50;
     const int SpecialOfferCoins = 1000;
-    public const int SpecialOfferItem = 7;
 
     static GameManager game => GameManager.GetInstance();
     static DialogManager dialog => DialogManager.GetInstance();
 
     int PointsLeft => game.dartsPoint[targetID];
     bool Cleared => PointsLeft <= 0;
-
-    /// <summary>Codes whose cleared tile keeps taking throws: the upgrade progress items and the no-ads counter.</summary>
-    public static bool TakesThrowsWhenCleared(int code) => code is 1 or 3 or 4 or 5 or 8;
-
-    /// <summary>The upgrade a progress item feeds, or -1.</summary>
-    static int UpgradeOf(int code) => code switch { 1 => 3, 3 => 4, 4 => 5, 5 => 6, _ => -1 };
 
     protected override void Awake()
     {
@@ -58,7 +52,7 @@ public class EndTargetController : MonoBehaviour
         itemID = game.dartsItem[targetID];
         PointDisplay(true);
         if (!Cleared) return;
-        if (UpgradeOf(itemID) >= 0 || itemID == 8) ShowCounter();
+        if (ItemCode.ShowsCounter(itemID)) ShowCounter();
     }
 
     public void ColorChange()
@@ -78,7 +72,7 @@ public class EndTargetController : MonoBehaviour
             return;
         }
         if (HPUI != null) HPUI.gameObject.SetActive(false);
-        if (itemID <= 0)
+        if (itemID <= ItemCode.None)
         {
             Play("EndTargetClose");
             return;
@@ -96,12 +90,12 @@ public class EndTargetController : MonoBehaviour
 
         switch (itemID)
         {
-            case 1 or 3 or 4 or 5 or 8:
+            case var code when ItemCode.ShowsCounter(code):
                 ShowCounter();
                 break;
-            case SpecialOfferItem:
+            case ItemCode.SpecialOffer:
                 break;
-            case BridgeItemPosController.DoubleItem or BridgeItemPosController.CoinItem:
+            case ItemCode.BridgeDouble or ItemCode.BridgeCoins:
                 // Only a tile cleared now wins the item; a rebuilt board must not add it again.
                 if (!initialize) game.SetbridgePos(itemID);
                 break;
@@ -115,13 +109,13 @@ public class EndTargetController : MonoBehaviour
     void ShowCounter()
     {
         if (humanIcon != null) humanIcon.gameObject.SetActive(true);
-        var k = UpgradeOf(itemID);
+        var k = ItemCode.UpgradeOf(itemID);
         if (k >= 0)
         {
             SetText(upgradeValueText, game.upgradeValue[k].ToString());
             SetText(levelValueText, "Lv " + game.upgradeLevel[k]);
         }
-        else if (itemID == 8)
+        else if (itemID == ItemCode.NoAdsPoint)
         {
             SetText(upgradeValueText, game.noAdsPoint.ToString());
         }
@@ -144,7 +138,7 @@ public class EndTargetController : MonoBehaviour
     public void PointerOver()
     {
         if (!game.isMap) return;
-        if (Cleared && !TakesThrowsWhenCleared(itemID)) return;
+        if (Cleared && !ItemCode.TakesThrowsWhenCleared(itemID)) return;
         if (hitTimer > 0f)
         {
             hitTimer -= Time.deltaTime;
@@ -158,7 +152,7 @@ public class EndTargetController : MonoBehaviour
     public void PointerDown()
     {
         Debug.Log(gameObject.name + " EndDown");
-        if (Cleared && itemID == SpecialOfferItem && !tap)
+        if (Cleared && itemID == ItemCode.SpecialOffer && !tap)
         {
             tap = true;
             StartCoroutine(WaitAd());
@@ -180,7 +174,7 @@ public class EndTargetController : MonoBehaviour
                 burst.SetActive(true);
             }
             Play("EndTargetMove");
-            if (Cleared && (itemID < 1 || itemID > 8))
+            if (Cleared && !ItemCode.IsItem(itemID))
             {
                 PayCoins(PlainTileCoins);
                 Play("EndTargetClose");
@@ -188,20 +182,20 @@ public class EndTargetController : MonoBehaviour
             return;
         }
 
-        var k = UpgradeOf(itemID);
+        var k = ItemCode.UpgradeOf(itemID);
         if (k >= 0)
         {
             game.GetUpgradeValue(k, -1);
             ShowCounter();
             Play("EndTargetMove");
         }
-        else if (itemID == 8)
+        else if (itemID == ItemCode.NoAdsPoint)
         {
             game.GetNoAdsPoint(-1);
             ShowCounter();
             Play("EndTargetMove");
         }
-        else if (itemID != SpecialOfferItem)
+        else if (itemID != ItemCode.SpecialOffer)
         {
             Play("EndTargetClose");
         }
@@ -215,8 +209,8 @@ public class EndTargetController : MonoBehaviour
     }
 
     /// <summary>
-    /// The special offer. Until a rewarded-ad service is part of the game the request is logged and the
-    /// routine ends at once, so the board never waits for an ad that cannot begin.
+    /// The special offer: asks for a rewarded ad and pays a frame later, as soon as it has begun. When the request showed
+    /// nothing (no ad ready, ads off, no ad service) the routine ends at once and pays nothing.
     /// </summary>
     public IEnumerator WaitAd()
     {
@@ -225,8 +219,17 @@ public class EndTargetController : MonoBehaviour
         AnalyticsService.LogEvent("Rwd_Impression_SpecialOffer");
         AnalyticsService.LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
         game.RwdPlay();
-        Debug.Log("Special offer: no rewarded ad service, nothing shown");
-        yield break;
+        var ads = AdManager.Instance;
+        ads?.StartReward();
+        if (!AdManager.RewardWasShown())
+        {
+            Debug.Log("Special offer: no rewarded ad was shown");
+            yield break;
+        }
+        // The flag rose inside StartReward, so the ad has begun; waiting for the flag itself could wait
+        // forever when a display failure lowers it before the next frame.
+        yield return null;
+        GrantSpecialOffer();
     }
 
     /// <summary>Pays the special offer's reward once its ad has begun.</summary>

@@ -14,8 +14,8 @@ public sealed class BridgeItemTests : IDisposable
     public void Two_doubling_items_taken_on_the_bridge_multiply_every_squad_number_by_four()
     {
         f.Running();
-        f.Game.bridgePos[0] = BridgeItemPosController.DoubleItem;
-        f.Game.bridgePos[1] = BridgeItemPosController.DoubleItem;
+        f.Game.bridgePos[0] = ItemCode.BridgeDouble;
+        f.Game.bridgePos[1] = ItemCode.BridgeDouble;
         var a = EndingFixture.BridgePlace(0, new Vector3(0, 0, 10));
         var b = EndingFixture.BridgePlace(1, new Vector3(0, 0, 20));
         f.Game.playerPoint[6] = 8;
@@ -37,14 +37,14 @@ public sealed class BridgeItemTests : IDisposable
         squad.transform.position = a.transform.position;
         f.Step();
         Assert.Equal(32, f.Game.playerPoint[6]);
-        Assert.Equal(BridgeItemPosController.DoubleItem, f.Game.bridgePos[0]);
+        Assert.Equal(ItemCode.BridgeDouble, f.Game.bridgePos[0]);
     }
 
     [Fact]
     public void The_coin_item_pays_fifty_coins_to_the_balance_outside_the_run_total()
     {
         f.Running();
-        f.Game.bridgePos[2] = BridgeItemPosController.CoinItem;
+        f.Game.bridgePos[2] = ItemCode.BridgeCoins;
         var place = EndingFixture.BridgePlace(2, new Vector3(0, 0, 10));
         f.Step();
         EndingFixture.PlayerBody(place.transform.position);

@@ -243,4 +243,36 @@ public sealed class DartsBoardTests : IDisposable
         HoverFrame(EndingFixture.Tile(board, 11));
         Assert.Equal(1, darts.thrownCount);
     }
+
+    public enum OfferAd { Shown, NotReady, AdsOff, DisplayFails, NoService }
+
+    [Theory]
+    [InlineData(OfferAd.Shown, true)]
+    [InlineData(OfferAd.DisplayFails, true)]
+    [InlineData(OfferAd.NotReady, false)]
+    [InlineData(OfferAd.AdsOff, false)]
+    [InlineData(OfferAd.NoService, false)]
+    public void The_special_offer_pays_1000_coins_once_its_ad_has_begun_and_nothing_when_none_was_shown(OfferAd ad, bool pays)
+    {
+        if (ad != OfferAd.NoService)
+        {
+            var (_, net) = Twofold.Game.Tests.Services.ScriptedAds.Install(f.Rt, adsOn: ad != OfferAd.AdsOff);
+            net.RewardedUnit.Ready = ad != OfferAd.NotReady;
+            net.RewardedUnit.DisplayFails = ad == OfferAd.DisplayFails;
+        }
+        f.Game.dartsPoint[12] = 0;
+        var (board, _) = f.Board();
+        f.Step();
+        var offer = EndingFixture.Tile(board, 12);
+        var coins = f.Game.coin;
+
+        offer.PointerDown();
+        f.Step(3);
+        Assert.Equal(coins + (pays ? 1000 : 0), f.Game.coin);
+        Assert.Equal(pays ? 1 : 0, f.LogCount("Played Reward"));
+        Assert.Equal(1, f.LogCount("Play Reward"));
+        offer.PointerDown();
+        f.Step(3);
+        Assert.Equal(coins + (pays ? 1000 : 0), f.Game.coin);
+    }
 }

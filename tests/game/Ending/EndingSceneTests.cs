@@ -30,7 +30,7 @@ public sealed class EndingSceneTests : IDisposable
         Assert.Equal("\"clear\"", report.Get("ended"));
         Assert.True(GameManager.GetInstance().isEnd, Why(session, rt));
         Assert.Equal("0", report.Get("dartsThrown"));
-        Assert.Contains(rt.Log.Entries, e => e.message == "DialogManager.SetGameClear(True): no screen yet");
+        Assert.NotNull(EngineObject.FindObjectOfType<UI.GameClearUIController>());
     }
 
     [Fact]

@@ -38,9 +38,9 @@ public sealed class LeaderFinaleTests : IDisposable
         leader.Goal();
         Assert.False(root.isMove);
         f.Step(59);
-        Assert.Equal(0, f.LogCount("DialogManager.SetFightUI: no screen yet"));
+        Assert.Equal(0, f.LogCount("DialogManager.SetFightUI: no template"));
         f.Step(2);
-        Assert.Equal(1, f.LogCount("DialogManager.SetFightUI: no screen yet"));
+        Assert.Equal(1, f.LogCount("DialogManager.SetFightUI: no template"));
         Assert.False(f.Game.isGoal);
         f.Step(60);
         Assert.Equal(PlayerParentController.phases.Shoot, leader.phase);
@@ -117,7 +117,7 @@ public sealed class LeaderFinaleTests : IDisposable
         Assert.Equal(PlayerParentController.phases.Darts, leader.phase);
         Assert.True(f.Game.isMap);
         Assert.False(leader.HPUI.gameObject.activeSelf);
-        Assert.Equal(1, f.LogCount("DialogManager.SetNextLevel: no screen yet"));
+        Assert.Equal(1, f.LogCount("DialogManager.SetNextLevel: no template"));
         Assert.Equal(12, darts.RemainingCount);
     }
 }

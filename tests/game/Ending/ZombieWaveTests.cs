@@ -127,7 +127,7 @@ public sealed class ZombieWaveTests : IDisposable
         f.Step(2);
         Assert.True(wave.allDestroy);
         Assert.True(f.Game.isEnd);
-        Assert.Equal(1, f.LogCount("DialogManager.SetGameClear(True): no screen yet"));
+        Assert.Equal(1, f.LogCount("DialogManager.SetGameClear(True): no template"));
         Assert.Equal(2 * 2 * f.Game.upgradeLevel[4], f.Game.coin);
 
         f.Step(120);

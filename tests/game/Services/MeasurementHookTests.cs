@@ -96,6 +96,22 @@ public sealed class MeasurementHookTests : IDisposable
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void The_window_losing_and_regaining_the_focus_reconnects_attribution_once()
+    {
+        var attribution = new LocalAttribution(f.Rt.Log);
+        AttributionService.Current = attribution;
+        AttributionManager.EnsureCreated();
+        f.Step(1);
+        var backend = (HeadlessBackend)f.Rt.Backend;
+        backend.Focused = false;
+        f.Step(5);
+        Assert.Equal(1, attribution.Connections);
+        backend.Focused = true;
+        f.Step(5);
+        Assert.Equal(2, attribution.Connections);
+    }
+
     [Theory]
     [InlineData(null, "unreadable build settings")]
     [InlineData("{ broken", "unreadable build settings")]

@@ -39,7 +39,8 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(balance, g.coin);
         Assert.Equal(earned, g.instantCoin);
         Assert.Equal(balance, PlayerPrefs.GetInt("coin"));
-        Assert.True(f.Rt.Prefs.Dirty);
+        // A payout or purchase is on disk at once; pickups during play wait for the next flush.
+        Assert.Equal(inGame, f.Rt.Prefs.Dirty);
     }
 
     [Fact]

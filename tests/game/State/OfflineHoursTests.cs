@@ -14,7 +14,7 @@ public sealed class OfflineHoursTests : IDisposable
         for (var i = 0; i < 6; i++) PlayerPrefs.SetInt("startupDate" + i, parts[i]);
     }
 
-    static string Offer(int hours) => $"DialogManager.SetOfflineReward({hours}): no screen yet";
+    static string Offer(int hours) => $"DialogManager.SetOfflineReward({hours}): no template";
 
     [Theory]
     [InlineData(0.5, 0)]

@@ -51,7 +51,8 @@ public sealed class RemoteParamTests : IDisposable
     [Theory]
     [InlineData("{}", 2, 0, 0)]
     [InlineData("""{ "OfflineTimeMax": 4294967297, "INT_01": -4294967296 }""", 2, 1, 0)]
-    [InlineData("""{ "OfflineTimeMax": 2147483648, "INT_01": "45" }""", 2, int.MinValue, 45)]
+    // 2147483648 keeps its low 32 bits, a negative number, which no parameter takes: the cap stays at 6.
+    [InlineData("""{ "OfflineTimeMax": 2147483648, "INT_01": "45" }""", 2, 6, 45)]
     [InlineData("""{ "stage_ab_test_available": "soon" }""", 0, 0, 0)]
     public void Keys_without_a_value_read_0_and_wide_values_keep_their_low_32_bits(string json, int abStage, int offlineMax, int intLength)
     {
@@ -59,6 +60,24 @@ public sealed class RemoteParamTests : IDisposable
         var g = f.CreateGame();
         f.Step(31);
         Assert.Equal(new[] { 0, abStage, offlineMax, intLength }, g.RemoteParam);
+    }
+
+    [Theory]
+    [InlineData("""{ "OfflineTimeMax": -3 }""", "OfflineTimeMax", "= -3 is out of range (0 to 2147483647); keeping 6", 2, 6, 0)]
+    [InlineData("""{ "INT_01": -1 }""", "INT_01", "= -1 is out of range (0 to 2147483647); keeping 0", 2, 0, 0)]
+    [InlineData("""{ "OfflineTimeMax": 2147483648 }""", "OfflineTimeMax", "= 2147483648 is out of range", 2, 6, 0)]
+    [InlineData("""{ "stage_ab_test_available": "abc", "INT_01": 20 }""", "stage_ab_test_available", "= \"abc\" is not a whole number; keeping 0", 0, 0, 20)]
+    [InlineData("""{ "stage_ab_test_available": -7 }""", "stage_ab_test_available", "= -7 is out of range", 0, 0, 0)]
+    [InlineData("""{ "INT_01": "" }""", "INT_01", "= \"\" is not a whole number; keeping 0", 2, 0, 0)]
+    public void A_value_no_parameter_can_take_gives_one_line_and_the_parameter_keeps_its_value(
+        string json, string key, string problem, int abStage, int offlineMax, int intLength)
+    {
+        Serve(json);
+        var g = f.CreateGame();
+        f.Step(31);
+        Assert.Equal(new[] { 0, abStage, offlineMax, intLength }, g.RemoteParam);
+        var error = Assert.Single(f.Rt.Log.Entries, e => e.level == LogLevel.Error).message;
+        Assert.StartsWith($"remote configuration: \"{key}\" {problem}", error);
     }
 
     [Fact]
@@ -90,27 +109,27 @@ public sealed class RemoteParamTests : IDisposable
     }
 
     [Fact]
-    public void A_later_file_overrides_an_earlier_one_key_by_key()
+    public async Task A_later_file_overrides_an_earlier_one_key_by_key()
     {
         Directory.CreateDirectory(f.DataFolder);
         var shipped = Path.Combine(f.DataFolder, "shipped.json");
         File.WriteAllText(shipped, """{ "OfflineTimeMax": 6, "INT_01": 30 }""");
         File.WriteAllText(RemoteFile, """{ "INT_01": 10 }""");
         var config = new LocalRemoteConfig(shipped, RemoteFile, Path.Combine(f.DataFolder, "missing.json"));
-        config.FetchAsync(TimeSpan.Zero).Wait();
+        await config.FetchAsync(TimeSpan.Zero);
         Assert.Equal(RemoteValueSource.Static, config.GetValue("INT_01").Source);
-        Assert.True(config.ActivateAsync().Result);
+        Assert.True(await config.ActivateAsync());
         Assert.Equal((6L, 10L), (config.GetValue("OfflineTimeMax").LongValue, config.GetValue("INT_01").LongValue));
         Assert.Equal(RemoteValueSource.Remote, config.GetValue("INT_01").Source);
         Assert.Equal(RemoteFetchStatus.Success, config.Info.LastFetchStatus);
     }
 
     [Fact]
-    public void The_game_provider_reads_the_shipped_configuration()
+    public async Task The_game_provider_reads_the_shipped_configuration()
     {
         var config = LocalRemoteConfig.ForGame(f.DataFolder);
-        config.FetchAsync(TimeSpan.Zero).Wait();
-        config.ActivateAsync().Wait();
+        await config.FetchAsync(TimeSpan.Zero);
+        await config.ActivateAsync();
         Assert.Equal(6L, config.GetValue("OfflineTimeMax").LongValue);
         Assert.Equal(RemoteValueSource.Remote, config.GetValue("INT_01").Source);
     }

@@ -69,7 +69,7 @@ public sealed class SingletonAccessTests : IDisposable
         Assert.Single(EngineObject.FindObjectsOfType<GameManager>());
         Assert.Single(EngineObject.FindObjectsOfType<DialogManager>());
         Assert.Single(EngineObject.FindObjectsOfType<Audio.AudioManager>());
-        Assert.Equal(1, f.Log.Count(l => l == "DialogManager.SetHome: no screen yet"));
+        Assert.Equal(1, f.Log.Count(l => l == "DialogManager.SetHome: no template"));
         Assert.DoesNotContain(f.Log, l => l.EndsWith("自動生成"));
     }
 }
