@@ -6,6 +6,7 @@ namespace Twofold.App;
 public sealed class AppOptions
 {
     public string Screenshot;
+    public string ScreenshotOn;
     public int Frames;
     public bool Headless;
     public string DataDir;
@@ -30,6 +31,8 @@ public sealed class AppOptions
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
   --frames N          stop after N frames (0 = run until the window closes)
+  --screenshot-on SCREEN  with --screenshot: take it --frames frames (default 30) after the screen layer
+                      first shows SCREEN (HomeUI, GameClearUI, ContinueUI, RecoverUI, OfflineRewardUI, ...)
   --headless          no window: fixed 1/60 s frames, silent (stops after --frames, default 600)
   --data-dir DIR      folder for saves, the log and captures
   --seed N            random seed
@@ -76,6 +79,7 @@ public sealed class AppOptions
                 switch (a)
                 {
                     case "--screenshot": o.Screenshot = Value(); break;
+                    case "--screenshot-on": o.ScreenshotOn = Value(); break;
                     case "--frames": o.Frames = Int(0); break;
                     case "--headless": o.Headless = true; break;
                     case "--data-dir": o.DataDir = Value(); break;
@@ -127,6 +131,7 @@ public sealed class AppOptions
         }
         if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
+        if (o.ScreenshotOn != null && o.Screenshot == null) return (null, "--screenshot-on needs --screenshot FILE");
         return (o, null);
     }
 

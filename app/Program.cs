@@ -90,6 +90,9 @@ public static partial class Program
         rt.Scenes.LoadNow(start);
 
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
+        // --screenshot-on waits for a screen (ten minutes at most), then counts --frames from there.
+        var shotOn = o.ScreenshotOn != null ? new ScreenWatch(o.ScreenshotOn, o.Frames > 0 ? o.Frames : 30) : null;
+        if (shotOn != null) frames = ScreenWatch.MaxFrames;
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
         var sw = Stopwatch.StartNew();
@@ -98,12 +101,19 @@ public static partial class Program
             if (rt.QuitRequested) break;
             // Measure what a frame costs, not what the frame-rate cap waits.
             if (o.BenchFrames > 0) rt.targetFrameRate = -1;
-            if (o.Screenshot != null && f == frames - 1 && backend is RaylibWindow last) last.CaptureNextFrame();
+            var captureNow = shotOn != null ? shotOn.CaptureNow() : f == frames - 1;
+            if (o.Screenshot != null && captureNow && backend is RaylibWindow last) last.CaptureNextFrame();
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
+            if (captureNow && shotOn != null) break;
+        }
+        if (shotOn != null && !shotOn.Seen)
+        {
+            Console.Error.WriteLine($"Twofold: --screenshot-on {o.ScreenshotOn}: that screen never showed");
+            return 1;
         }
 
         if (o.BenchFrames > 0)

@@ -28,7 +28,9 @@ public static class ContinueBuilder
         hole.raycastTarget = false;
         Icon(card, "Heart", "heart", Centre, new Vector2(0, 110), new Vector2(140, 140)).color = new Color(0.92f, 0.25f, 0.32f);
 
-        var play = Button(card, "AdPlayButton", "CONTINUE", Bottom, new Vector2(0, 250), new Vector2(600, 170), ButtonGreen, 80f);
+        var play = Button(card, "AdPlayButton", "CONTINUE", Bottom, new Vector2(0, 250), new Vector2(600, 170), ButtonGreen, 74f);
+        // The caption makes room for the ad mark at the button's left end.
+        play.transform.Find("Text").GetComponent<RectTransform>().anchoredPosition = new Vector2(50, 0);
         AdMark.OnButton(play.transform, 70f, 90f);
         play.gameObject.AddComponent<MainButton>();
 

@@ -22,6 +22,8 @@ public static class GameClearBuilder
         var root = ScreenRoot("GameClearUI", layer);
         var c = root.AddComponent<GameClearUIController>();
         var card = Card(root.transform, "STAGE CLEAR!", new Vector2(900, 1180), new Color(0.2f, 0.65f, 0.3f));
+        // At the card title's usual size the two words would wrap onto the coins.
+        card.Find("Title").GetComponent<Text>().fontSize = 104f;
 
         Icon(card, "Coin", "coin", Centre, new Vector2(-190, 330), new Vector2(130, 130));
         var coins = Label(card, "CoinText", "+0", 120f, Centre, new Vector2(120, 330), new Vector2(440, 160), Gold);
@@ -36,9 +38,8 @@ public static class GameClearBuilder
         ZoneLabel(bar.transform, "x5", 0f);
         ZoneLabel(bar.transform, "x3", (c._rouletteRate3Lenge + c._rouletteRate5Lenge) / 2f);
         ZoneLabel(bar.transform, "x2", (c._rouletteRate3Lenge + BarSize.X / 2f) / 2f);
-        var marker = Icon(bar.transform, "Marker", "marker", Centre, new Vector2(0, 80), new Vector2(70, 70));
+        var marker = Icon(bar.transform, "Marker", "marker", Centre, new Vector2(0, 78), new Vector2(92, 92));
         marker.color = new Color(0.85f, 0.15f, 0.2f);
-        marker.shadow = true;
 
         var pile = Icon(card, "RateCoin", "coins5", Centre, new Vector2(-190, -70), new Vector2(130, 130));
         var rouletteCoins = Label(card, "RouletteCoinText", "+0", 110f, Centre, new Vector2(120, -70), new Vector2(440, 150), Gold);
