@@ -6,7 +6,6 @@ namespace Twofold.App;
 public sealed class AppOptions
 {
     public string Screenshot;
-    public string ScreenshotOn;
     public int Frames;
     public bool Headless;
     public string DataDir;
@@ -16,6 +15,7 @@ public sealed class AppOptions
     public int? Stage;
     public int Stages = 1;
     public bool BotLose;
+    public string ShotScreen;
     public bool CheckContent;
     public bool Dev;
     public string CheckImage;
@@ -31,23 +31,23 @@ public sealed class AppOptions
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
   --frames N          stop after N frames (0 = run until the window closes)
-  --screenshot-on SCREEN  with --screenshot: take it --frames frames (default 30) after the screen layer
-                      first shows SCREEN (HomeUI, GameClearUI, ContinueUI, RecoverUI, OfflineRewardUI, ...)
   --headless          no window: fixed 1/60 s frames, silent (stops after --frames, default 600)
   --data-dir DIR      folder for saves, the log and captures
   --seed N            random seed
   --size WxH          window size in pixels (default 540x960)
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
-  --stage N           start at stage N
+  --stage N           start at stage N (1 to 99999, the last stage)
   --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
                       one report line per run; a lost run is played again
   --bot-lose          with --bot: lose the first run on purpose (into the walls), then play on
+  --shot-screen NAME  with --bot --screenshot FILE: play until screen NAME is up (HomeUI, FightUI,
+                      NextLevelUI, GameClearUI, GameOverUI, ... or run for the HUD mid-run), save it, exit
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
   --check-content     validate the content files and exit
-  --check-image FILE  exit 0 if FILE is a non-blank PNG, 1 otherwise
+  --check-image FILE  exit 0 if FILE is a non-blank, opaque PNG, 1 otherwise
   --bench-frames N    measure N frames of the showcase with --bench-blocks blocks and --bench-bullets bullets
   --bench-floor       with --bench-frames: the same number of plain DrawCube calls in a bare loop
   --bench-instanced   with --bench-floor: one instanced draw of those cubes instead
@@ -55,6 +55,9 @@ public sealed class AppOptions
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
   --help              this text";
+
+    /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
+    public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
 
     public static (AppOptions options, string error) Parse(string[] args)
     {
@@ -67,28 +70,31 @@ public sealed class AppOptions
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionError($"{a} needs a value");
                 return args[++i];
             }
-            int Int(int min)
+            int Int(int min, int max = int.MaxValue)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) throw new OptionError($"{a}: '{v}' is not a whole number");
+                // A whole number too big for the option is out of range, not "not a number".
+                if (!System.Numerics.BigInteger.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    throw new OptionError($"{a}: '{v}' is not a whole number");
                 if (n < min) throw new OptionError($"{a}: {n} is below {min}");
-                return n;
+                if (n > max) throw new OptionError($"{a}: {n} is out of range (max {max})");
+                return (int)n;
             }
             try
             {
                 switch (a)
                 {
                     case "--screenshot": o.Screenshot = Value(); break;
-                    case "--screenshot-on": o.ScreenshotOn = Value(); break;
                     case "--frames": o.Frames = Int(0); break;
                     case "--headless": o.Headless = true; break;
                     case "--data-dir": o.DataDir = Value(); break;
                     case "--seed": o.Seed = Int(int.MinValue); break;
                     case "--help": case "-h": o.Help = true; break;
                     case "--bot": o.Bot = true; break;
-                    case "--stage": o.Stage = Int(1); break;
+                    case "--stage": o.Stage = Int(1, global::Game.GameManager.StageMax); break;
                     case "--stages": o.Stages = Int(1); break;
                     case "--bot-lose": o.BotLose = true; break;
+                    case "--shot-screen": o.ShotScreen = Value(); break;
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
@@ -119,9 +125,11 @@ public sealed class AppOptions
                     {
                         var v = Value();
                         var parts = v.Split('x', 'X');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        if (parts.Length != 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
                             throw new OptionError($"--size: '{v}' is not WIDTHxHEIGHT (for example 720x1280)");
-                        o.Width = w; o.Height = h;
+                        if (w < MinWidth || w > MaxSide || h < MinHeight || h > MaxSide)
+                            throw new OptionError($"--size: {v} is out of range (width {MinWidth} to {MaxSide}, height {MinHeight} to {MaxSide})");
+                        o.Width = (int)w; o.Height = (int)h;
                         break;
                     }
                     default: throw new OptionError($"unknown option '{a}'");
@@ -131,7 +139,7 @@ public sealed class AppOptions
         }
         if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
-        if (o.ScreenshotOn != null && o.Screenshot == null) return (null, "--screenshot-on needs --screenshot FILE");
+        if (o.ShotScreen != null && (o.Screenshot == null || !o.Bot)) return (null, "--shot-screen needs --bot and --screenshot FILE");
         return (o, null);
     }
 

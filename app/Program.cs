@@ -44,7 +44,7 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
-        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error);
+        if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
         if (o.BenchFloor)
         {
@@ -69,10 +69,8 @@ public static partial class Program
         var settings = new EngineSettings();
         if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
         if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
-        try { Directory.CreateDirectory(settings.DataFolder); }
-        catch (Exception e)
+        if (!RunData.Prepare(settings.DataFolder, Console.Error))
         {
-            Console.Error.WriteLine($"Twofold: data folder {settings.DataFolder}: {e.Message}");
             backend.Dispose();
             return 1;
         }
@@ -89,10 +87,8 @@ public static partial class Program
         }
         rt.Scenes.LoadNow(start);
 
-        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
-        // --screenshot-on waits for a screen (ten minutes at most), then counts --frames from there.
-        var shotOn = o.ScreenshotOn != null ? new ScreenWatch(o.ScreenshotOn, o.Frames > 0 ? o.Frames : 30) : null;
-        if (shotOn != null) frames = ScreenWatch.MaxFrames;
+        // --shot-screen ends the run itself once its screen is up; --frames still caps it.
+        var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
         var sw = Stopwatch.StartNew();
@@ -101,19 +97,12 @@ public static partial class Program
             if (rt.QuitRequested) break;
             // Measure what a frame costs, not what the frame-rate cap waits.
             if (o.BenchFrames > 0) rt.targetFrameRate = -1;
-            var captureNow = shotOn != null ? shotOn.CaptureNow() : f == frames - 1;
-            if (o.Screenshot != null && captureNow && backend is RaylibWindow last) last.CaptureNextFrame();
+            if (o.Screenshot != null && f == frames - 1 && backend is RaylibWindow last) last.CaptureNextFrame();
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
-            if (captureNow && shotOn != null) break;
-        }
-        if (shotOn != null && !shotOn.Seen)
-        {
-            Console.Error.WriteLine($"Twofold: --screenshot-on {o.ScreenshotOn}: that screen never showed");
-            return 1;
         }
 
         if (o.BenchFrames > 0)
@@ -134,7 +123,7 @@ public static partial class Program
             }
             Console.WriteLine($"screenshot saved: {o.Screenshot}");
         }
-        return 0;
+        return RunData.Finish(rt, Console.Error);
     }
 
     static int NoDisplay()
@@ -147,7 +136,7 @@ public static partial class Program
     {
         var problem = ImageCheck.Problem(path, out var w, out var h, out var colours);
         if (problem != null) { Console.Error.WriteLine($"Twofold: {path}: {problem}"); return 1; }
-        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled");
+        Console.WriteLine($"{path}: {w}x{h}, {colours} colours sampled, alpha 255 everywhere");
         return 0;
     }
 

@@ -26,8 +26,10 @@ public sealed class StageBench
         public readonly string Name;
         public readonly List<double> Frames = new(), Floor = new();
         public readonly List<int> Meshes = new();
-        public readonly List<long> Bytes = new();
+        public readonly List<long> Bytes = new(), EngineBytes = new();
+        public readonly List<double> Engine = new();
         public int Gen0, Gen1, Gen2, Seen;
+        public readonly FrameTimings Timings = new();
         public Phase(string name) => Name = name;
     }
 
@@ -41,15 +43,17 @@ public sealed class StageBench
         return n;
     }
 
-    /// <summary>Which part of the run is on screen.</summary>
+    /// <summary>Which part of the run is on screen: the run's own parts while it goes, else the screens around it.</summary>
     static string PhaseOf()
     {
-        if (ScreenOpen()) return "screens";
         var g = GameManager.GetInstance();
-        if (g.isMap) return "darts";
-        if (g.isGoal) return "wave";
-        if (g.gameStart) return "course";
-        return "start";
+        if (g.gameStart && !g.isEnd)
+        {
+            if (g.isMap) return "darts";
+            if (g.isGoal) return "wave";
+            return "course";
+        }
+        return ScreenOpen() ? "screens" : "start";
     }
 
     /// <summary>A screen is open when the screen layer has an active child (its spawned copies).</summary>
@@ -78,10 +82,12 @@ public sealed class StageBench
 
         var bench = new StageBench();
         var window = backend as RaylibWindow;
+        if (window != null) window.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         string current = null;
         var sinceChange = 0;
         var simSeconds = 0.0;
+        var engineSeconds = 0.0;
         var simFrames = 0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         int gen2Start = g2;
@@ -90,12 +96,14 @@ public sealed class StageBench
             var name = PhaseOf();
             if (name != current) { current = name; sinceChange = 0; }
             var phase = bench.For(name);
+            var timings = rt.Timings = sinceChange >= Settle ? phase.Timings : null;
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = sw.Elapsed.TotalSeconds;
             session.Step(1f / 60f);
             var dt = sw.Elapsed.TotalSeconds - t0;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             simSeconds += dt;
+            if (rt.Timings != null) engineSeconds += rt.Timings.LastFrameSeconds;
             simFrames++;
             phase.Seen++;
             int n0 = GC.CollectionCount(0), n1 = GC.CollectionCount(1), n2 = GC.CollectionCount(2);
@@ -104,6 +112,8 @@ public sealed class StageBench
             if (++sinceChange <= Settle) continue;
             phase.Frames.Add(dt);
             phase.Bytes.Add(bytes);
+            phase.Engine.Add(timings.LastFrameSeconds);
+            phase.EngineBytes.Add(timings.LastFrameBytes);
             if (window != null)
             {
                 phase.Meshes.Add(window.LastMeshes);
@@ -122,7 +132,9 @@ public sealed class StageBench
         if (headless)
         {
             var gameSeconds = simFrames / 60.0;
-            output.WriteLine($"simulation: {simFrames} frames in {simSeconds:0.000} s = {simFrames / Math.Max(1e-9, simSeconds):0} frames/s, {gameSeconds / Math.Max(1e-9, simSeconds):0.0}x real time");
+            output.WriteLine($"simulation with the bot: {simFrames} frames in {simSeconds:0.000} s = {simFrames / Math.Max(1e-9, simSeconds):0} frames/s, {gameSeconds / Math.Max(1e-9, simSeconds):0.0}x real time");
+            var timed = bench.phases.Sum(p => p.Engine.Count);
+            output.WriteLine($"engine frames alone (bot's decisions left out, settled frames): {timed} frames in {engineSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, engineSeconds):0.0}x real time");
         }
         output.WriteLine(session.Report().ToJson());
         return 0;
@@ -133,8 +145,9 @@ public sealed class StageBench
         if (p.Frames.Count == 0) { output.WriteLine($"  {p.Name,-8} {p.Seen} frames (all settling)"); return; }
         var med = Percentile(p.Frames, 0.5) * 1000;
         var p95 = Percentile(p.Frames, 0.95) * 1000;
-        var bytesMean = p.Bytes.Sum() / (double)p.Bytes.Count;
-        var allocating = p.Bytes.Count(b => b > 0) * 100.0 / p.Bytes.Count;
+        var bytesMean = p.EngineBytes.Sum() / (double)p.EngineBytes.Count;
+        var allocating = p.EngineBytes.Count(b => b > 0) * 100.0 / p.EngineBytes.Count;
+        var botBytes = (p.Bytes.Sum() - p.EngineBytes.Sum()) / (double)p.Bytes.Count;
         var line = $"  {p.Name,-8} {p.Frames.Count,5} frames  median {med,6:0.00} ms  p95 {p95,6:0.00} ms";
         if (!headless && p.Floor.Count > 0)
         {
@@ -143,8 +156,12 @@ public sealed class StageBench
             var fp95 = Percentile(p.Floor, 0.95) * 1000;
             line += $"  meshes {meshes,5}  floor median {fmed,6:0.00} p95 {fp95,6:0.00} ms  ratio median {med / fmed:0.00}x p95 {p95 / fp95:0.00}x";
         }
-        line += $"  {bytesMean,8:0} B/frame ({allocating:0}% of frames allocate)  gen0 {p.Gen0} gen1 {p.Gen1} gen2 {p.Gen2}";
+        line += $"  engine {bytesMean,6:0} B/frame ({allocating:0}% of frames allocate), bot {botBytes:0} B/frame  gen0 {p.Gen0} gen1 {p.Gen1} gen2 {p.Gen2}";
         output.WriteLine(line);
+        var n = p.Frames.Count;
+        string Ms(FrameSection s) => $"{p.Timings.Seconds(s) * 1000 / n:0.000} ({p.Timings.Bytes(s) / n} B)";
+        output.WriteLine($"           ms (bytes) a frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
+                         $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}");
     }
 
     static double Percentile(List<double> values, double q)

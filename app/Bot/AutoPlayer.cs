@@ -47,6 +47,9 @@ public sealed class AutoPlayer
     /// <summary>Chooses on the offers (upgrades, the roulette's reward, a continue) for the whole session.</summary>
     public OfferPlay Offers { get; } = new();
 
+    /// <summary>Watches rewarded ads and closes interstitials.</summary>
+    public AdCloser Ads { get; } = new();
+
     public AutoPlayer(BotInput input) => this.input = input;
 
     static GameManager game => GameManager.GetInstance();
@@ -59,6 +62,7 @@ public sealed class AutoPlayer
     public void Tick()
     {
         frame++;
+        if (Ads.Step(input)) return;
         // The darts come before the next-level button, which is up from the moment the board opens.
         if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
         if (Offers.Step(input)) return;

@@ -6,10 +6,17 @@ namespace Twofold.App.Bot;
 /// </summary>
 public static class BotCommand
 {
-    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, TextWriter output, TextWriter errors)
+    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, TextWriter output, TextWriter errors,
+        Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         if (ContentCheck.RefuseBroken(errors)) return 2;
-        var cleared = BotSession.PlayHeadless(stage, stages, loseFirst, dataFolder, seed, output.WriteLine);
+        if (dataFolder != null && !RunData.Prepare(Path.GetFullPath(dataFolder), errors)) return 1;
+        var cleared = BotSession.PlayHeadless(stage, stages, loseFirst, dataFolder, seed, output.WriteLine, out var saveError, adMode, adSeconds);
+        if (saveError != null)
+        {
+            errors.WriteLine($"Twofold: progress could not be saved: {saveError}");
+            return 1;
+        }
         return cleared == stages ? 0 : 1;
     }
 }

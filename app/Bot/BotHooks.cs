@@ -7,12 +7,7 @@ namespace Twofold.App;
 public static partial class Program
 {
     /// <summary>--ads and --ad-seconds choose the simulated ad network's behaviour for this run.</summary>
-    static void ApplyAdOptions(AppOptions options)
-    {
-        var ads = Ad.AdSettings.Current;
-        if (options.Ads.HasValue) ads.Mode = options.Ads.Value;
-        if (options.AdSeconds.HasValue) ads.AdSeconds = options.AdSeconds.Value;
-    }
+    static void ApplyAdOptions(AppOptions options) => Ad.AdSettings.Override(options.Ads, options.AdSeconds);
 
     /// <summary>
     /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N
@@ -37,5 +32,7 @@ public static partial class Program
         };
         // Decided at the end of each frame, read by the next frame's input sampling.
         runtime.Hooks.EndOfFrame.Add(player.Tick);
+        if (options.ShotScreen != null && options.Screenshot != null)
+            runtime.Hooks.EndOfFrame.Add(new ScreenShot(options.ShotScreen, options.Screenshot).Step);
     }
 }

@@ -81,6 +81,30 @@ public sealed class BotSession
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
+    /// <summary>Seconds the loading scene may take before the session gives up on it.</summary>
+    const float LoadingBudgetSeconds = 30f;
+
+    /// <summary>
+    /// Opens the game as the app does, with the loading scene and its ad service, and steps it until
+    /// "GameScene" is up; false if it never came.
+    /// </summary>
+    public bool LoadThroughLoadingScene(float dt = 1f / 60f)
+    {
+        var game = GameManager.GetInstance();
+        game.stage = Stage;
+        startCoin = game.coin;
+        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        if (!rt.Scenes.IsRegistered(LoadingSceneBuilder.SceneName))
+            rt.Scenes.Register(LoadingSceneBuilder.SceneName, scene => LoadingSceneBuilder.Build(scene));
+        rt.Scenes.LoadNow(LoadingSceneBuilder.SceneName);
+        while (rt.Scenes.ActiveScene.name != GameSceneBuilder.SceneName)
+        {
+            if (Frames * dt > LoadingBudgetSeconds) return false;
+            Step(dt);
+        }
+        return true;
+    }
+
     /// <summary>The screens seen in this run.</summary>
     public ScreenLog Screens { get; } = new();
 
@@ -140,6 +164,8 @@ public sealed class BotSession
         r.Add("result", Screens.Result);
         r.Add("screens", Screens.Names);
         r.Add("offers", Player.Offers.Choices.Skip(offersBefore));
+        r.Add("adsShown", Player.Ads.Seen);
+        r.Add("adsClosed", Player.Ads.Closed);
         return r;
     }
 
@@ -147,27 +173,38 @@ public sealed class BotSession
     public const int SpareRuns = 5;
 
     /// <summary>
-    /// Plays <paramref name="stages"/> stages in a row headless, from the home panel through every screen,
-    /// writing one report line per run: a lost run is replayed on the same stage. With
-    /// <paramref name="loseFirst"/> the first run is lost on purpose. Without <paramref name="stage"/> the
-    /// saved stage is played. Returns the number of stages cleared.
+    /// Plays <paramref name="stages"/> stages in a row headless, opening the game through the loading scene
+    /// with the given ad behaviour and going from the home panel through every screen, writing one report
+    /// line per run: a lost run is replayed on the same stage. With <paramref name="loseFirst"/> the first
+    /// run is lost on purpose. Without <paramref name="stage"/> the saved stage is played. Returns the number
+    /// of stages cleared; <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).
     /// </summary>
-    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, Action<string> line)
+    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, Action<string> line,
+        out string saveError, Ad.AdMode? adMode = null, float? adSeconds = null)
     {
-        using var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
-        var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage);
-        session.Load();
+        var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
+        rt.Log.echoErrors = true;
         var cleared = 0;
-        for (var run = 0; cleared < stages && run < stages + SpareRuns; run++)
+        try
         {
-            session.NextRun(loseFirst && run == 0);
-            var report = session.PlayThroughScreens();
-            report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
-            line(report.ToJson());
-            var result = report.Get("result");
-            if (result == "\"clear\"") cleared++;
-            else if (result != "\"gameover\"") break;
+            Ad.AdSettings.Override(adMode, adSeconds);
+            var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage);
+            if (session.LoadThroughLoadingScene())
+                for (var run = 0; cleared < stages && run < stages + SpareRuns; run++)
+                {
+                    session.NextRun(loseFirst && run == 0);
+                    // A session of several stages meets the continue offer once, from its second run on.
+                    session.Player.Offers.TryContinueOnce = stages > 1 && run > 0;
+                    var report = session.PlayThroughScreens();
+                    report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
+                    line(report.ToJson());
+                    var result = report.Get("result");
+                    if (result == "\"clear\"") cleared++;
+                    else if (result != "\"gameover\"") break;
+                }
         }
+        finally { rt.Dispose(); }
+        saveError = rt.Prefs.LastSaveError == null ? null : $"{rt.Prefs.FilePath}: {rt.Prefs.LastSaveError}";
         return cleared;
     }
 }

@@ -129,13 +129,8 @@ public sealed class CourseView
     public List<Wall> WallsAhead(float z)
     {
         var list = new List<Wall>();
-        foreach (var go in walls)
+        foreach (var (go, b) in BoxesAhead(walls, z, LeaderHalf))
         {
-            if (!go.Alive() || !go.activeInHierarchy) continue;
-            var col = go.GetComponent<BoxCollider>();
-            if (col == null) continue;
-            var b = col.bounds;
-            if (b.max.Z + LeaderHalf < z || b.min.Z - LeaderHalf > z + WallLook) continue;
             list.Add(new Wall
             {
                 minZ = b.min.Z - LeaderHalf - 0.15f,
@@ -155,16 +150,23 @@ public sealed class CourseView
     public List<Hole> HolesAhead(float z)
     {
         var list = new List<Hole>();
-        foreach (var go in holes)
+        foreach (var (_, b) in BoxesAhead(holes, z, 0.5f))
+            list.Add(new Hole(b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
+        return list;
+    }
+
+    /// <summary>Live tagged objects whose box, widened by <paramref name="margin"/> along z, lies in the look ahead of z.</summary>
+    static IEnumerable<(GameObject go, Bounds box)> BoxesAhead(GameObject[] tagged, float z, float margin)
+    {
+        foreach (var go in tagged)
         {
             if (!go.Alive() || !go.activeInHierarchy) continue;
             var col = go.GetComponent<BoxCollider>();
             if (col == null) continue;
             var b = col.bounds;
-            if (b.max.Z + 0.5f < z || b.min.Z - 0.5f > z + WallLook) continue;
-            list.Add(new Hole(b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
+            if (b.max.Z + margin < z || b.min.Z - margin > z + WallLook) continue;
+            yield return (go, b);
         }
-        return list;
     }
 
     /// <summary>How many squad members would stand over a hole with the leader at world x.</summary>

@@ -46,6 +46,8 @@ public sealed class EndingBot
         pointsAtStart ??= (int[])game.dartsPoint.Clone();
         Observe();
         if (!game.isMap) return;
+        // Something else (an ad card) may have lifted the finger meanwhile.
+        if (holding && !pointer.Held) holding = false;
 
         var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
         if (crowd == null || crowd.RemainingCount == 0)
@@ -55,9 +57,11 @@ public sealed class EndingBot
             return;
         }
 
-        var tile = Target();
         var cam = Camera.main;
-        if (tile == null || cam == null) return;
+        if (cam == null) return;
+        if (TapOffer(pointer, cam)) return;
+        var tile = Target();
+        if (tile == null) return;
         var s = cam.WorldToScreenPoint(tile.transform.position);
         if (s.Z <= 0f) return;
         if (!holding)
@@ -70,6 +74,30 @@ public sealed class EndingBot
             pointer.MoveTo(new Vector2(s.X, s.Y));
         }
     }
+
+    /// <summary>The special offer is tapped, not thrown at: lift the finger, then press the cleared offer tile once.</summary>
+    bool TapOffer(BotInput pointer, Camera cam)
+    {
+        var offer = EngineObject.FindObjectsOfType<EndTargetController>()
+            .FirstOrDefault(t => t.itemID == ItemCode.SpecialOffer && game.dartsPoint[t.targetID] <= 0 && !t.tap);
+        if (offer == null) return false;
+        var s = cam.WorldToScreenPoint(offer.transform.position);
+        if (s.Z <= 0f) return false;
+        if (holding)
+        {
+            pointer.Release();
+            holding = false;
+            return true;
+        }
+        pointer.Press(new Vector2(s.X, s.Y));
+        holding = true;
+        boardTile = -1;
+        OffersTapped++;
+        return true;
+    }
+
+    /// <summary>Special offers the bot pressed.</summary>
+    public int OffersTapped { get; private set; }
 
     void Observe()
     {
@@ -117,7 +145,8 @@ public sealed class EndingBot
     static int Score(EndTargetController t)
     {
         var left = game.dartsPoint[t.targetID];
-        if (left > 0) return left * 10 + (t.itemID > ItemCode.None ? 0 : 5);
+        // The special offer first: once cleared it can be pressed for its rewarded ad.
+        if (left > 0) return left * 10 + (t.itemID == ItemCode.SpecialOffer ? -5 : t.itemID > ItemCode.None ? 0 : 5);
         return (t.itemID == ItemCode.NoAdsPoint ? 2000 : 1000) + game.upgradeValue[Math.Min(t.itemID, 7)];
     }
 
@@ -133,6 +162,7 @@ public sealed class EndingBot
         // What the board kept from earlier runs, and what it still needs.
         report.Add("tilesClearedAtStart", pointsAtStart.Count(p => p <= 0));
         report.Add("boardHitsLeft", game.dartsPoint.Sum(p => Math.Max(0, p)));
+        report.Add("offersTapped", OffersTapped);
         report.Add("ended", Outcome());
     }
 

@@ -8,8 +8,8 @@ namespace Twofold.App.Bot;
 /// <summary>
 /// The auto-player's choices on the offers, pressed through the pointer like everything else: between runs
 /// it buys the upgrades it can pay for; on every other clear it stops the roulette for the rewarded
-/// multiplier instead of pressing next; the first continue offer of a session it takes (it goes for a wall
-/// once to get one), later ones it declines. Everything else is left to the screens' main buttons.
+/// multiplier instead of pressing next; the first continue offer of a session it takes (asked to, it goes
+/// for a wall once to get one), later ones it declines. Everything else is left to the screens' main buttons.
 /// </summary>
 public sealed class OfferPlay
 {
@@ -31,8 +31,11 @@ public sealed class OfferPlay
     GameObject lastScreen;
     int buysThisVisit;
 
-    /// <summary>Runs into a wall until the first knock-out, so the session meets the continue offer once.</summary>
-    public bool SeekingWall => !ContinueUsed;
+    /// <summary>Goes for a wall until the session has met (and taken) one continue offer; off unless asked for.</summary>
+    public bool TryContinueOnce;
+
+    /// <summary>Runs into a wall until the first continue, so the session meets the continue offer once.</summary>
+    public bool SeekingWall => TryContinueOnce && !ContinueUsed;
 
     /// <summary>Call once a frame before the screens' main buttons; true while it holds the pointer.</summary>
     public bool Step(BotInput input)

@@ -71,15 +71,40 @@ internal sealed class ComponentRegistry
     }
 
     /// <summary>Components of a type; walking by index lets callers create components while they walk.</summary>
-    public IEnumerable<T> AllOfType<T>(bool includeInactive) where T : class
-    {
-        var list = ListFor(typeof(T));
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.removed && (includeInactive || c.owner.activeInHierarchy)) yield return c as T;
-        }
-    }
+    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor(typeof(T)), includeInactive);
 
     public int Count => all.Count;
+}
+
+/// <summary>The live components of one type, walked by index with a struct enumerator, so a walk every frame allocates nothing.</summary>
+internal readonly struct TypeView<T> where T : class
+{
+    readonly List<Component> list;
+    readonly bool includeInactive;
+
+    public TypeView(List<Component> list, bool includeInactive) { this.list = list; this.includeInactive = includeInactive; }
+
+    public Enumerator GetEnumerator() => new(list, includeInactive);
+
+    public struct Enumerator
+    {
+        readonly List<Component> list;
+        readonly bool includeInactive;
+        int index;
+        T current;
+
+        public Enumerator(List<Component> list, bool includeInactive) { this.list = list; this.includeInactive = includeInactive; index = -1; current = null; }
+
+        public readonly T Current => current;
+
+        public bool MoveNext()
+        {
+            while (++index < list.Count)
+            {
+                var c = list[index];
+                if (!c.removed && (includeInactive || c.owner.activeInHierarchy)) { current = c as T; return true; }
+            }
+            return false;
+        }
+    }
 }

@@ -97,7 +97,7 @@ internal sealed class Destroyer
         if (c is MonoBehaviour mb)
         {
             rt.Routines.StopAll(mb);
-            if (mb.awakened) Lifecycle.Guard(mb, mb.CallOnDestroy);
+            if (mb.awakened) Lifecycle.Guard(mb, Lifecycle.Callback.OnDestroy);
         }
         c.InternalDestroy();
         c.removed = true;

@@ -32,6 +32,8 @@ public sealed class EngineRuntime : IDisposable
     internal Destroyer Destroyer { get; }
 
     public int targetFrameRate = -1;
+    /// <summary>When set, each frame's sections are timed into it (benchmarks only).</summary>
+    public FrameTimings Timings;
     internal bool quitRequested;
     public bool QuitRequested => quitRequested || Backend.CloseRequested;
 
@@ -113,12 +115,16 @@ public sealed class EngineRuntime : IDisposable
             Time.deltaTime = Time.unscaledDeltaTime * Time.timeScale;
             Time.realtimeSinceStartup += dt;
 
+            var tm = Timings;
+            tm?.Begin();
             // 1. Input, and the application's trips to the background and back
             Input.Sample();
             DispatchFocus();
             // 2. Physics and pointer dispatch
             Physics.Step(Time.deltaTime);
+            tm?.Mark(FrameSection.Physics);
             RunHooks(Hooks.AfterPhysics);
+            tm?.Mark(FrameSection.Pointer);
             // 3. Start
             Lifecycle.RunStarts();
             // 4. Update (guarded inline: a delegate per call would be garbage every frame)
@@ -131,6 +137,7 @@ public sealed class EngineRuntime : IDisposable
                 try { mb.CallUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
+            tm?.Mark(FrameSection.Update);
             // 5. Routines and main-thread continuations
             Routines.Tick();
             MainThread.Pump();
@@ -144,8 +151,10 @@ public sealed class EngineRuntime : IDisposable
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
             RunHooks(Hooks.AfterLateUpdate);
+            tm?.Mark(FrameSection.LateUpdate);
             // 7. Render
             Backend.Render(this);
+            tm?.Mark(FrameSection.Render);
             Routines.TickEndOfFrame();
             // 8. End of frame: removals, then a requested scene load
             RunHooks(Hooks.EndOfFrame);
@@ -157,6 +166,7 @@ public sealed class EngineRuntime : IDisposable
             }
             Registry.Compact();
             Audio.Tick(Time.deltaTime);
+            tm?.Mark(FrameSection.EndOfFrame);
         }
         finally
         {
@@ -215,9 +225,13 @@ public sealed class EngineRuntime : IDisposable
         return condition();
     }
 
-    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log.</summary>
+    bool disposed;
+
+    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log. Once.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         try { Prefs.Save(); } catch (Exception e) { Log.Write(LogLevel.Error, $"saving preferences at exit: {e.Message}"); }
         Backend.Dispose();
         Log.Close();

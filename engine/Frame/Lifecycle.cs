@@ -17,7 +17,7 @@ internal sealed class Lifecycle
         {
             c.awakened = true;
             c.InternalAwake();
-            if (c is MonoBehaviour mb) Guard(mb, mb.CallAwake);
+            if (c is MonoBehaviour mb) Guard(mb, Callback.Awake);
             if (c.removed || !c.owner.activeCached) return;
         }
         if (c is Behaviour b)
@@ -44,7 +44,7 @@ internal sealed class Lifecycle
         b.InternalEnable();
         if (b is MonoBehaviour mb)
         {
-            Guard(mb, mb.CallOnEnable);
+            Guard(mb, Callback.OnEnable);
             if (!mb.started) pendingStart.Add(mb);
         }
     }
@@ -54,7 +54,7 @@ internal sealed class Lifecycle
         if (!b.enableCallbacksSent) return;
         b.enableCallbacksSent = false;
         b.InternalDisable();
-        if (b is MonoBehaviour mb) Guard(mb, mb.CallOnDisable);
+        if (b is MonoBehaviour mb) Guard(mb, Callback.OnDisable);
     }
 
     /// <summary>Start for every behaviour enabled since the last call; those started during this pass start too.</summary>
@@ -65,15 +65,31 @@ internal sealed class Lifecycle
             var mb = pendingStart[i];
             if (mb.started || !mb.isActiveAndEnabled) continue;
             mb.started = true;
-            Guard(mb, mb.CallStart);
+            Guard(mb, Callback.Start);
         }
         pendingStart.Clear();
     }
 
+    /// <summary>The callbacks sent at moments of an object's life, named so a call needs no delegate.</summary>
+    internal enum Callback { Awake, OnEnable, OnDisable, Start, OnDestroy, MouseDown, MouseUp, MouseOver }
+
     /// <summary>An exception in one behaviour's callback is logged and does not stop the frame, as in any engine.</summary>
-    public static void Guard(MonoBehaviour mb, Action a)
+    public static void Guard(MonoBehaviour mb, Callback call)
     {
-        try { a(); }
+        try
+        {
+            switch (call)
+            {
+                case Callback.Awake: mb.CallAwake(); break;
+                case Callback.OnEnable: mb.CallOnEnable(); break;
+                case Callback.OnDisable: mb.CallOnDisable(); break;
+                case Callback.Start: mb.CallStart(); break;
+                case Callback.OnDestroy: mb.CallOnDestroy(); break;
+                case Callback.MouseDown: mb.CallMouseDown(); break;
+                case Callback.MouseUp: mb.CallMouseUp(); break;
+                case Callback.MouseOver: mb.CallMouseOver(); break;
+            }
+        }
         catch (Exception e) { Debug.LogException(e, mb); }
     }
 }

@@ -122,11 +122,16 @@ public sealed class GameObject : EngineObject
 
     public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
 
+    /// <summary>This object's live components of a type, in order; none gives the shared empty array.</summary>
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
-        foreach (var c in components) if (c is T t && !c.removed) list.Add(t);
-        return list.ToArray();
+        var n = 0;
+        foreach (var c in components) if (c is T && !c.removed) n++;
+        if (n == 0) return Array.Empty<T>();
+        var found = new T[n];
+        n = 0;
+        foreach (var c in components) if (c is T t && !c.removed) found[n++] = t;
+        return found;
     }
 
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -144,9 +149,19 @@ public sealed class GameObject : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        var list = Gathered<T>.list;
+        list.Clear();
         Collect(this, list, includeInactive);
-        return list.ToArray();
+        var found = list.Count == 0 ? Array.Empty<T>() : list.ToArray();
+        list.Clear();
+        return found;
+    }
+
+    /// <summary>A list per type reused by the gathering calls (handlers may gather again, so the walk copies out first).</summary>
+    static class Gathered<T>
+    {
+        [ThreadStatic] static List<T> shared;
+        public static List<T> list => shared ??= new List<T>();
     }
 
     static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class

@@ -29,7 +29,7 @@ public class Transform : Component
 
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    public ChildList Children => new(children);
 
     public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
     public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
@@ -199,4 +199,16 @@ public class Transform : Component
         for (var t = this; t != null; t = t._parent) if (t == other) return true;
         return false;
     }
+}
+
+/// <summary>A transform's children, read-only; walked with a struct enumerator, so a foreach every frame allocates nothing.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    readonly List<Transform> list;
+    internal ChildList(List<Transform> list) => this.list = list;
+    public int Count => list.Count;
+    public Transform this[int index] => list[index];
+    public List<Transform>.Enumerator GetEnumerator() => list.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
 }

@@ -10,6 +10,8 @@ namespace Twofold.Engine.RaylibBackend;
 /// </summary>
 public static class BareCubeBench
 {
+    static readonly Color Orange = Color.FromBytes(255, 161, 0);
+
     /// <summary>Draws every cube (centre, edge length) each frame from the given camera; returns frame seconds.</summary>
     public static unsafe List<double> Run(IReadOnlyList<(Vector3 pos, float size)> cubes, Vector3 eye, Vector3 target, float fov, int frames, int width = 540, int height = 960, bool instanced = false)
     {
@@ -31,10 +33,9 @@ public static class BareCubeBench
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), &amb, ShaderUniformDataType.Vec3);
             mat = Raylib.LoadMaterialDefault();
             mat.Shader = shader;
-            mat.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.Orange;
             mesh = Raylib.GenMeshCube(1, 1, 1);
             for (var i = 0; i < cubes.Count; i++)
-                matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(cubes[i].size) * Matrix4x4.CreateTranslation(cubes[i].pos));
+                matrices[i] = SceneRenderer.Instance(Matrix4x4.CreateScale(cubes[i].size) * Matrix4x4.CreateTranslation(cubes[i].pos), Orange, false);
         }
         var times = new List<double>(frames);
         var sw = Stopwatch.StartNew();

@@ -63,16 +63,12 @@ internal sealed class FontSet : IDisposable
 
     bool UseCjk(int c) => IsCjk(c) && cjkPath != null;
 
-    /// <summary>Notes the characters of a text; unknown ones are baked before the next frame.</summary>
-    public void Require(string text)
+    /// <summary>Notes a character; unknown ones are baked before the next frame.</summary>
+    public void Require(int c)
     {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var c = rune.Value;
-            if (c < 32) continue;
-            var set = UseCjk(c) ? cjk : latin;
-            if (set.Add(c)) dirty = true;
-        }
+        if (c < 32) return;
+        var set = UseCjk(c) ? cjk : latin;
+        if (set.Add(c)) dirty = true;
     }
 
     /// <summary>Rebuilds the atlases if characters were added since the last frame.</summary>
@@ -85,6 +81,9 @@ internal sealed class FontSet : IDisposable
         loadedLatin = loadedCjk = false;
         if (latinPath != null) { latinFont = Load(latinPath, latin); loadedLatin = latinFont.GlyphCount > 0; }
         if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk); loadedCjk = cjkFont.GlyphCount > 0; }
+        if (loadedLatin) IndexGlyphs(latinFont, glyphIndex[LatinFont]);
+        if (loadedCjk) IndexGlyphs(cjkFont, glyphIndex[CjkFont]);
+        Version++;
     }
 
     /// <summary>
@@ -119,45 +118,53 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    Font FontFor(int c) => loadedCjk && IsCjk(c) ? cjkFont : loadedLatin ? latinFont : Raylib.GetFontDefault();
+    public const int LatinFont = 0, CjkFont = 1, BuiltInFont = 2;
+    Font builtIn;
+    bool builtInLoaded;
+    readonly Dictionary<int, int>[] glyphIndex = { new(), new(), new() };
 
-    /// <summary>Splits a line into runs drawn with one font each.</summary>
-    IEnumerable<(Font font, string text)> Runs(string line)
+    /// <summary>Changes when the choice of font for a character may have changed (a font loaded or dropped).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True while characters wait to be baked at the next <see cref="Refresh"/>.</summary>
+    public bool Pending => dirty;
+
+    /// <summary>Which font draws a character.</summary>
+    public int FontIndexFor(int c) => loadedCjk && IsCjk(c) ? CjkFont : loadedLatin ? LatinFont : BuiltInFont;
+
+    public Font Get(int index)
     {
-        var sb = new System.Text.StringBuilder();
-        Font? current = null;
-        foreach (var rune in line.EnumerateRunes())
-        {
-            var f = FontFor(rune.Value);
-            if (current.HasValue && current.Value.Texture.Id != f.Texture.Id)
-            {
-                yield return (current.Value, sb.ToString());
-                sb.Clear();
-            }
-            current = f;
-            sb.Append(rune.ToString());
-        }
-        if (current.HasValue && sb.Length > 0) yield return (current.Value, sb.ToString());
+        if (index == LatinFont) return latinFont;
+        if (index == CjkFont) return cjkFont;
+        if (!builtInLoaded) { builtIn = Raylib.GetFontDefault(); builtInLoaded = true; IndexGlyphs(builtIn, glyphIndex[BuiltInFont]); }
+        return builtIn;
     }
 
-    static float Spacing(float size) => size * 0.02f;
-
-    public Vector2 Measure(string line, float size)
+    static unsafe void IndexGlyphs(Font font, Dictionary<int, int> into)
     {
-        float w = 0;
-        foreach (var (font, run) in Runs(line)) w += Raylib.MeasureTextEx(font, run, size, Spacing(size)).X + Spacing(size);
-        return new Vector2(MathF.Max(0, w - Spacing(size)), size);
+        into.Clear();
+        for (var i = 0; i < font.GlyphCount; i++) into.TryAdd(font.Glyphs[i].Value, i);
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="pos"/> (Raylib screen coordinates).</summary>
-    public void DrawLine(string line, Vector2 pos, float size, Raylib_cs.Color color)
+    /// <summary>A character's advance as a fraction of the font size, as Raylib measures it.</summary>
+    public unsafe float AdvanceEm(int fontIndex, int c)
     {
-        foreach (var (font, run) in Runs(line))
-        {
-            Raylib.DrawTextEx(font, run, pos, size, Spacing(size), color);
-            pos.X += Raylib.MeasureTextEx(font, run, size, Spacing(size)).X + Spacing(size);
-        }
+        var font = Get(fontIndex);
+        if (font.GlyphCount == 0 || font.Glyphs == null) return 0f;
+        var map = glyphIndex[fontIndex];
+        if (!map.TryGetValue(c, out var i) && !map.TryGetValue('?', out i)) i = 0;
+        var g = font.Glyphs[i];
+        var adv = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+        return adv / MathF.Max(1, font.BaseSize);
     }
+
+    /// <summary>Letter spacing at a font size.</summary>
+    public static float Spacing(float size) => size * SpacingEm;
+    public const float SpacingEm = 0.02f;
+
+    /// <summary>Draws a run of characters of one font with its top-left corner at <paramref name="pos"/>.</summary>
+    public unsafe void DrawRun(int fontIndex, int* codepoints, int count, Vector2 pos, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextCodepoints(Get(fontIndex), codepoints, count, pos, size, Spacing(size), color);
 
     public void Dispose()
     {

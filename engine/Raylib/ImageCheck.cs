@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Twofold.Engine.RaylibBackend;
 
-/// <summary>Reads a PNG without a window and tells whether it shows something (not missing, not one flat colour).</summary>
+/// <summary>Reads a PNG without a window and tells whether it shows something (not missing, not one flat colour) and is opaque.</summary>
 public static class ImageCheck
 {
     /// <summary>Returns null when the picture looks drawn, else the problem.</summary>
@@ -25,9 +25,13 @@ public static class ImageCheck
                 var c = pixels[i];
                 seen.Add(c.R << 16 | c.G << 8 | c.B);
             }
+            var seeThrough = 0;
+            for (var i = 0; i < n; i++) if (pixels[i].A < 255) seeThrough++;
             Raylib.UnloadImageColors(pixels);
             colours = seen.Count;
-            return colours < 16 ? $"only {colours} colours: looks blank" : null;
+            if (colours < 16) return $"only {colours} colours: looks blank";
+            // A capture shows what the window shows: a see-through pixel would look washed out.
+            return seeThrough > 0 ? $"{seeThrough * 100.0 / n:0.#}% of pixels are see-through (alpha below 255)" : null;
         }
         finally { Raylib.UnloadImage(img); }
     }

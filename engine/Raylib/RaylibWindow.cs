@@ -51,6 +51,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        DisplayLoss.Install();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         input = new RaylibInput(this);
@@ -73,6 +74,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public int LastInstances => scene.LastInstances;
     /// <summary>Meshes the last frame drew (instances, particles and shadows).</summary>
     public int LastMeshes => scene.LastMeshes;
+    /// <summary>Keep each frame's meshes so <see cref="RenderFloorFrame"/> can draw them (benchmarks only).</summary>
+    public bool KeepMeshes { get => scene.KeepMeshes; set => scene.KeepMeshes = value; }
 
     /// <summary>
     /// One frame of the floor: the last frame's meshes as lit cubes in one instanced draw from the main
@@ -139,6 +142,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public void Render(EngineRuntime runtime)
     {
         var start = clock.Elapsed.TotalSeconds;
+        OpaqueBlending();
         var viaTexture = captureNext || ScreenCapture.Pending(runtime);
         captureNext = false;
         View = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Aspect);
@@ -149,7 +153,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         {
             EnsureTarget();
             Raylib.BeginTextureMode(target);
-            DrawView(runtime, cam, v, Vector2.Zero);
+            DrawView(runtime, cam, v, Vector2.Zero, true);
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);
@@ -171,7 +175,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
             Rlgl.Ortho(0, v.width, v.height, 0, 0, 1);
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
-            DrawView(runtime, cam, v, new Vector2(v.x, v.y));
+            DrawView(runtime, cam, v, new Vector2(v.x, v.y), false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(0, 0, w, h);
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -187,12 +191,31 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
 
     static readonly Raylib_cs.Color Bars = new(18, 20, 26, 255);
 
-    void DrawView(EngineRuntime runtime, Camera cam, ViewRect v, Vector2 windowOffset)
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Colours blend by their alpha as usual, but the picture's own alpha only ever grows toward 1: with plain
+    /// alpha blending every translucent draw left the pixels under it partly see-through, so the frame drawn
+    /// off screen (and every capture of it) looked washed out.
+    /// </summary>
+    static void OpaqueBlending()
     {
-        if (cam != null) scene.Draw(runtime, cam, v.width, v.height);
-        else { Rlgl.ClearScreenBuffers(); Raylib.DrawRectangle(0, 0, v.width, v.height, Raylib_cs.Color.Black); }
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    void DrawView(EngineRuntime runtime, Camera cam, ViewRect v, Vector2 windowOffset, bool clear)
+    {
         ui.ScissorOffset = windowOffset;
-        ui.Draw(runtime, cam, v.width, v.height);
+        ui.BeginFrame();
+        if (cam != null)
+        {
+            scene.DrawWorld(runtime, cam, v.width, v.height, clear);
+            ui.DrawWorldCanvases(runtime, cam, v.height);
+            scene.EndWorld();
+        }
+        else { Rlgl.ClearScreenBuffers(); Raylib.DrawRectangle(0, 0, v.width, v.height, Raylib_cs.Color.Black); }
+        ui.DrawScreenCanvases(v.height);
     }
 
     /// <summary>Writes the last frame's game view as PNG: exact when that frame was drawn off screen, else read from the window.</summary>
@@ -210,6 +233,9 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
             var v = View;
             Raylib.ImageCrop(ref img, new Rectangle(v.x, v.y, v.width, v.height));
         }
+        // A capture is opaque, as the window shows it: alpha is dropped and set to 255.
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
         return ok;

@@ -5,60 +5,101 @@ using RColor = Raylib_cs.Color;
 namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D scene: sky gradient, mesh renderers batched by shape and material and drawn instanced with a
-/// small lit shader (one directional light plus ambient), darker edge hulls for boxes that ask for them, blob
-/// shadows, particles, translucent shapes back to front, then trails. The world is left-handed: the projection
-/// is mirrored in x and the culled face swapped, so +x lands on the right of the screen.
+/// Draws the 3D scene: sky gradient, then every mesh instanced with a small lit shader (one directional light
+/// plus ambient) whose per-instance colour rides in the instance matrix, so one draw covers a whole shape:
+/// opaque meshes, darker edge hulls for boxes that ask for them, blob shadows, particles, translucent shapes
+/// back to front (consecutive runs of a shape in one draw), then trails. The world is left-handed: the
+/// projection is mirrored in x and the culled face swapped, so +x lands on the right of the screen.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    // An affine instance matrix's bottom row is always (0, 0, 0, 1); it carries the instance's colour instead:
+    // rgb, and alpha plus 2 for unlit. The shader restores the row before transforming.
     internal const string VertexShader = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
+in vec4 vertexColor;
 in mat4 instanceTransform;
 uniform mat4 mvp;
 out vec3 fragNormal;
+out vec4 fragColor;
+out float fragUnlit;
 void main()
 {
-    fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+    mat4 m = instanceTransform;
+    vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+    float unlit = step(1.5, tint.a);
+    tint.a -= 2.0 * unlit;
+    m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+    fragNormal = normalize(mat3(m) * vertexNormal);
+    fragColor = tint * vertexColor;
+    fragUnlit = unlit;
+    gl_Position = mvp * m * vec4(vertexPosition, 1.0);
 }";
 
     internal const string FragmentShader = @"#version 330
 in vec3 fragNormal;
-uniform vec4 colDiffuse;
+in vec4 fragColor;
+in float fragUnlit;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
-uniform float unlit;
 out vec4 finalColor;
 void main()
 {
     float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
-    vec3 lit = colDiffuse.rgb * (ambient + lightColor * d);
-    finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
+    vec3 lit = fragColor.rgb * (ambient + lightColor * d);
+    finalColor = vec4(mix(lit, fragColor.rgb, fragUnlit), fragColor.a);
 }";
 
-    enum MeshKind { Cube, Sphere, Cylinder, Plane }
+    enum MeshKind { Cube, Sphere, Cylinder, Plane, Disc, SmallSphere }
+    const int KindCount = 6;
 
     readonly Shader shader;
     Raylib_cs.Material material;
-    readonly Mesh[] meshes = new Mesh[4];
-    readonly int locLightDir, locLightColor, locAmbient, locUnlit;
+    readonly Mesh[] meshes = new Mesh[KindCount];
+    readonly int locLightDir, locLightColor, locAmbient;
 
-    readonly Dictionary<(MeshKind, Material), List<Matrix4x4>> opaque = new();
-    readonly Dictionary<Color, List<Matrix4x4>> edges = new();
-    readonly List<(float dist, MeshKind kind, Matrix4x4 m, Color color, bool unlit)> translucent = new();
-    Matrix4x4[] scratch = new Matrix4x4[256];
+    /// <summary>A growing array of instance matrices (Raylib layout, colour in the bottom row).</summary>
+    sealed class Batch
+    {
+        public Matrix4x4[] items = new Matrix4x4[64];
+        public int count;
+        public void Add(in Matrix4x4 m)
+        {
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count++] = m;
+        }
+        public void AddRange(Batch other)
+        {
+            if (count + other.count > items.Length) Array.Resize(ref items, Math.Max(count + other.count, items.Length * 2));
+            Array.Copy(other.items, 0, items, count, other.count);
+            count += other.count;
+        }
+    }
+
+    struct Translucent
+    {
+        public float dist;
+        public MeshKind kind;
+        public Matrix4x4 m;
+    }
+
+    readonly Batch[] opaque = new Batch[KindCount];
+    readonly Batch edges = new(), shadows = new(), cubeParticles = new(), sphereParticles = new(), run = new();
+    Translucent[] translucent = new Translucent[64];
+    int translucentCount;
+    static readonly IComparer<Translucent> FarFirst = Comparer<Translucent>.Create((a, b) => b.dist.CompareTo(a.dist));
     static readonly Material fallback = new("Default", Color.white);
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
 
-    // Every mesh of the last frame (raylib layout), for the instanced floor the stage benchmark compares with.
-    Matrix4x4[] frameMeshes = new Matrix4x4[256];
-    int frameMeshCount;
-    public int LastMeshes => frameMeshCount;
+    // Every mesh of the last frame, for the instanced floor the stage benchmark compares with.
+    readonly Batch frameMeshes = new();
+    public int LastMeshes => frameMeshes.count;
+    /// <summary>Keep the frame's instance matrices for <see cref="DrawFloor"/> (only the benchmark asks).</summary>
+    public bool KeepMeshes;
 
     public unsafe SceneRenderer()
     {
@@ -67,61 +108,112 @@ void main()
         locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
         meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
         meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
         meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        meshes[(int)MeshKind.Disc] = GenSoftDisc(14);
+        meshes[(int)MeshKind.SmallSphere] = Raylib.GenMeshSphere(0.5f, 3, 5);
+        for (var i = 0; i < KindCount; i++) opaque[i] = new Batch();
     }
 
-    public void Draw(EngineRuntime rt, Camera cam, int width, int height)
+    /// <summary>A flat disc of radius 1 in the xz plane whose vertex alpha falls from 1 at the centre to 0 at the rim.</summary>
+    static unsafe Mesh GenSoftDisc(int segments)
     {
-        Rlgl.ClearScreenBuffers();
+        var mesh = new Mesh { VertexCount = segments * 3, TriangleCount = segments };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(mesh.VertexCount * 4));
+        var v = 0;
+        void Put(Mesh* m, ref int k, float x, float z, byte alpha)
+        {
+            m->Vertices[k * 3] = x; m->Vertices[k * 3 + 1] = 0; m->Vertices[k * 3 + 2] = z;
+            m->Normals[k * 3] = 0; m->Normals[k * 3 + 1] = 1; m->Normals[k * 3 + 2] = 0;
+            m->Colors[k * 4] = 255; m->Colors[k * 4 + 1] = 255; m->Colors[k * 4 + 2] = 255; m->Colors[k * 4 + 3] = alpha;
+            k++;
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = i * MathF.Tau / segments;
+            var a1 = (i + 1) * MathF.Tau / segments;
+            Put(&mesh, ref v, 0, 0, 255);
+            Put(&mesh, ref v, MathF.Cos(a0), MathF.Sin(a0), 0);
+            Put(&mesh, ref v, MathF.Cos(a1), MathF.Sin(a1), 0);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A world matrix (System.Numerics layout) as an instance: Raylib's layout with the colour in the bottom row.</summary>
+    internal static Matrix4x4 Instance(in Matrix4x4 world, Color c, bool unlit)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = Math.Clamp(c.r, 0f, 1f);
+        m.M42 = Math.Clamp(c.g, 0f, 1f);
+        m.M43 = Math.Clamp(c.b, 0f, 1f);
+        m.M44 = Math.Clamp(c.a, 0f, 1f) + (unlit ? 2f : 0f);
+        return m;
+    }
+
+    /// <summary>
+    /// Draws the sky and the scene and leaves the 3D camera on, so world-space labels can be drawn against
+    /// the depth buffer; <see cref="EndWorld"/> closes it. <paramref name="clear"/> clears colour and depth
+    /// first (a render texture needs it; the window is cleared when its frame begins).
+    /// </summary>
+    public void DrawWorld(EngineRuntime rt, Camera cam, int width, int height, bool clear)
+    {
+        if (clear) Rlgl.ClearScreenBuffers();
         Raylib.DrawRectangleGradientV(0, 0, width, height, cam.skyTopColor.ToRaylib(), cam.skyBottomColor.ToRaylib());
 
         var pos = cam.transform.position;
+        LastDrawCalls = 0; LastInstances = 0; frameMeshes.count = 0;
         Gather(rt, pos);
         BeginCamera(cam, width, height);
         SetLight(rt);
 
-        LastDrawCalls = 0; LastInstances = 0; frameMeshCount = 0;
-        foreach (var ((kind, mat), list) in opaque)
-        {
-            if (list.Count == 0) continue;
-            DrawBatch(kind, mat.color, mat.unlit, list);
-        }
-        if (edges.Count > 0)
+        for (var k = 0; k < KindCount; k++) Draw((MeshKind)k, opaque[k]);
+        if (edges.count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(1);
-            foreach (var (color, list) in edges)
-                if (list.Count > 0) DrawBatch(MeshKind.Cube, color, true, list);
-            Rlgl.DrawRenderBatchActive();
+            Draw(MeshKind.Cube, edges);
             Rlgl.SetCullFace(0);
         }
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(rt);
-        Rlgl.DrawRenderBatchActive();
+        Draw(MeshKind.Disc, shadows);
         Rlgl.EnableDepthMask();
-        DrawParticles(rt);
-        Rlgl.DrawRenderBatchActive();
+        Draw(MeshKind.Cube, cubeParticles);
+        Draw(MeshKind.SmallSphere, sphereParticles);
         Rlgl.DisableDepthMask();
-        translucent.Sort((a, b) => b.dist.CompareTo(a.dist));
         Rlgl.EnableBackfaceCulling();
-        foreach (var tr in translucent)
-        {
-            scratch[0] = tr.m.ToRaylib();
-            Draw(tr.kind, tr.color, tr.unlit, 1);
-        }
+        DrawTranslucent();
         Rlgl.DisableBackfaceCulling();
         DrawTrails(rt, pos);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Leaves the 3D camera opened by <see cref="DrawWorld"/>.</summary>
+    public void EndWorld()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>
+    /// The floor: the last frame's meshes drawn as plain lit cubes in one instanced draw from the same camera,
+    /// nothing else (no sky, labels, shadows or effects).
+    /// </summary>
+    public unsafe void DrawFloor(Camera cam, int width, int height)
+    {
+        Rlgl.ClearScreenBuffers();
+        BeginCamera(cam, width, height);
+        fixed (Matrix4x4* p = frameMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshKind.Cube], material, p, frameMeshes.count);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
     }
@@ -153,9 +245,9 @@ void main()
 
     void Gather(EngineRuntime rt, Vector3 camPos)
     {
-        foreach (var l in opaque.Values) l.Clear();
-        foreach (var l in edges.Values) l.Clear();
-        translucent.Clear();
+        for (var k = 0; k < KindCount; k++) opaque[k].count = 0;
+        edges.count = shadows.count = cubeParticles.count = sphereParticles.count = 0;
+        translucentCount = 0;
         foreach (var r in rt.Registry.AllOfType<MeshRenderer>(false))
         {
             if (!r.enabled || r.removed) continue;
@@ -170,8 +262,7 @@ void main()
                     if (mat.edgeColor.a > 0f)
                     {
                         var hull = Matrix4x4.CreateScale(r.size + new Vector3(0.06f)) * Matrix4x4.CreateTranslation(r.center) * world;
-                        if (!edges.TryGetValue(mat.edgeColor, out var el)) edges[mat.edgeColor] = el = new List<Matrix4x4>();
-                        el.Add(hull);
+                        edges.Add(Instance(hull, mat.edgeColor, true));
                     }
                     break;
                 case PrimitiveType.Sphere:
@@ -192,64 +283,77 @@ void main()
                     break;
             }
         }
+        GatherShadows(rt);
+        GatherParticles(rt);
     }
 
-    void Add(MeshKind kind, Material mat, Matrix4x4 m, Vector3 camPos)
+    void Add(MeshKind kind, Material mat, in Matrix4x4 m, Vector3 camPos)
     {
+        var instance = Instance(m, mat.color, mat.unlit);
         if (mat.transparent)
         {
-            translucent.Add((Vector3.DistanceSquared(m.Translation, camPos), kind, m, mat.color, mat.unlit));
+            if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucent.Length * 2);
+            translucent[translucentCount++] = new Translucent { dist = Vector3.DistanceSquared(m.Translation, camPos), kind = kind, m = instance };
             return;
         }
-        if (!opaque.TryGetValue((kind, mat), out var list)) opaque[(kind, mat)] = list = new List<Matrix4x4>();
-        list.Add(m);
+        opaque[(int)kind].Add(instance);
     }
 
-    void DrawBatch(MeshKind kind, Color color, bool unlit, List<Matrix4x4> list)
+    void GatherShadows(EngineRuntime rt)
     {
-        if (scratch.Length < list.Count) scratch = new Matrix4x4[Math.Max(list.Count, scratch.Length * 2)];
-        for (var i = 0; i < list.Count; i++) scratch[i] = list[i].ToRaylib();
-        Draw(kind, color, unlit, list.Count);
+        foreach (var s in rt.Registry.AllOfType<BlobShadow>(false))
+        {
+            if (!s.enabled || s.removed) continue;
+            var p = s.transform.position;
+            var r = s.radius * MathF.Abs(s.transform.lossyScale.X);
+            var m = Matrix4x4.CreateScale(r, 1f, r) * Matrix4x4.CreateTranslation(p.X, p.Y + s.groundOffset, p.Z);
+            shadows.Add(Instance(m, new Color(0, 0, 0, Math.Clamp(s.opacity, 0f, 1f)), true));
+        }
     }
 
-    unsafe void Draw(MeshKind kind, Color color, bool unlit, int count)
+    void GatherParticles(EngineRuntime rt)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        var u = unlit ? 1f : 0f;
-        Raylib.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
-        fixed (Matrix4x4* p = scratch) Raylib.DrawMeshInstanced(meshes[(int)kind], material, p, count);
+        foreach (var ps in rt.Registry.AllOfType<ParticleSystem>(false))
+        {
+            if (ps.removed) continue;
+            var parts = ps.Particles;
+            var sphere = ps.particleShape == PrimitiveType.Sphere;
+            var batch = sphere ? sphereParticles : cubeParticles;
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var p = parts[i];
+                var k = 1f - p.age / MathF.Max(1e-3f, p.life);
+                var size = p.size * (0.4f + 0.6f * k);
+                var c = p.color.WithAlpha(p.color.a * MathF.Min(1f, k * 3f));
+                var scale = sphere ? new Vector3(size) : new Vector3(size, size * 0.6f, size);
+                batch.Add(Instance(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p.position), c, true));
+            }
+        }
+    }
+
+    /// <summary>Back to front; consecutive shapes of one kind go in one instanced draw (instances draw in order).</summary>
+    void DrawTranslucent()
+    {
+        if (translucentCount == 0) return;
+        Array.Sort(translucent, 0, translucentCount, FarFirst);
+        var i = 0;
+        while (i < translucentCount)
+        {
+            var kind = translucent[i].kind;
+            run.count = 0;
+            for (; i < translucentCount && translucent[i].kind == kind; i++) run.Add(translucent[i].m);
+            Draw(kind, run);
+        }
+    }
+
+    unsafe void Draw(MeshKind kind, Batch batch)
+    {
+        if (batch.count == 0) return;
+        fixed (Matrix4x4* p = batch.items) Raylib.DrawMeshInstanced(meshes[(int)kind], material, p, batch.count);
         LastDrawCalls++;
-        LastInstances += count;
-        NoteMeshes(scratch, count);
-    }
-
-    void NoteMeshes(Matrix4x4[] raylibMatrices, int count)
-    {
-        if (frameMeshes.Length < frameMeshCount + count) Array.Resize(ref frameMeshes, Math.Max(frameMeshCount + count, frameMeshes.Length * 2));
-        Array.Copy(raylibMatrices, 0, frameMeshes, frameMeshCount, count);
-        frameMeshCount += count;
-    }
-
-    void NoteMesh(Vector3 centre, Vector3 size)
-    {
-        scratch[0] = (Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre)).ToRaylib();
-        NoteMeshes(scratch, 1);
-    }
-
-    /// <summary>
-    /// The floor: the last frame's meshes drawn as plain lit cubes in one instanced draw from the same camera,
-    /// nothing else (no sky, labels, shadows or effects).
-    /// </summary>
-    public unsafe void DrawFloor(Camera cam, int width, int height)
-    {
-        Rlgl.ClearScreenBuffers();
-        BeginCamera(cam, width, height);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.Orange;
-        var u = 0f;
-        Raylib.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
-        fixed (Matrix4x4* p = frameMeshes) Raylib.DrawMeshInstanced(meshes[(int)MeshKind.Cube], material, p, frameMeshCount);
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
+        LastInstances += batch.count;
+        if (KeepMeshes) frameMeshes.AddRange(batch);
+        else frameMeshes.count += batch.count;
     }
 
     unsafe void SetLight(EngineRuntime rt)
@@ -264,61 +368,17 @@ void main()
         Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
     }
 
-    void DrawShadows(EngineRuntime rt)
-    {
-        const int segments = 14;
-        foreach (var s in rt.Registry.AllOfType<BlobShadow>(false))
-        {
-            if (!s.enabled || s.removed) continue;
-            var p = s.transform.position;
-            var scale = s.transform.lossyScale.X;
-            var r = s.radius * MathF.Abs(scale);
-            var y = p.Y + s.groundOffset;
-            var a = (byte)(Math.Clamp(s.opacity, 0f, 1f) * 255);
-            NoteMesh(new Vector3(p.X, y, p.Z), new Vector3(2 * r, 0.01f, 2 * r));
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = 0; i < segments; i++)
-            {
-                var a0 = i * MathF.Tau / segments;
-                var a1 = (i + 1) * MathF.Tau / segments;
-                Rlgl.Color4ub(0, 0, 0, a);
-                Rlgl.Vertex3f(p.X, y, p.Z);
-                Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + MathF.Cos(a0) * r, y, p.Z + MathF.Sin(a0) * r);
-                Rlgl.Vertex3f(p.X + MathF.Cos(a1) * r, y, p.Z + MathF.Sin(a1) * r);
-            }
-            Rlgl.End();
-        }
-    }
-
-    void DrawParticles(EngineRuntime rt)
-    {
-        foreach (var ps in rt.Registry.AllOfType<ParticleSystem>(false))
-        {
-            if (ps.removed) continue;
-            var parts = ps.Particles;
-            for (var i = 0; i < parts.Count; i++)
-            {
-                var p = parts[i];
-                var k = 1f - p.age / MathF.Max(1e-3f, p.life);
-                var size = p.size * (0.4f + 0.6f * k);
-                var c = p.color.WithAlpha(p.color.a * MathF.Min(1f, k * 3f)).ToRaylib();
-                NoteMesh(p.position, new Vector3(size));
-                if (ps.particleShape == PrimitiveType.Sphere) Raylib.DrawSphereEx(p.position, size * 0.5f, 3, 5, c);
-                else Raylib.DrawCube(p.position, size, size * 0.6f, size, c);
-            }
-        }
-    }
-
     static void DrawTrails(EngineRuntime rt, Vector3 camPos)
     {
+        var now = rt.Time.timeAsDouble;
+        var begun = false;
         foreach (var tr in rt.Registry.AllOfType<TrailRenderer>(false))
         {
             if (tr.removed || !tr.isActiveAndEnabled) continue;
             var pts = tr.Points;
             if (pts.Count < 2) continue;
-            var now = rt.Time.timeAsDouble;
-            Rlgl.Begin(DrawMode.Triangles);
+            if (!begun) { Rlgl.Begin(DrawMode.Triangles); begun = true; }
+            var span = Math.Max(1e-3, tr.time);
             for (var i = 0; i < pts.Count - 1; i++)
             {
                 var (a, ta) = pts[i];
@@ -329,8 +389,8 @@ void main()
                 if (side.LengthSquared() < 1e-10f) continue;
                 side = Vector3.Normalize(side);
                 // Age 0 is the head of the trail (start colour and width), age = time its tail.
-                float Age(double t0) => (float)Math.Clamp((now - t0) / Math.Max(1e-3, tr.time), 0, 1);
-                var ka = Age(ta); var kb = Age(tb);
+                var ka = (float)Math.Clamp((now - ta) / span, 0, 1);
+                var kb = (float)Math.Clamp((now - tb) / span, 0, 1);
                 var wa = (tr.startWidth + (tr.endWidth - tr.startWidth) * ka) * 0.5f;
                 var wb = (tr.startWidth + (tr.endWidth - tr.startWidth) * kb) * 0.5f;
                 var ca = Color.Lerp(tr.startColor, tr.endColor, ka).ToRaylib();
@@ -339,8 +399,8 @@ void main()
                 V(a0, ca); V(a1, ca); V(b1, cb);
                 V(a0, ca); V(b1, cb); V(b0, cb);
             }
-            Rlgl.End();
         }
+        if (begun) Rlgl.End();
     }
 
     static void V(Vector3 p, RColor c)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -13,25 +14,29 @@ internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts = new();
     readonly List<Graphic> graphics = new();
-    readonly List<(float depth, int order, Graphic g, Vector2 centre, float ppu)> worldItems = new();
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
     public Vector2 ScissorOffset;
 
-    public void Draw(EngineRuntime rt, Camera cam, int width, int height)
+    /// <summary>Bakes characters that texts asked for since the last frame; call before drawing.</summary>
+    public void BeginFrame() => fonts.Refresh();
+
+    /// <summary>The screen canvases by sorting order, each depth first, over the view of <paramref name="height"/> pixels.</summary>
+    public void DrawScreenCanvases(int height)
     {
         this.height = height;
-        fonts.Refresh();
-        if (cam != null) DrawWorldCanvases(rt, cam, height);
         var ui = UISystem.Current;
         if (ui == null) return;
-        foreach (var canvas in ui.ScreenCanvases())
+        var canvases = ui.ScreenCanvases();
+        for (var ci = 0; ci < canvases.Count; ci++)
         {
+            var canvas = canvases[ci];
             graphics.Clear();
             UISystem.CollectGraphics(canvas.transform, graphics);
             var s = canvas.scaleFactor;
-            foreach (var g in graphics)
+            for (var i = 0; i < graphics.Count; i++)
             {
+                var g = graphics[i];
                 var rect = g.rectTransform;
                 if (rect == null) continue;
                 var (min, max) = rect.ScreenRect();
@@ -42,9 +47,30 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawWorldCanvases(EngineRuntime rt, Camera cam, int h)
+    struct WorldItem
     {
-        worldItems.Clear();
+        public float depth, ppu;
+        public int order;
+        public Graphic g;
+        public Vector3 world;
+        public Vector2 centre;
+    }
+
+    WorldItem[] worldItems = new WorldItem[64];
+    int worldCount;
+    static readonly IComparer<WorldItem> FarFirst = Comparer<WorldItem>.Create((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+    readonly float[] labelMatrix = new float[16];
+
+    /// <summary>
+    /// World-space canvases, drawn inside the 3D camera after the scene: each graphic is a camera-facing
+    /// billboard at its own depth, tested against the depth buffer, so bodies in front of a label hide it.
+    /// Far labels first; a label's graphics in hierarchy order. Sizes match a flat overlay exactly: one view
+    /// pixel is 1/ppu world units at the graphic's depth.
+    /// </summary>
+    public unsafe void DrawWorldCanvases(EngineRuntime rt, Camera cam, int h)
+    {
+        height = h;
+        worldCount = 0;
         var tan = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         var order = 0;
         foreach (var canvas in rt.Registry.AllOfType<Canvas>(false))
@@ -55,26 +81,56 @@ internal sealed class UiRenderer : IDisposable
             if (depth <= cam.nearClipPlane) continue;
             graphics.Clear();
             UISystem.CollectGraphics(canvas.transform, graphics);
-            foreach (var g in graphics)
+            for (var i = 0; i < graphics.Count; i++)
             {
-                var p = cam.WorldToScreenPoint(g.transform.position);
+                var g = graphics[i];
+                var world = g.transform.position;
+                var p = cam.WorldToScreenPoint(world);
                 if (p.Z <= cam.nearClipPlane) continue;
+                if (worldCount == worldItems.Length) Array.Resize(ref worldItems, worldItems.Length * 2);
                 // Pixels per world unit at that depth.
-                var ppu = h / (2f * p.Z * tan);
-                worldItems.Add((depth, order++, g, new Vector2(p.X, h - p.Y), ppu));
+                worldItems[worldCount++] = new WorldItem { depth = depth, order = order++, g = g, world = world, centre = new Vector2(p.X, h - p.Y), ppu = h / (2f * p.Z * tan) };
             }
         }
-        worldItems.Sort((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
-        foreach (var (_, _, g, c, ppu) in worldItems)
+        if (worldCount == 0) return;
+        Array.Sort(worldItems, 0, worldCount, FarFirst);
+
+        var ct = cam.transform;
+        var right = ct.right;
+        var up = ct.up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < worldCount; i++)
         {
+            ref var it = ref worldItems[i];
+            var g = it.g;
             var rect = g.rectTransform;
-            var unit = MathF.Abs(g.transform.lossyScale.Y) * ppu;
+            var unit = MathF.Abs(g.transform.lossyScale.Y) * it.ppu;
             var size = (rect?.size ?? new Vector2(100, 100)) * unit;
             var pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
             // The graphic's transform sits at its pivot; y grows downwards on screen.
+            var c = it.centre;
             var r = new Rectangle(c.X - size.X * pivot.X, c.Y - size.Y * (1f - pivot.Y), size.X, size.Y);
+            // View pixels (x right, y down) to world: a plane facing the camera through the graphic's position.
+            var k = 1f / it.ppu;
+            var ax = right * k;
+            var ay = -up * k;
+            var o = it.world - ax * c.X - ay * c.Y;
+            var m = labelMatrix;
+            m[0] = ax.X; m[1] = ax.Y; m[2] = ax.Z; m[3] = 0;
+            m[4] = ay.X; m[5] = ay.Y; m[6] = ay.Z; m[7] = 0;
+            m[8] = 0; m[9] = 0; m[10] = 0; m[11] = 0;
+            m[12] = o.X; m[13] = o.Y; m[14] = o.Z; m[15] = 1;
+            Rlgl.PushMatrix();
+            fixed (float* mp = m) Rlgl.MultMatrixf(mp);
             DrawGraphic(g, r, unit);
+            Rlgl.PopMatrix();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        for (var i = 0; i < worldCount; i++) worldItems[i].g = null;
     }
 
     /// <summary>Draws one graphic into a Raylib-space rectangle; <paramref name="unit"/> is pixels per canvas unit.</summary>
@@ -143,14 +199,16 @@ internal sealed class UiRenderer : IDisposable
         if (scissor) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); }
     }
 
-    void DrawText(Text t, Rectangle r, float unit, Color color)
+    unsafe void DrawText(Text t, Rectangle r, float unit, Color color)
     {
         if (string.IsNullOrEmpty(t.text)) return;
-        fonts.Require(t.text);
         var size = MathF.Max(4f, t.fontSize * unit);
-        var lines = Wrap(t.text, size, r.Width);
+        var layout = t.drawCache as TextLayout;
+        if (layout == null) t.drawCache = layout = new TextLayout();
+        var boxEm = r.Width / size;
+        if (!layout.IsFor(t.text, boxEm, fonts.Version)) layout.Build(t.text, boxEm, 0.5f / size, fonts);
         var lineHeight = size * 1.12f;
-        var total = lineHeight * lines.Count - (lineHeight - size);
+        var total = lineHeight * layout.lines.Count - (lineHeight - size);
         var a = t.alignment;
         var vAlign = a <= TextAnchor.UpperRight ? 0 : a <= TextAnchor.MiddleRight ? 1 : 2;
         var hAlign = (int)a % 3;
@@ -159,44 +217,39 @@ internal sealed class UiRenderer : IDisposable
         var ow = MathF.Max(outline.a > 0 ? 1f : 0f, t.outlineWidth * unit);
         var oc = outline.ToRaylib();
         var fc = color.ToRaylib();
-        foreach (var line in lines)
+        var spacing = FontSet.Spacing(size);
+        var lines = CollectionsMarshal.AsSpan(layout.lines);
+        var runs = CollectionsMarshal.AsSpan(layout.runs);
+        fixed (int* cps = CollectionsMarshal.AsSpan(layout.codepoints))
         {
-            var w = fonts.Measure(line, size).X;
-            var x = hAlign switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (ow > 0 && outline.a > 0)
+            foreach (ref readonly var line in lines)
             {
-                // Four diagonal copies read as an outline at label sizes and cost half of eight.
-                for (var i = 0; i < 4; i++)
+                var w = line.widthEm * size;
+                var x = hAlign switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                var lineRuns = runs.Slice(line.firstRun, line.runCount);
+                if (ow > 0 && outline.a > 0)
                 {
-                    var d = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1) * (ow * 0.8f);
-                    fonts.DrawLine(line, pos + d, size, oc);
+                    // Four diagonal copies read as an outline at label sizes and cost half of eight.
+                    for (var i = 0; i < 4; i++)
+                    {
+                        var d = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1) * (ow * 0.8f);
+                        DrawRuns(lineRuns, cps, pos + d, size, spacing, oc);
+                    }
                 }
+                DrawRuns(lineRuns, cps, pos, size, spacing, fc);
+                y += lineHeight;
             }
-            fonts.DrawLine(line, pos, size, fc);
-            y += lineHeight;
         }
     }
 
-    readonly List<string> wrapped = new();
-
-    /// <summary>Breaks the text at line feeds, then at spaces where a line is wider than the box (a lone long word stays whole).</summary>
-    List<string> Wrap(string text, float size, float width)
+    unsafe void DrawRuns(ReadOnlySpan<TextLayout.Run> runs, int* cps, Vector2 pos, float size, float spacing, RColor color)
     {
-        wrapped.Clear();
-        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        foreach (ref readonly var run in runs)
         {
-            if (width <= 0 || raw.IndexOf(' ') < 0 || fonts.Measure(raw, size).X <= width + 0.5f) { wrapped.Add(raw); continue; }
-            var line = "";
-            foreach (var word in raw.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && fonts.Measure(candidate, size).X > width) { wrapped.Add(line); line = word; }
-                else line = candidate;
-            }
-            wrapped.Add(line);
+            fonts.DrawRun(run.font, cps + run.start, run.count, pos, size, color);
+            pos.X += run.advanceEm * size + run.count * spacing;
         }
-        return wrapped;
     }
 
     public void Dispose() => fonts.Dispose();

@@ -11,6 +11,19 @@ public abstract class Graphic : Behaviour
     public Color drawColor => color.WithAlpha(color.a * alphaFactor);
 
     public RectTransform rectTransform => owner.GetComponent<RectTransform>();
+
+    /// <summary>Sets <see cref="alphaFactor"/> on every graphic at and under <paramref name="root"/>, inactive ones too, without gathering them.</summary>
+    public static void SetAlphaFactorInChildren(Transform root, float alpha)
+    {
+        var comps = root.owner.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && !g.removed) g.alphaFactor = alpha;
+        var children = root.children;
+        for (var i = 0; i < children.Count; i++) SetAlphaFactorInChildren(children[i], alpha);
+    }
+
+    /// <summary>What the drawing backend keeps between frames for this graphic (a text's layout); never cloned.</summary>
+    [NonSerialized] internal object drawCache;
 }
 
 public enum ImageType { Simple, Filled }

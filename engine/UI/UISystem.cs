@@ -83,8 +83,10 @@ public sealed class UISystem
     public void LayoutCanvases()
     {
         var screen = EngineRuntime.Current.Input.source.ScreenSize;
-        foreach (var c in ScreenCanvases())
+        var canvases = ScreenCanvases();
+        for (var ci = 0; ci < canvases.Count; ci++)
         {
+            var c = canvases[ci];
             var rect = c.GetComponent<RectTransform>() ?? c.gameObject.AddComponent<RectTransform>();
             var scaler = c.GetComponent<CanvasScaler>();
             float s;
@@ -109,8 +111,10 @@ public sealed class UISystem
 
     static void RefreshLayouts(Transform t)
     {
-        foreach (var child in t.Children)
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.owner.activeSelf) continue;
             child.owner.GetComponent<RectTransform>()?.RefreshIfReparented();
             RefreshLayouts(child);
@@ -121,9 +125,11 @@ public sealed class UISystem
     public static void CollectGraphics(Transform t, List<Graphic> into)
     {
         if (!t.owner.activeInHierarchy) return;
-        foreach (var c in t.owner.components)
-            if (c is Graphic g && g.enabled && !g.removed) into.Add(g);
-        foreach (var child in t.Children) CollectGraphics(child, into);
+        var comps = t.owner.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.removed) into.Add(g);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], into);
     }
 
     /// <summary>The top-most raycast-target graphic at a screen point, or null.</summary>
@@ -165,7 +171,7 @@ public sealed class UISystem
             else
             {
                 mouseDownObject = WorldHit(pos);
-                if (mouseDownObject != null) SendMouse(mouseDownObject, mb => mb.CallMouseDown());
+                if (mouseDownObject != null) SendMouse(mouseDownObject, Lifecycle.Callback.MouseDown);
             }
         }
 
@@ -195,14 +201,14 @@ public sealed class UISystem
             {
                 var o = mouseDownObject;
                 mouseDownObject = null;
-                if (o.Alive()) SendMouse(o, mb => mb.CallMouseUp());
+                if (o.Alive()) SendMouse(o, Lifecycle.Callback.MouseUp);
             }
         }
 
         if (hit == null)
         {
             var over = WorldHit(pos);
-            if (over != null) SendMouse(over, mb => mb.CallMouseOver());
+            if (over != null) SendMouse(over, Lifecycle.Callback.MouseOver);
         }
     }
 
@@ -215,12 +221,15 @@ public sealed class UISystem
         return physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
     }
 
-    static void SendMouse(GameObject go, Action<MonoBehaviour> call)
+    /// <summary>Calls every mouse handler the object has now; components a handler adds hear from the next event.</summary>
+    static void SendMouse(GameObject go, Lifecycle.Callback call)
     {
         if (!go.activeInHierarchy) return;
-        foreach (var c in go.components.ToArray())
-            if (c is MonoBehaviour mb && (mb.Callbacks & CallbackMask.Mouse) != 0 && mb.isActiveAndEnabled)
-                Lifecycle.Guard(mb, () => call(mb));
+        var comps = go.components;
+        var n = comps.Count;
+        for (var i = 0; i < n && i < comps.Count; i++)
+            if (comps[i] is MonoBehaviour mb && (mb.Callbacks & CallbackMask.Mouse) != 0 && mb.isActiveAndEnabled)
+                Lifecycle.Guard(mb, call);
     }
 
     static bool Over(Button b, Vector2 pos)

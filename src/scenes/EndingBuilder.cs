@@ -101,11 +101,8 @@ public static class EndingBuilder
         // Dark squares make the pad read as a chequered finish strip.
         for (var i = 0; i < 8; i++)
         {
-            var sq = GameObject.Create("Check", true, go.transform);
-            sq.transform.localPosition = new Vector3(-3.5f + i, 0.01f, i % 2 == 0 ? -0.4f : 0.4f);
-            var sr = sq.AddComponent<MeshRenderer>();
-            sr.size = new Vector3(1f, 0.05f, 0.8f);
-            sr.sharedMaterial = Palette.Named("FinishCheck", Color.FromHex("#222831"));
+            Meshes.Child(go.transform, "Check", new Vector3(-3.5f + i, 0.01f, i % 2 == 0 ? -0.4f : 0.4f), new Vector3(1f, 0.05f, 0.8f),
+                Palette.Named("FinishCheck", Color.FromHex("#222831")));
         }
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -189,7 +186,7 @@ public static class EndingBuilder
         return depth;
     }
 
-    static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale, Text lossPopUp)
+    internal static ZombieController BuildZombie(ZombieRootController wave, Vector3 at, int hitPoint, float speed, float scale, Text lossPopUp)
     {
         var go = Characters.CreateZombie("Zombie", wave.transform);
         go.tag = "Zombie";
@@ -269,22 +266,26 @@ public static class EndingBuilder
         var places = new BridgeItemPosController[BridgePlaces];
         var spacing = BridgeLength / (BridgePlaces + 1);
         for (var i = 0; i < BridgePlaces; i++)
-        {
-            var go = GameObject.Create("BridgeItemPos" + i, true, bridge.transform);
-            go.tag = PassThrough;
-            go.transform.position = new Vector3(0f, 0f, rig.BridgeStartZ + spacing * (i + 1));
-            var box = go.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.center = new Vector3(0f, 1f, 0f);
-            box.size = new Vector3(BridgeWidth, 2f, 1f);
-            var place = go.AddComponent<BridgeItemPosController>();
-            place.posID = i;
-            place.itemObject = items;
-            place.getParticle = Effects.LevelUpBurst(go.transform, 9);
-            place.getParticle.playOnAwake = false;
-            places[i] = place;
-        }
+            places[i] = BuildBridgePlace(bridge.transform, i, new Vector3(0f, 0f, rig.BridgeStartZ + spacing * (i + 1)), items);
         return places;
+    }
+
+    /// <summary>One place on the bridge that shows and pays the item won for it.</summary>
+    internal static BridgeItemPosController BuildBridgePlace(Transform bridge, int posID, Vector3 at, GameObject[] items)
+    {
+        var go = GameObject.Create("BridgeItemPos" + posID, true, bridge);
+        go.tag = PassThrough;
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 1f, 0f);
+        box.size = new Vector3(BridgeWidth, 2f, 1f);
+        var place = go.AddComponent<BridgeItemPosController>();
+        place.posID = posID;
+        place.itemObject = items;
+        place.getParticle = Effects.LevelUpBurst(go.transform, 9);
+        place.getParticle.playOnAwake = false;
+        return place;
     }
 
     static GameObject BuildDartsArea(Transform parent, float dartsZ)
@@ -296,17 +297,14 @@ public static class EndingBuilder
         box.isTrigger = true;
         box.center = new Vector3(0f, 1f, 0f);
         box.size = new Vector3(10f, 2f, 0.5f);
-        var mark = GameObject.Create("DartsLine", true, go.transform);
-        mark.transform.localPosition = new Vector3(0f, 0.02f, 0f);
-        var r = mark.AddComponent<MeshRenderer>();
-        r.size = new Vector3(8f, 0.04f, 0.3f);
-        r.sharedMaterial = Palette.Named("DartsLine", Color.FromHex("#ff5fa8"));
+        Meshes.Child(go.transform, "DartsLine", new Vector3(0f, 0.02f, 0f), new Vector3(8f, 0.04f, 0.3f),
+            Palette.Named("DartsLine", Color.FromHex("#ff5fa8")));
         return go;
     }
 
     // ---- darts ---------------------------------------------------------------------------------
 
-    static DartsPlayerRootController BuildDartsCrowd(Transform parent)
+    internal static DartsPlayerRootController BuildDartsCrowd(Transform parent)
     {
         var rootGo = GameObject.Create("DartsPlayerRoot", true, parent);
         var root = rootGo.AddComponent<DartsPlayerRootController>();
@@ -330,7 +328,7 @@ public static class EndingBuilder
         return root;
     }
 
-    static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
+    internal static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
     {
         var go = GameObject.Create("EndDartsRoot", true, parent);
         go.transform.position = new Vector3(0f, 0f, boardZ);
@@ -373,13 +371,9 @@ public static class EndingBuilder
         m.unlit = true;
         m.edgeColor = Color.FromHex("#d98ab5");
         r.sharedMaterial = m;
-        var plate = GameObject.Create("TilePlate", true, bodyGo.transform);
-        plate.transform.localPosition = new Vector3(0f, 0f, 0.05f);
-        var pr = plate.AddComponent<MeshRenderer>();
-        pr.size = new Vector3(2.2f, 2.2f, 0.3f);
         var pm = new Material("TilePlate", Color.FromHex("#fff0f7"));
         pm.unlit = true;
-        pr.sharedMaterial = pm;
+        Meshes.Child(bodyGo.transform, "TilePlate", new Vector3(0f, 0f, 0.05f), new Vector3(2.2f, 2.2f, 0.3f), pm);
         var animator = bodyGo.AddComponent<Animator>();
         animator.controller = Clips.ObjectController();
 
@@ -403,6 +397,7 @@ public static class EndingBuilder
 
         var burst = Effects.HitBurst(go.transform, Color.FromHex("#ff5fa8"), destroyWhenDone: true);
         burst.gameObject.SetActive(false);
+        burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("hit");
         t.deathParticle = burst.gameObject;
         return t;
     }
@@ -413,16 +408,9 @@ public static class EndingBuilder
         var go = GameObject.Create("HumanIcon", false, tile);
         go.transform.localPosition = new Vector3(-0.78f, 0.68f, -0.35f);
         go.transform.localScale = new Vector3(2f, 2f, 2f);
-        var head = GameObject.Create("Head", true, go.transform);
-        head.transform.localPosition = new Vector3(0f, 0.14f, 0f);
-        var hr = head.AddComponent<MeshRenderer>();
-        hr.shape = PrimitiveType.Sphere;
-        hr.size = new Vector3(0.18f);
-        hr.sharedMaterial = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
-        var torso = GameObject.Create("Torso", true, go.transform);
-        var tr = torso.AddComponent<MeshRenderer>();
-        tr.size = new Vector3(0.22f, 0.22f, 0.08f);
-        tr.sharedMaterial = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
+        var figure = Palette.Named("IconFigure", Color.FromHex("#2f6bff"));
+        Meshes.Child(go.transform, "Head", new Vector3(0f, 0.14f, 0f), new Vector3(0.18f), figure, PrimitiveType.Sphere);
+        Meshes.Child(go.transform, "Torso", Vector3.Zero, new Vector3(0.22f, 0.22f, 0.08f), figure);
         return go.AddComponent<Image>();
     }
 

@@ -44,6 +44,7 @@ public static partial class GameSceneBuilder
     {
         var content = Content();
         GameManager.GetInstance();
+        AudioRig.Ensure();
         var parts = new GameSceneParts { Scene = scene };
 
         var sun = GameObject.Create("Directional Light");

@@ -21,33 +21,35 @@ public static class LoadingSceneBuilder
     {
         var settings = AdSettings.Current;
 
-        var canvas = Canvases.Screen("LoadingCanvas", 0);
+        var canvas = CanvasKit.Screen("LoadingCanvas", 0);
         // The sky of the course as a soft vertical gradient of bands, wider than the picture for wide windows.
         const int bands = 16;
         for (var i = 0; i < bands; i++)
         {
-            var band = Canvases.Element("Sky" + i, canvas.transform, new Vector2(0.5f, 1f - (i + 0.5f) / bands), Vector2.Zero, new Vector2(4000, 1920f / bands + 2));
+            var band = CanvasKit.Element("Sky" + i, canvas.transform, new Vector2(0.5f, 1f - (i + 0.5f) / bands), Vector2.Zero, new Vector2(4000, 1920f / bands + 2));
             band.gameObject.AddComponent<Image>().color = Color.Lerp(Palette.SkyTop, Palette.SkyBottom, i / (bands - 1f));
         }
 
-        Canvases.Label(canvas.transform, "Title", "TWOFOLD", 170f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1000, 220), Color.white)
+        CanvasKit.Label(canvas.transform, "Title", "TWOFOLD", 170f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1000, 220), Color.white)
             .outlineColor = Palette.LabelOutline;
         int[] numbers = { 2, 4, 8, 16 };
         for (var i = 0; i < numbers.Length; i++)
         {
             var x = (i - (numbers.Length - 1) / 2f) * 200f;
-            var tile = Canvases.Panel(canvas.transform, "Tile" + numbers[i], new Vector2(0.5f, 0.56f), new Vector2(x, 0), new Vector2(170, 170),
+            var tile = CanvasKit.Panel(canvas.transform, "Tile" + numbers[i], new Vector2(0.5f, 0.56f), new Vector2(x, 0), new Vector2(170, 170),
                 Palette.Level(i), 0.25f, shadow: true);
             tile.raycastTarget = false;
-            Canvases.Label(tile.transform, "Number", numbers[i].ToString(), 90f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), Color.white);
+            CanvasKit.Label(tile.transform, "Number", numbers[i].ToString(), 90f, CanvasKit.Centre, Vector2.Zero, new Vector2(170, 170), Color.white);
         }
 
-        var label = Canvases.Label(canvas.transform, "LoadingText", LoadingDisplayController.Label, 80f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 120), Palette.LabelOutline, outline: false);
+        var label = CanvasKit.Label(canvas.transform, "LoadingText", LoadingDisplayController.Label, 80f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 120), Palette.LabelOutline, outline: false);
         // Left-aligned in a fixed box, so the word stays put while the dots come and go.
         label.alignment = TextAnchor.MiddleLeft;
         label.rectTransform.anchoredPosition = new Vector2(160, 0);
         var loading = canvas.AddComponent<LoadingDisplayController>();
         loading.loadingText = label;
+
+        AudioRig.Ensure();
 
         if (!AdNetworkService.Installed)
         {

@@ -32,12 +32,27 @@ public class PedestalRootController : MonoBehaviour
     static GameManager game => GameManager.GetInstance();
     static DialogManager dialog => DialogManager.GetInstance();
 
+    /// <summary>
+    /// Most block objects one tower is made of. Towers grow with the stage (10 points a stage); past this many
+    /// blocks each block stands for several, so a tower at stage 99999 costs what one at stage 30 does. Within
+    /// the 4-unit stack height of the course a block is then under a fiftieth of a unit, so more blocks would
+    /// add objects, not anything to see.
+    /// </summary>
+    public const int MaxBlocks = 256;
+
+    /// <summary>Blocks of <see cref="onelevel"/> points the tower is worth, and how many of them are knocked out.</summary>
+    int pointBlocks, knockedBlocks;
+    /// <summary>How many of those blocks one block object stands for (1 unless the tower has more than <see cref="MaxBlocks"/>).</summary>
+    int blocksPerObject = 1;
+
     protected override void Start()
     {
-        if (game.stage >= 11) level = level + 10 * game.stage - 10;
-        // Blocks worth more than one point each stack one above the other as well: n blocks of onelevel points.
+        if (game.stage >= 11) level = (int)Math.Min(int.MaxValue, (long)level + 10L * game.stage - 10);
+        // Blocks worth more than one point each stack one above the other as well: level / onelevel blocks.
         var per = Math.Max(1, onelevel);
-        var n = Math.Max(1, level / per);
+        pointBlocks = Math.Max(1, level / per);
+        blocksPerObject = (pointBlocks + MaxBlocks - 1) / MaxBlocks;
+        var n = (pointBlocks + blocksPerObject - 1) / blocksPerObject;
         var blocks = new PedestalController[n];
         blocks[0] = pedstalController.Length > 0 ? pedstalController[0] : null;
         pedstalController = blocks;
@@ -45,12 +60,12 @@ public class PedestalRootController : MonoBehaviour
         if (blocks[0] != null)
         {
             FitBottomBlock(blocks[0]);
-            if (per > 1) blocks[0].hp = per;
+            blocks[0].hp = PointsOf(0);
             for (var i = 0; i < n - 1; i++)
             {
                 var below = blocks[i];
                 var clone = Instantiate(below, transform);
-                clone.hp = per;
+                clone.hp = PointsOf(i + 1);
                 var p = below.transform.position;
                 clone.transform.position = new Vector3(p.X, p.Y + blockHeight, p.Z);
                 blocks[i + 1] = clone;
@@ -69,6 +84,16 @@ public class PedestalRootController : MonoBehaviour
         }
         displayLevel = level;
         hpui?.PointDisplay(level);
+    }
+
+    /// <summary>The first point block after those block object <paramref name="index"/> stands for.</summary>
+    int EndOf(int index) => (int)Math.Min(pointBlocks, ((long)index + 1) * blocksPerObject);
+
+    /// <summary>Points block object <paramref name="index"/> still stands for.</summary>
+    int PointsOf(int index)
+    {
+        var start = index * blocksPerObject;
+        return Math.Max(0, EndOf(index) - Math.Max(start, knockedBlocks)) * Math.Max(1, onelevel);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -93,19 +118,25 @@ public class PedestalRootController : MonoBehaviour
         var damage = bulletLevel + game.UpgradeEffect(2);
         displayLevel = displayLevel < 1 ? 0 : displayLevel - damage;
 
-        // With one point per block each point is one block; heavier blocks sink by the blocks that went.
-        var drop = damage * blockHeight;
-        if (onelevel > 1) drop = BlocksKnockedBy(damage) * blockHeight;
+        // Each point block takes up to its points from the damage, bottom first; what is left after the last
+        // one destroys the tower. Block objects go once every point block they stand for is out.
+        var per = Math.Max(1, onelevel);
+        var standing = pointBlocks - knockedBlocks;
+        var knocked = damage < 1 ? 0 : (int)Math.Min(standing, ((long)damage + per - 1) / per);
+        var leftOver = Math.Max(0L, damage - (long)standing * per);
+        var objectsOutBefore = ObjectsOut();
+        knockedBlocks += knocked;
+        var objectsOut = ObjectsOut();
+        var drop = (objectsOut - objectsOutBefore) * blockHeight;
 
-        var remaining = damage;
         var k = 0;
-        foreach (var block in pedstalController)
+        for (var i = 0; i < pedstalController.Length; i++)
         {
+            var block = pedstalController[i];
             if (block == null) continue;
-            if (remaining >= 1)
+            if (i < objectsOut)
             {
                 block.DownThisPosition(drop, 0);
-                remaining = Math.Max(0, remaining - block.hp);
                 if (!block.isBreak)
                 {
                     block.isBreak = true;
@@ -114,12 +145,13 @@ public class PedestalRootController : MonoBehaviour
             }
             else
             {
+                block.hp = PointsOf(i);
                 block.DownThisPosition(drop, k);
                 k++;
             }
         }
 
-        if (remaining < 1)
+        if (leftOver < 1)
         {
             hpui?.PointDisplay(displayLevel);
             return;
@@ -134,6 +166,13 @@ public class PedestalRootController : MonoBehaviour
         for (var i = 0; i < coins; i++) dialog.GetCoinDisplay(screen);
     }
 
+    /// <summary>Block objects, from the bottom, all of whose point blocks are knocked out.</summary>
+    int ObjectsOut()
+    {
+        if (knockedBlocks >= pointBlocks) return pedstalController.Length;
+        return knockedBlocks / blocksPerObject;
+    }
+
     /// <summary>Gives the bottom block the tower's block height, standing on the ground, before the stack is copied from it.</summary>
     void FitBottomBlock(PedestalController bottom)
     {
@@ -145,20 +184,6 @@ public class PedestalRootController : MonoBehaviour
         foreach (var r in bottom.GetComponentsInChildren<MeshRenderer>()) r.size = new Vector3(r.size.X, blockHeight, r.size.Z);
         var c = bottom.GetComponent<BoxCollider>();
         if (c != null) c.size = new Vector3(c.size.X, blockHeight, c.size.Z);
-    }
-
-    int BlocksKnockedBy(int damage)
-    {
-        var remaining = damage;
-        var knocked = 0;
-        foreach (var block in pedstalController)
-        {
-            if (block == null || block.isBreak) continue;
-            if (remaining < 1) break;
-            remaining = Math.Max(0, remaining - block.hp);
-            knocked++;
-        }
-        return knocked;
     }
 
     Vector3 ScreenPosition()

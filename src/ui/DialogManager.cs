@@ -96,11 +96,21 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     /// <summary>Every flying coin asked for so far; a payout asks once per coin.</summary>
     public int coinDisplays { get; private set; }
 
+    /// <summary>
+    /// Coin images one frame spawns at most. Awards grow with the upgrade levels (2 coins a level per tower), so
+    /// a late save would otherwise spawn tens of thousands of images at once; past this the coins are still
+    /// counted and paid, only not drawn.
+    /// </summary>
+    public const int MaxCoinImagesPerFrame = 64;
+    int coinImageFrame = -1, coinImagesThisFrame;
+
     /// <summary>One coin image within 50 pixels of <paramref name="createPos"/> (screen pixels), 50 in front.</summary>
     public void GetCoinDisplay(Vector3 createPos)
     {
         coinDisplays++;
         if (getCoinImage == null) { NoCoinTemplate(createPos); return; }
+        if (coinImageFrame != Time.frameCount) { coinImageFrame = Time.frameCount; coinImagesThisFrame = 0; }
+        if (++coinImagesThisFrame > MaxCoinImagesPerFrame) return;
         var copy = Instantiate(getCoinImage, transform);
         var r1 = Twofold.Engine.Random.value;
         var r2 = Twofold.Engine.Random.value;

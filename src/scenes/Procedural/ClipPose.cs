@@ -31,6 +31,6 @@ public sealed class ClipPose : MonoBehaviour
         if (rect != null) rect.anchoredPosition = new Vector2(basePosition.X + offset.X, basePosition.Y + offset.Y);
         else transform.localPosition = basePosition + offset;
         transform.localScale = baseScale * MathF.Max(0f, scale);
-        foreach (var g in GetComponentsInChildren<Graphic>(true)) g.alphaFactor = Math.Clamp(alpha, 0f, 1f);
+        Graphic.SetAlphaFactorInChildren(transform, Math.Clamp(alpha, 0f, 1f));
     }
 }

@@ -15,14 +15,13 @@ public static class ProgressBuilder
         var root = Element("Progress", hud, Top, new Vector2(0, -350), new Vector2(860, 170));
         var back = Panel(root.transform, "GaugeBack", Centre, new Vector2(0, 20), new Vector2(4 * Step, 26), new Color(0f, 0f, 0f, 0.35f), 0.5f);
         back.raycastTarget = false;
-        var gauge = Panel(root.transform, "Gauge", Centre, new Vector2(-2 * Step, 20), new Vector2(4 * Step, 26), new Color(0.35f, 0.9f, 0.45f), 0.5f);
-        gauge.rectTransform.pivot = new Vector2(0f, 0.5f);
+        var gauge = Panel(root.transform, "Gauge", Centre, new Vector2(0, 20), new Vector2(4 * Step, 26), new Color(0.35f, 0.9f, 0.45f), 0.5f);
+        gauge.type = ImageType.Filled;
+        gauge.fillMethod = FillMethod.Horizontal;
         gauge.raycastTarget = false;
-        var width = gauge.gameObject.AddComponent<FillWidth>();
-        width.image = gauge;
-        width.fullWidth = 4 * Step;
 
         var c = root.gameObject.AddComponent<ProgressController>();
+        c.progressGauge = gauge;
         c.progressSprite = new[]
         {
             Dot("ToCome", new Color(0.75f, 0.78f, 0.85f)),

@@ -18,9 +18,9 @@ public static class UpgradeButtonsBuilder
     static readonly string[] IconNames = { "play", "star", "coin" };
     static readonly Vector2 CardSize = new(330, 320);
 
-    public static GameObject Build(Transform home)
+    public static GameObject Build(Transform home, float y)
     {
-        var root = Element("UpGradeButtonRoot", home, Bottom, new Vector2(0, 250), new Vector2(1080, 320));
+        var root = Element("UpGradeButtonRoot", home, Bottom, new Vector2(0, y), new Vector2(1080, 320));
         var icons = new Sprite[IconNames.Length];
         for (var i = 0; i < icons.Length; i++) icons[i] = IconSprite(IconNames[i]);
         foreach (var id in UpgradeIds) Card(root.transform, id, icons);

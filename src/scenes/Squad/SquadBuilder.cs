@@ -29,6 +29,8 @@ public static class SquadBuilder
         rig.BulletHolder = bullets.transform;
 
         var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
+        // Merges and level-ups spawn copies of this burst: each one chimes.
+        burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("merge");
         var landing = Template(Effects.LandingPuff(rig.TemplateHolder, destroyWhenDone: true));
         rig.BulletTemplate = BuildBullet(rig.BulletHolder, landing, game.levelMaterial(0));
         var popUp = BuildPopUp(rig.TemplateHolder);

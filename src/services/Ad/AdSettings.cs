@@ -19,4 +19,12 @@ public sealed class AdSettings
         get => PerRuntime<AdSettings>.Get(static () => new AdSettings { Mode = BuildSettings.Current.AdMode });
         set => PerRuntime<AdSettings>.Set(value);
     }
+
+    /// <summary>Overrides this runtime's settings where a value is given (the command line's --ads and --ad-seconds).</summary>
+    public static void Override(AdMode? mode, float? adSeconds)
+    {
+        var s = Current;
+        if (mode.HasValue) s.Mode = mode.Value;
+        if (adSeconds.HasValue) s.AdSeconds = adSeconds.Value;
+    }
 }

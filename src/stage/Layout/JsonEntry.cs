@@ -44,8 +44,11 @@ internal sealed class JsonEntry
 
     public bool Has(string name) => element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
-    public int Int(string name) => ToInt(name, Require(name));
-    public int Int(string name, int fallback) => TryGet(name, out var v) ? ToInt(name, v) : fallback;
+    public int Int(string name) => ToInt(name, Require(name), int.MaxValue);
+    public int Int(string name, int fallback) => TryGet(name, out var v) ? ToInt(name, v, int.MaxValue) : fallback;
+    /// <summary>A whole number no larger than <paramref name="max"/>; a larger one is "out of range (max …)".</summary>
+    public int IntUpTo(string name, int max) => ToInt(name, Require(name), max);
+    public int IntUpTo(string name, int max, int fallback) => TryGet(name, out var v) ? ToInt(name, v, max) : fallback;
     public float Float(string name) => ToFloat(name, Require(name));
     public float Float(string name, float fallback) => TryGet(name, out var v) ? ToFloat(name, v) : fallback;
     public string String(string name) => ToString(name, Require(name));
@@ -91,11 +94,20 @@ internal sealed class JsonEntry
             if (!read.Contains(p.Name)) throw FailAt(p.Name, "unknown field");
     }
 
-    int ToInt(string name, JsonElement v)
+    int ToInt(string name, JsonElement v, int max)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i))
-            throw FailAt(name, $"expected a whole number, found {Describe(v)}");
-        return i;
+        if (v.ValueKind != JsonValueKind.Number) throw FailAt(name, $"expected a whole number, found {Describe(v)}");
+        double whole;
+        if (v.TryGetInt64(out var l)) whole = l;
+        else
+        {
+            whole = v.GetDouble();
+            if (!double.IsFinite(whole) || whole != Math.Floor(whole)) throw FailAt(name, $"expected a whole number, found {Describe(v)}");
+        }
+        // A whole number too large is out of range, whatever its size: it is not "not a whole number".
+        if (whole > max) throw FailAt(name, $"out of range (max {max}), found {v.GetRawText()}");
+        if (whole < int.MinValue) throw FailAt(name, $"out of range (min {int.MinValue}), found {v.GetRawText()}");
+        return (int)whole;
     }
 
     float ToFloat(string name, JsonElement v)

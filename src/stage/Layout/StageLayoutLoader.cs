@@ -16,6 +16,20 @@ public static class StageLayoutLoader
     /// <summary>The folder next to the binaries that holds the layouts.</summary>
     public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "content", "stages");
 
+    // Limits on what a layout may ask for, so that every file that passes builds a course the game can play
+    // in bounded memory and time. The stage adds 10 points a stage to every tower on top of its points here.
+    public const int MaxTowerPoints = 10000;
+    public const int MaxTowers = 30;
+    public const int MaxCoinsPerRow = 100;
+    public const int MaxZombies = 50;
+    public const int MaxZombieHitPoint = 10000;
+    /// <summary>Entries of any one list (gate pairs, obstacles, holes, coin rows, keys, boxes, bosses).</summary>
+    public const int MaxEntries = 100;
+    /// <summary>Seven minutes of running at the squad's speed of 5 units a second.</summary>
+    public const float MaxFinishZ = 2000f;
+    /// <summary>A fire-rate gate adds value/100 s to the fire interval: past +100 the squad would hardly fire.</summary>
+    public const int MaxFireRateChange = 100;
+
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static StageLayout ParseVariant(string json, string fileName)
@@ -27,8 +41,9 @@ public static class StageLayoutLoader
         layout.name = root.String("name", "");
         layout.finishZ = root.Float("finishZ");
         if (layout.finishZ < 20f) throw Field(root, "finishZ", $"must be at least 20, found {layout.finishZ}");
+        if (layout.finishZ > MaxFinishZ) throw Field(root, "finishZ", $"out of range (max {MaxFinishZ}), found {layout.finishZ}");
 
-        foreach (var e in root.Array("gatePairs"))
+        foreach (var e in Listed(root, "gatePairs", MaxEntries))
         {
             var pair = new GatePairLayout { z = CourseZ(e, layout.finishZ) };
             pair.left = ReadGate(e.Object("left", required: false));
@@ -38,9 +53,9 @@ public static class StageLayoutLoader
             e.Done();
             layout.gatePairs.Add(pair);
         }
-        foreach (var e in root.Array("towers"))
+        foreach (var e in Listed(root, "towers", MaxTowers))
         {
-            var t = new TowerLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ), points = e.Int("points"), onelevel = e.Int("onelevel", 1) };
+            var t = new TowerLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ), points = e.IntUpTo("points", MaxTowerPoints), onelevel = e.Int("onelevel", 1) };
             if (t.points < 0) throw Field(e, "points", $"tower size must not be negative, found {t.points}");
             if (t.points == 0) throw Field(e, "points", "tower size must be at least 1");
             if (t.onelevel < 1) throw Field(e, "onelevel", $"points per block must be at least 1, found {t.onelevel}");
@@ -48,7 +63,7 @@ public static class StageLayoutLoader
             e.Done();
             layout.towers.Add(t);
         }
-        foreach (var e in root.Array("obstacles"))
+        foreach (var e in Listed(root, "obstacles", MaxEntries))
         {
             var o = new ObstacleLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ), width = Positive(e, "width") };
             o.depth = Positive(e, "depth", o.depth);
@@ -59,21 +74,21 @@ public static class StageLayoutLoader
             e.Done();
             layout.obstacles.Add(o);
         }
-        foreach (var e in root.Array("holes"))
+        foreach (var e in Listed(root, "holes", MaxEntries))
         {
             var h = new HoleLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ), width = Positive(e, "width"), length = Positive(e, "length") };
             e.Done();
             layout.holes.Add(h);
         }
-        foreach (var e in root.Array("coinRows"))
+        foreach (var e in Listed(root, "coinRows", MaxEntries))
         {
-            var c = new CoinRowLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ), count = e.Int("count") };
+            var c = new CoinRowLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ), count = e.IntUpTo("count", MaxCoinsPerRow) };
             if (c.count < 1) throw Field(e, "count", $"must be at least 1, found {c.count}");
             c.spacing = Positive(e, "spacing", c.spacing);
             e.Done();
             layout.coinRows.Add(c);
         }
-        foreach (var e in root.Array("keys"))
+        foreach (var e in Listed(root, "keys", MaxEntries))
         {
             layout.keys.Add(new KeyLayout { x = CourseX(e), z = CourseZ(e, layout.finishZ) });
             e.Done();
@@ -95,6 +110,8 @@ public static class StageLayoutLoader
         g.value = kind is GateKind.DoubleShot or GateKind.SpreadShot ? e.Int("value", 0) : e.Int("value");
         if (kind == GateKind.Divide && g.value < 1) throw Field(e, "value", $"divisor below 1: {g.value}");
         if (kind == GateKind.Multiplier && g.value < 0) throw Field(e, "value", $"multiplier must not be negative, found {g.value}");
+        if (kind == GateKind.FireRate && Math.Abs((long)g.value) > MaxFireRateChange)
+            throw Field(e, "value", $"out of range (-{MaxFireRateChange} to {MaxFireRateChange}), found {g.value}");
         e.Done();
         return g;
     }
@@ -103,15 +120,15 @@ public static class StageLayoutLoader
     {
         var ending = new EndingLayout();
         var z = e.Object("zombies");
-        ending.zombies.count = z.Int("count");
+        ending.zombies.count = z.IntUpTo("count", MaxZombies);
         if (ending.zombies.count < 1) throw Field(z, "count", $"a wave needs at least 1 zombie, found {ending.zombies.count}");
-        ending.zombies.hitPoint = z.Int("hitPoint");
+        ending.zombies.hitPoint = z.IntUpTo("hitPoint", MaxZombieHitPoint);
         if (ending.zombies.hitPoint < 1) throw Field(z, "hitPoint", $"must be at least 1, found {ending.zombies.hitPoint}");
         ending.zombies.speed = z.Float("speed");
         if (ending.zombies.speed < 0f) throw Field(z, "speed", $"must not be negative, found {ending.zombies.speed}");
         ending.zombies.distance = Positive(z, "distance", ending.zombies.distance);
         z.Done();
-        foreach (var b in e.Array("rateUpBoxes"))
+        foreach (var b in Listed(e, "rateUpBoxes", MaxEntries))
         {
             var box = new RateUpBoxLayout { x = CourseX(b), dz = b.Float("dz"), value = b.Float("value") };
             if (box.dz < 0f) throw Field(b, "dz", $"must not be negative, found {box.dz}");
@@ -127,9 +144,9 @@ public static class StageLayoutLoader
     {
         var root = Open(json, fileName);
         var group = new BossGroupLayout { source = fileName, name = root.String("name", "") };
-        foreach (var e in root.Array("zombies", required: true))
+        foreach (var e in Listed(root, "zombies", MaxEntries, required: true))
         {
-            var b = new BossLayout { x = CourseX(e), dz = e.Float("dz"), hitPoint = e.Int("hitPoint"), speed = e.Float("speed") };
+            var b = new BossLayout { x = CourseX(e), dz = e.Float("dz"), hitPoint = e.IntUpTo("hitPoint", MaxZombieHitPoint), speed = e.Float("speed") };
             if (b.dz < 0f) throw Field(e, "dz", $"must not be negative, found {b.dz}");
             if (b.hitPoint < 1) throw Field(e, "hitPoint", $"must be at least 1, found {b.hitPoint}");
             if (b.speed < 0f) throw Field(e, "speed", $"must not be negative, found {b.speed}");
@@ -202,6 +219,14 @@ public static class StageLayoutLoader
             throw new LayoutException(fileName, "", $"not valid JSON{where}");
         }
         return new JsonEntry(doc.RootElement, fileName, "");
+    }
+
+    /// <summary>The entries of a list field, refused as a whole when there are more than <paramref name="max"/>.</summary>
+    static List<JsonEntry> Listed(JsonEntry e, string name, int max, bool required = false)
+    {
+        var list = e.Array(name, required).ToList();
+        if (list.Count > max) throw Field(e, name, $"out of range (max {max} entries), found {list.Count}");
+        return list;
     }
 
     const float HalfCourseWidth = 7.5f;

@@ -35,6 +35,9 @@ public static class CanvasKit
     public static readonly Color Ink = new(0.16f, 0.18f, 0.26f);
     public static readonly Color Gold = new(1f, 0.8f, 0.15f);
 
+    /// <summary>Reference units at the bottom kept clear for the ad banner strip: nothing pressable goes there.</summary>
+    public const float BannerRoom = 170f;
+
     static readonly Dictionary<float, Sprite> rounded = new();
 
     /// <summary>One shared rounded-rectangle sprite per corner radius (a fraction of the shorter side).</summary>
@@ -147,7 +150,9 @@ public static class CanvasKit
         var card = Panel(screen, "Card", Centre, new Vector2(0, yOffset), size, CardColor, 0.12f, shadow: true);
         card.raycastTarget = false;
         card.gameObject.AddComponent<PopIn>();
-        var t = Label(card.transform, "Title", title, 120f, Top, new Vector2(0, -130), new Vector2(size.X - 60, 170), titleColor);
+        // Long titles get smaller so they stay on one line.
+        var titleSize = MathF.Min(120f, (size.X - 80f) / (0.7f * MathF.Max(1, title.Length)));
+        var t = Label(card.transform, "Title", title, titleSize, Top, new Vector2(0, -130), new Vector2(size.X - 60, 170), titleColor);
         t.outlineColor = new Color(0, 0, 0, 0.25f);
         return card.transform;
     }

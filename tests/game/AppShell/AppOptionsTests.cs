@@ -40,7 +40,13 @@ public class AppOptionsTests
     [InlineData("--stage 0", "--stage: 0 is below 1")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
     [InlineData("--size 720", "--size: '720' is not WIDTHxHEIGHT (for example 720x1280)")]
-    [InlineData("--size 10x10", "--size: '10x10' is not WIDTHxHEIGHT (for example 720x1280)")]
+    [InlineData("--size 10x10", "--size: 10x10 is out of range (width 90 to 8192, height 160 to 8192)")]
+    [InlineData("--size 99999x99999", "--size: 99999x99999 is out of range (width 90 to 8192, height 160 to 8192)")]
+    [InlineData("--size 720x-5", "--size: '720x-5' is not WIDTHxHEIGHT (for example 720x1280)")]
+    [InlineData("--stage 100000", "--stage: 100000 is out of range (max 99999)")]
+    [InlineData("--stage 3000000000", "--stage: 3000000000 is out of range (max 99999)")]
+    [InlineData("--frames 3000000000", "--frames: 3000000000 is out of range (max 2147483647)")]
+    [InlineData("--stage 1.5", "--stage: '1.5' is not a whole number")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; drop --headless")]
     [InlineData("--bench-floor", "--bench-floor needs --bench-frames N")]
     [InlineData("--ads sometimes", "--ads: 'sometimes' is not one of simulated, off, no-fill, fail-display, never-init")]
@@ -105,6 +111,64 @@ public class ProgramTests
         var (code, _, errors) = Run("--headless", "--scene", "Nowhere", "--data-dir", dir);
         Assert.Equal(2, code);
         Assert.Contains("no scene named 'Nowhere'", errors);
+    }
+
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "twofold-app-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A data folder the save cannot be written in: its temporary save file is taken by a folder.</summary>
+    static string UnwritableSaveFolder()
+    {
+        var dir = TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp"));
+        return dir;
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames", "120")]
+    [InlineData("--headless", "--bot", "--stage", "1")]
+    public void A_run_whose_progress_cannot_be_saved_says_so_and_exits_1(params string[] args)
+    {
+        var dir = UnwritableSaveFolder();
+        try
+        {
+            var (code, _, errors) = Run(args.Concat(new[] { "--data-dir", dir }).ToArray());
+            Assert.Equal(1, code);
+            Assert.Contains("Twofold: progress could not be saved", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Twofold:")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_bad_value_in_the_save_is_one_line_on_stderr_of_a_bot_run_and_the_run_goes_on()
+    {
+        var args = new[] { "--headless", "--bot", "--stage", "1" };
+        var dir = TempDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), """{ "format": 1, "ints": { "coin": -5, "stage": 1 }, "floats": {} }""");
+            var (code, _, errors) = Run(args.Concat(new[] { "--data-dir", dir }).ToArray());
+            Assert.Equal(0, code);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("prefs.json"));
+            Assert.Contains("\"coin\" = -5 is out of range (0 to 2147483647); using 0", line);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames", "3")]
+    [InlineData("--headless", "--bot", "--stage", "1")]
+    public void A_data_folder_that_cannot_be_made_stops_the_run_with_one_line_and_exit_1(params string[] args)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, errors) = Run(args.Concat(new[] { "--data-dir", Path.Combine(file, "data") }).ToArray());
+            Assert.Equal(1, code);
+            Assert.StartsWith("Twofold: data folder ", errors);
+            Assert.Equal("", output);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

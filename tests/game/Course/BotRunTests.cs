@@ -23,4 +23,20 @@ public class BotRunTests
         Assert.True(int.Parse(report.Get("towersBroken")) >= 1);
         Assert.True(int.Parse(report.Get("coinsEarned")) >= 1);
     }
+
+    [Theory]
+    [InlineData(Ad.AdMode.Simulated, 0f, 2f)]
+    [InlineData(Ad.AdMode.Off, 0f, 0.5f)]
+    [InlineData(Ad.AdMode.NeverInit, 5f, 5.2f)]
+    public void The_bot_gets_through_the_loading_scene_in_every_ad_mode(Ad.AdMode mode, float atLeast, float atMost)
+    {
+        using var rt = Headless.Create(seed: 3);
+        Ad.AdSettings.Override(mode, 1f);
+        var session = new BotSession(rt, 1);
+        Assert.True(session.LoadThroughLoadingScene());
+        Assert.InRange(session.Frames / 60f, atLeast, atMost);
+        Assert.NotNull(session.Parts);
+        Assert.NotNull(Ad.AdManager.Instance);
+        Assert.NotNull(session.Player.Leader);
+    }
 }

@@ -5,22 +5,19 @@ using Twofold.Engine;
 namespace Twofold.Game.Tests.Course;
 
 /// <summary>A headless runtime with the game state and a tiny course in front of a "Player" body.</summary>
-public sealed class CourseFixture : IDisposable
+public sealed class CourseFixture : HeadlessFixture
 {
-    public EngineRuntime Rt { get; }
     public GameManager Game { get; }
     public Transform Parent { get; }
 
-    public CourseFixture(int seed = 1)
+    public CourseFixture(int seed = 1) : base(seed)
     {
-        Rt = Headless.Create(seed: seed);
+        StartRuntime(now: null);
         Game = GameManager.GetInstance();
         Parent = GameObject.Create("Course").transform;
         Tags.Register(Scenes.CourseBuilder.PassThroughTag);
         Tags.Register(Scenes.GameSceneBuilder.FriendTag);
     }
-
-    public void Step(int frames = 1) => Rt.StepFrames(frames, 1f / 60f);
 
     /// <summary>A kinematic body with a small box, tagged as asked, standing at a world position.</summary>
     public GameObject Body(string tag, Vector3 at, float size = 0.4f)
@@ -43,6 +40,4 @@ public sealed class CourseFixture : IDisposable
     }
 
     public int LogCount(string message) => Rt.Log.Entries.Count(e => e.message == message);
-
-    public void Dispose() => Rt.Dispose();
 }

@@ -37,4 +37,31 @@ public class GameSceneTests
         Assert.NotNull(parts.Screens.HomeUI);
         Assert.True(GameManager.GetInstance().isStop);
     }
+    [Fact]
+    public void A_save_holding_the_last_stage_starts_it_with_every_tower_within_the_block_cap()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "twofold-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), $$"""{ "format": 1, "ints": { "stage": {{GameManager.StageMax}} }, "floats": {} }""");
+            using var rt = Headless.Create(folder);
+            Assert.Equal(GameManager.StageMax, GameManager.GetInstance().stage);
+            GameSceneParts parts = null;
+            rt.Scenes.Register(GameSceneBuilder.SceneName, s => parts = GameSceneBuilder.Build(s));
+            rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
+            rt.StepFrames(2, 1f / 60f);
+            var entry = GameManager.StageMax % 10;
+            Assert.True(parts.Course.Variants[entry].activeSelf);
+            var towers = parts.Course.Variants[entry].GetComponentsInChildren<PedestalRootController>();
+            Assert.NotEmpty(towers);
+            foreach (var t in towers)
+            {
+                Assert.True(t.level >= 10 * GameManager.StageMax - 10);
+                Assert.InRange(t.pedstalController.Length, 1, PedestalRootController.MaxBlocks);
+            }
+            Assert.DoesNotContain(rt.Log.Entries, e => e.level == LogLevel.Error);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -74,6 +74,51 @@ public class LayoutLoaderTests
         }
     }
 
+    /// <summary>Values past the stated maxima, each named by file and field; the largest allowed value passes.</summary>
+    [Theory]
+    [InlineData("\"points\": 12", "\"points\": 10001", "towers[0].points", "out of range (max 10000), found 10001")]
+    [InlineData("\"points\": 12", "\"points\": 3000000000", "towers[0].points", "out of range (max 10000), found 3000000000")]
+    [InlineData("\"points\": 12", "\"points\": 1e30", "towers[0].points", "out of range (max 10000), found 1e30")]
+    [InlineData("\"count\": 5}", "\"count\": 101}", "coinRows[0].count", "out of range (max 100), found 101")]
+    [InlineData("\"count\": 4,", "\"count\": 51,", "ending.zombies.count", "out of range (max 50), found 51")]
+    [InlineData("\"count\": 4,", "\"count\": 3000000000,", "ending.zombies.count", "out of range (max 50), found 3000000000")]
+    [InlineData("\"hitPoint\": 50", "\"hitPoint\": 10001", "ending.zombies.hitPoint", "out of range (max 10000), found 10001")]
+    [InlineData("\"type\": \"Divide\", \"value\": 2", "\"type\": \"FireRate\", \"value\": 101", "gatePairs[0].right.value", "out of range (-100 to 100), found 101")]
+    [InlineData("\"type\": \"Divide\", \"value\": 2", "\"type\": \"FireRate\", \"value\": -2147483648", "gatePairs[0].right.value", "out of range (-100 to 100), found -2147483648")]
+    [InlineData("\"type\": \"Divide\", \"value\": 2", "\"type\": \"Divide\", \"value\": 3000000000", "gatePairs[0].right.value", "out of range (max 2147483647), found 3000000000")]
+    [InlineData("\"finishZ\": 100", "\"finishZ\": 2001", "finishZ", "out of range (max 2000), found 2001")]
+    public void Values_beyond_the_maxima_are_refused_naming_the_file_and_field(string from, string to, string entry, string problem)
+    {
+        var json = Valid.Replace(from, to);
+        Assert.NotEqual(Valid, json);
+        var e = Assert.Throws<LayoutException>(() => StageLayoutLoader.ParseVariant(json, "variant-3.json"));
+        Assert.Equal($"variant-3.json: {entry}: {problem}", e.Message);
+    }
+
+    [Fact]
+    public void The_largest_allowed_values_pass()
+    {
+        var json = Valid.Replace("\"points\": 12", "\"points\": 10000").Replace("\"count\": 5}", "\"count\": 100}")
+            .Replace("\"count\": 4,", "\"count\": 50,").Replace("\"hitPoint\": 50", "\"hitPoint\": 10000")
+            .Replace("\"type\": \"Divide\", \"value\": 2", "\"type\": \"FireRate\", \"value\": -100");
+        var l = StageLayoutLoader.ParseVariant(json, "variant-3.json");
+        Assert.Equal((10000, 100, 50, 10000, -100), (l.towers[0].points, l.coinRows[0].count, l.ending.zombies.count, l.ending.zombies.hitPoint, l.gatePairs[0].right.value));
+    }
+
+    [Fact]
+    public void A_list_longer_than_its_maximum_is_refused()
+    {
+        var tower = "{\"x\": 0, \"z\": 40, \"points\": 12}";
+        var json = Valid.Replace("\"towers\": [ " + tower + " ]", "\"towers\": [ " + string.Join(", ", Enumerable.Repeat(tower, StageLayoutLoader.MaxTowers + 1)) + " ]");
+        Assert.NotEqual(Valid, json);
+        var e = Assert.Throws<LayoutException>(() => StageLayoutLoader.ParseVariant(json, "variant-3.json"));
+        Assert.Equal($"variant-3.json: towers: out of range (max {StageLayoutLoader.MaxTowers} entries), found {StageLayoutLoader.MaxTowers + 1}", e.Message);
+
+        var key = "{\"x\": 1, \"z\": 80}";
+        json = Valid.Replace("\"keys\": [ " + key + " ]", "\"keys\": [ " + string.Join(", ", Enumerable.Repeat(key, StageLayoutLoader.MaxEntries + 1)) + " ]");
+        Assert.StartsWith("variant-3.json: keys: out of range", Assert.Throws<LayoutException>(() => StageLayoutLoader.ParseVariant(json, "variant-3.json")).Message);
+    }
+
     [Fact]
     public void Content_check_reports_each_broken_file_and_exits_two()
     {

@@ -148,4 +148,65 @@ public sealed class PedestalTests : IDisposable
         Assert.True(t.isBreak);
         Assert.InRange(t.friendController.transform.position.Y, -0.01f, 0.01f);
     }
+    [Theory]
+    [InlineData(100, 10, 1000, 250)]
+    [InlineData(1000, 10, 10000, 250)]
+    [InlineData(99999, 100, 1000080, 256)]
+    [InlineData(99999, 7, 999987, 256)]
+    public void A_tower_of_any_stage_keeps_its_points_in_at_most_the_block_cap(int stage, int points, int level, int blocks)
+    {
+        f.Game.stage = stage;
+        var rig = SquadBuilder.Build(new Vector3(0, 0, -20));
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = points }, 0, rig);
+        f.Step();
+        Assert.Equal(level, t.level);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), t.hpui.pointText.text);
+        Assert.Equal(blocks, t.pedstalController.Length);
+        Assert.True(blocks <= PedestalRootController.MaxBlocks);
+        Assert.Equal(level, t.pedstalController.Sum(b => b.hp));
+        Assert.Equal(CourseLook.TowerMaxHeight + 0.2f, t.friendController.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void Past_the_cap_a_block_wears_down_and_goes_once_its_points_are_gone()
+    {
+        // Stage 100: 1000 points in 250 blocks of 4.
+        f.Game.stage = 100;
+        var t = Tower(10);
+        Assert.Equal(250, t.pedstalController.Length);
+        var bottom = t.pedstalController[0];
+        var topBefore = t.pedstalController[^1].transform.position.Y;
+
+        // With the first damage bonus (2 points) a shot of 1 deals 3 points: the bottom block wears to 1.
+        t.Repel(1);
+        Assert.Equal((997, 1, false), (t.displayLevel, bottom.hp, bottom.isBreak));
+        t.Repel(0);
+        Assert.True(bottom.isBreak);
+        Assert.Equal(249, Standing(t));
+        Assert.Equal(3, t.pedstalController[1].hp);
+        f.Step(120);
+        // One block out: the rest sinks by one block height.
+        Assert.InRange(t.pedstalController[^1].transform.position.Y, topBefore - t.blockHeight - 0.3f, topBefore - t.blockHeight + 0.01f);
+
+        // The remaining 995 points leave the tower at 0, standing; one more hit destroys it, paying once.
+        t.Repel(993);
+        Assert.Equal((0, false), (t.displayLevel, t.isBreak));
+        Assert.Equal(0, Standing(t));
+        var coins = f.Game.coin;
+        t.Repel(0);
+        Assert.True(t.isBreak);
+        Assert.Equal(coins + f.Game.UpgradeEffect(6), f.Game.coin);
+    }
+
+    [Fact]
+    public void Past_the_cap_a_hit_bigger_than_the_points_left_destroys_the_tower_at_once()
+    {
+        f.Game.stage = 200;
+        var t = Tower(10);
+        t.Repel(1024);
+        Assert.False(t.isBreak);
+        t.Repel(1000);
+        Assert.True(t.isBreak);
+        Assert.False(t.hpui.gameObject.activeSelf);
+    }
 }

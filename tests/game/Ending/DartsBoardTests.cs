@@ -88,12 +88,11 @@ public sealed class DartsBoardTests : IDisposable
         Assert.Equal(0, throwFrames[0]);
         Assert.Equal(1, maxInFlight);
         // Each later throw waits for the flying character to be removed, then leaves at the next 0.1 s tick.
+        // A pass of the loop steps a frame and then hovers, so a throw counted in the pass of a removal
+        // still comes after it (as the next frame's pointer dispatch would).
         Assert.Equal(3, removalFrames.Count);
         for (var i = 1; i < throwFrames.Count; i++)
-        {
-            Assert.True(throwFrames[i] > removalFrames[i - 1]);
-            Assert.InRange(throwFrames[i] - removalFrames[i - 1], 1, 8);
-        }
+            Assert.InRange(throwFrames[i] - removalFrames[i - 1], 0, 8);
 
         f.Step(120);
         Assert.Equal(0, darts.RemainingCount);

@@ -29,7 +29,7 @@ public sealed class EndingBuilderTests : IDisposable
     };
 
     [Fact]
-    public void The_ending_is_laid_out_in_order_after_the_finish_line_and_wired_into_the_squad()
+    public void The_ending_is_laid_out_in_order_after_the_finish_line()
     {
         var squad = SquadBuilder.Build();
         var rig = EndingBuilder.Build(squad, Layout(), Bosses());
@@ -39,11 +39,8 @@ public sealed class EndingBuilderTests : IDisposable
 
         var bosses = Bosses()[rig.BossGroup].zombies;
         Assert.Equal(7 + bosses.Count, rig.Wave.zombie.Length);
-        Assert.All(rig.Wave.zombie, z => Assert.Same(rig.Wave.transform, z.transform.parent));
         Assert.All(rig.Wave.zombie, z => Assert.Equal("Zombie", z.tag));
         Assert.Equal(7 * 40 + bosses.Sum(b => b.hitPoint), rig.Wave.totalHitPoint);
-        Assert.Same(rig.Wave, squad.Leader.zombieRootController);
-        Assert.Same(rig.Wave.transform, squad.Leader.zombieRoot);
 
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, rig.BridgePlaces.Select(p => p.posID));
         Assert.All(rig.BridgePlaces, p => Assert.InRange(p.transform.position.Z, rig.BridgeStartZ, rig.BridgeEndZ));
@@ -52,10 +49,52 @@ public sealed class EndingBuilderTests : IDisposable
 
         Assert.Equal(25, rig.Board.GetComponentsInChildren<EndTargetController>().Length);
         Assert.Contains(rig.Board.GetComponentsInChildren<Collider>(), c => c.CompareTag("Finish"));
-        Assert.Same(rig.DartsRoot, squad.Leader.dartsPlayerRoot);
-        Assert.Same(rig.DartsRoot, squad.RootController.playerRoot);
-        Assert.Same(squad.RootController, rig.Board.playerRoot);
         Assert.Equal(0, rig.BoardCamera.Priority);
+    }
+
+    [Fact]
+    public void Past_the_finish_line_the_leader_aims_at_the_wave_built_for_it_and_dances_when_it_falls()
+    {
+        // One zombie standing off to the side: straight shots would miss it.
+        var layout = Layout();
+        layout.ending.zombies.count = 0;
+        var aside = new List<BossGroupLayout>
+        {
+            new() { name = "aside", zombies = { new BossLayout { x = 4, dz = 4, hitPoint = 2, speed = 0f, scale = 1f } } },
+        };
+        var squad = SquadBuilder.Build();
+        var rig = EndingBuilder.Build(squad, layout, aside);
+        // The squad has run the course: it stands on the finish line.
+        squad.Root.transform.position = new System.Numerics.Vector3(0f, 0f, rig.FinishZ);
+        f.Running();
+        f.Step();
+
+        squad.Leader.Goal();
+        f.Step(60 * 5);
+        Assert.Equal(Squad.PlayerParentController.phases.Shoot, squad.Leader.phase);
+        Assert.True(rig.Wave.allDestroy, $"the wave still has {rig.Wave.totalHitPoint} hit points");
+        Assert.True(squad.Leader.dance);
+    }
+
+    [Fact]
+    public void The_leader_splits_into_the_built_crowd_and_a_finger_on_a_built_tile_throws_them()
+    {
+        var squad = SquadBuilder.Build();
+        var rig = EndingBuilder.Build(squad, Layout(), Bosses());
+        f.Running();
+        f.Step();
+        var number = f.Game.playerPoint[GameManager.LeaderSlot];
+        Assert.True(number > 0);
+
+        squad.Leader.phase = Squad.PlayerParentController.phases.Division;
+        f.Step(number + 2);
+        Assert.Equal(number, rig.DartsRoot.RemainingCount);
+        Assert.True(f.Game.isMap);
+
+        f.Rt.Pointer().Press(270, 480);
+        f.Step();
+        EndingFixture.Tile(rig.Board, 6).PointerOver();
+        Assert.Equal(1, rig.DartsRoot.thrownCount);
     }
 
     [Fact]

@@ -9,20 +9,17 @@ namespace Twofold.Game.Tests.Services;
 /// the analytics start-up's worker-thread continuations, so the frame its work lands in does not
 /// depend on how fast the thread pool is.
 /// </summary>
-public sealed class ServicesFixture : IDisposable
+public sealed class ServicesFixture : HeadlessFixture
 {
-    public const float Dt = 1f / 60f;
     public static readonly DateTime Launch = new(2026, 3, 14, 9, 30, 0);
 
-    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "twofold-services-" + Guid.NewGuid().ToString("N"));
-    public EngineRuntime Rt { get; }
     public string RemoteFile => Path.Combine(DataFolder, "remote.json");
     public string EventFile => Path.Combine(DataFolder, EventLog.FileName);
 
-    public ServicesFixture()
+    public ServicesFixture() : base(seed: 3)
     {
         Directory.CreateDirectory(DataFolder);
-        Rt = Headless.Create(DataFolder, seed: 3, now: Launch);
+        StartRuntime(Launch);
     }
 
     /// <summary>Writes the remote values a fetch will find and installs the local provider for them.</summary>
@@ -44,7 +41,7 @@ public sealed class ServicesFixture : IDisposable
 
     public GameManager CreateGame() => new GameObject("GameManager", typeof(GameManager)).GetComponent<GameManager>();
 
-    public void Step(int frames = 1)
+    public override void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -67,12 +64,5 @@ public sealed class ServicesFixture : IDisposable
     // Managers whose start-up began, kept so their work is waited for after their object is gone.
     readonly List<AnalyticsManager> started = new();
 
-    public IEnumerable<string> Log => Rt.Log.Entries.Select(e => e.message);
     public IEnumerable<string> Errors => Rt.Log.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message);
-
-    public void Dispose()
-    {
-        Rt.Dispose();
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

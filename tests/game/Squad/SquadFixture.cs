@@ -6,17 +6,14 @@ using Twofold.Engine;
 namespace Twofold.Game.Tests.SquadTests;
 
 /// <summary>A headless runtime with the game state and a built squad, one frame old.</summary>
-public sealed class SquadFixture : IDisposable
+public sealed class SquadFixture : HeadlessFixture
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly EngineRuntime Rt;
     public readonly GameManager Game;
     public readonly SquadRig Rig;
 
-    public SquadFixture()
+    public SquadFixture() : base(seed: 5)
     {
-        Rt = Headless.Create(seed: 5, now: new DateTime(2026, 5, 1, 12, 0, 0));
+        StartRuntime(new DateTime(2026, 5, 1, 12, 0, 0));
         Game = GameManager.GetInstance();
         Rig = SquadBuilder.Build();
         Rt.Step(Dt);
@@ -33,8 +30,6 @@ public sealed class SquadFixture : IDisposable
         Game.GameStop(false);
     }
 
-    public void Step(int frames = 1) => Rt.StepFrames(frames, Dt);
-
     /// <summary>Live bullet copies (the inactive template excluded).</summary>
     public List<bulletController> Bullets()
     {
@@ -48,6 +43,4 @@ public sealed class SquadFixture : IDisposable
     }
 
     public int LogCount(string text) => Rt.Log.Entries.Count(e => e.message.Contains(text));
-
-    public void Dispose() => Rt.Dispose();
 }

@@ -5,22 +5,18 @@ using Twofold.Engine;
 namespace Twofold.Game.Tests.State;
 
 /// <summary>A headless runtime with its own data folder and clock, and a game-state object when asked.</summary>
-public sealed class StateFixture : IDisposable
+public sealed class StateFixture : HeadlessFixture
 {
-    public const float Dt = 1f / 60f;
     public static readonly DateTime Launch = new(2026, 3, 14, 9, 30, 0);
 
-    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "twofold-state-" + Guid.NewGuid().ToString("N"));
-    public EngineRuntime Rt { get; private set; }
     public FixedClock Clock => (FixedClock)Rt.Clock;
 
-    public StateFixture(DateTime? now = null) => Start(now ?? Launch);
+    public StateFixture(DateTime? now = null) : base(seed: 7) => Start(now ?? Launch);
 
     /// <summary>Starts a runtime on this fixture's data folder, as a new launch of the game would.</summary>
     public EngineRuntime Start(DateTime now)
     {
-        Rt?.Dispose();
-        Rt = Headless.Create(DataFolder, seed: 7, now: now);
+        StartRuntime(now);
         RemoteConfigService.Current = new LocalRemoteConfig(Path.Combine(DataFolder, "remote.json"));
         return Rt;
     }
@@ -38,13 +34,4 @@ public sealed class StateFixture : IDisposable
         return g;
     }
 
-    public void Step(int frames = 1) => Rt.StepFrames(frames, Dt);
-
-    public IEnumerable<string> Log => Rt.Log.Entries.Select(e => e.message);
-
-    public void Dispose()
-    {
-        Rt?.Dispose();
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }
