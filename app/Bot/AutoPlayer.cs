@@ -65,7 +65,7 @@ public sealed class AutoPlayer
         if (Ads.Step(input)) return;
         // The darts come before the next-level button, which is up from the moment the board opens.
         if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
-        if (Offers.Step(input)) return;
+        if (Offers.Step(input, PlayToLose)) return;
         if (Screens.Step(input)) return;
         Ending.Step(input);
         if (Ending.InControl) return;

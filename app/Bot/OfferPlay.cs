@@ -37,11 +37,14 @@ public sealed class OfferPlay
     /// <summary>Runs into a wall until the first continue, so the session meets the continue offer once.</summary>
     public bool SeekingWall => TryContinueOnce && !ContinueUsed;
 
-    /// <summary>Call once a frame before the screens' main buttons; true while it holds the pointer.</summary>
-    public bool Step(BotInput input)
+    /// <summary>
+    /// Call once a frame before the screens' main buttons; true while it holds the pointer. A run lost on
+    /// purpose declines every continue.
+    /// </summary>
+    public bool Step(BotInput input, bool losingOnPurpose = false)
     {
         if (pressing > 0) return Press(input);
-        var (screen, button, choice) = Choose();
+        var (screen, button, choice) = Choose(losingOnPurpose);
         if (screen != lastScreen)
         {
             lastScreen = screen;
@@ -81,7 +84,7 @@ public sealed class OfferPlay
         return true;
     }
 
-    (GameObject screen, Button button, string choice) Choose()
+    (GameObject screen, Button button, string choice) Choose(bool losingOnPurpose)
     {
         var clear = EngineObject.FindObjectOfType<GameClearUIController>();
         if (clear != null)
@@ -93,7 +96,7 @@ public sealed class OfferPlay
         if (offer != null)
         {
             if (offer.continueClick) return (offer.gameObject, null, null);
-            return ContinueUsed
+            return ContinueUsed || losingOnPurpose
                 ? (offer.gameObject, offer.noThanksButton, "decline")
                 : (offer.gameObject, offer.adPlayButton, "continue");
         }

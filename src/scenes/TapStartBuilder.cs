@@ -47,6 +47,11 @@ public static class TapStartBuilder
         var fingerAnimator = finger.AddComponent<Animator>();
         fingerAnimator.controller = FingerController;
         finger.AddComponent<fingerPosController>().fingerAnima = fingerAnimator;
+        // The free room between the arrows, under the texts and above the squad's number.
+        var room = Element("FingerRoom", tutorial.transform, new Vector2(0, -262), new Vector2(380, 150));
+        var keep = finger.AddComponent<FingerBand>();
+        keep.band = room.GetComponent<RectTransform>();
+        keep.icon = icon.GetComponent<RectTransform>();
 
         var manager = canvasGo.AddComponent<TapStartUIManager>();
         manager.startButton = judge;
@@ -85,9 +90,9 @@ public static class TapStartBuilder
         return go;
     }
 
-    static void Label(string name, Transform parent, Vector2 pos, string text, float size)
+    static void Label(string name, Transform parent, Vector2 pos, string text, float size, float width = 1000f)
     {
-        var go = Element(name, parent, pos, new Vector2(1000, size * 1.4f));
+        var go = Element(name, parent, pos, new Vector2(width, size * 1.4f));
         var t = go.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
@@ -95,5 +100,5 @@ public static class TapStartBuilder
         t.outlineWidth = 5f;
     }
 
-    static void Arrow(Transform parent, Vector2 pos, string glyph) => Label("Arrow" + glyph, parent, pos, glyph, 120f);
+    static void Arrow(Transform parent, Vector2 pos, string glyph) => Label("Arrow" + glyph, parent, pos, glyph, 120f, 120f);
 }

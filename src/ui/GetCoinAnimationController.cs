@@ -3,16 +3,14 @@ using Twofold.Engine;
 namespace UI;
 
 /// <summary>
-/// One flying coin image: rests a tenth of a second, then flies straight at <see cref="targetObj"/>
-/// (half a unit per frame-time, 30 pixels a frame at 60 frames a second) and goes once it is close.
+/// One flying coin image: rests a tenth of a second, then flies straight at <see cref="targetObj"/> by the
+/// rule of <see cref="CoinFlight"/> and goes once it has arrived (or its target has gone).
 /// </summary>
 public sealed class GetCoinAnimationController : MonoBehaviour
 {
     public Transform targetObj;
     public float startTime;
-
-    // The distance at the start of the last frame of flight; an image no closer than that has arrived.
-    float lastDistance = float.PositiveInfinity;
+    float lastDistance = float.MaxValue;
 
     protected override void Update()
     {
