@@ -21,6 +21,7 @@ public static partial class Program
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.LoadingSceneBuilder.Register();
         Scenes.GameSceneBuilder.Register();
+        Scenes.SkinSceneBuilder.Register();
     }
 
     public static int Main(string[] args)

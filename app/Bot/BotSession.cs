@@ -19,6 +19,7 @@ public sealed class BotSession
     public int Frames { get; private set; }
     public GameSceneParts Parts { get; private set; }
     int startCoin;
+    int offersBefore;
 
     /// <summary>Ten minutes of play at 60 frames per second.</summary>
     public int MaxFrames = 60 * 600;
@@ -43,6 +44,7 @@ public sealed class BotSession
         atReload = atEnd ?? Report();
         atReload.Add("frames", Frames + 1);
         atReload.Add("coinsEarned", GameManager.GetInstance().coin - startCoin);
+        atReload.Add("offers", Player.Offers.Choices.Skip(offersBefore));
     }
 
     /// <summary>
@@ -64,6 +66,7 @@ public sealed class BotSession
         startCoin = game.coin;
         Frames = 0;
         Screens.Reset();
+        offersBefore = Player.Offers.Choices.Count;
         Player.NewRun(playToLose);
     }
 
@@ -187,6 +190,7 @@ public sealed class BotSession
         Player.Ending.AddTo(r);
         r.Add("result", Screens.Result);
         r.Add("screens", Screens.Names);
+        r.Add("offers", Player.Offers.Choices.Skip(offersBefore));
         r.Add("adsShown", Player.Ads.Seen);
         r.Add("adsClosed", Player.Ads.Closed);
         return r;
@@ -231,6 +235,8 @@ public sealed class BotSession
         for (var run = 0; cleared < stages && run < stages + SpareRuns && !rt.QuitRequested; run++)
         {
             session.NextRun(loseFirst && run == 0);
+            // A session of several stages meets the continue offer once, from its second run on.
+            session.Player.Offers.TryContinueOnce = stages > 1 && run > 0;
             var report = session.PlayThroughScreens();
             report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
             line(report.ToJson());
