@@ -26,12 +26,26 @@ public sealed class AutoPlayer
     public int GatesPlanned { get; private set; }
 
     /// <summary>The stage end's player.</summary>
-    public EndingBot Ending { get; } = new();
+    public EndingBot Ending { get; private set; } = new();
+
+    /// <summary>Runs into the walls it can reach and takes the worse gate of each pair, to lose the run on purpose.</summary>
+    public bool PlayToLose;
+
+    /// <summary>A new run begins (after a reload): the stage end starts over; the hand on the screens stays.</summary>
+    public void NewRun(bool playToLose)
+    {
+        Ending = new EndingBot();
+        PlayToLose = playToLose;
+        leader = null;
+    }
 
     readonly CourseView view = new();
 
     /// <summary>Presses the screens' main buttons (home start, next, try again).</summary>
     public ScreenButtons Screens { get; } = new();
+
+    /// <summary>Chooses on the offers (upgrades, the roulette's reward, a continue) for the whole session.</summary>
+    public OfferPlay Offers { get; } = new();
 
     /// <summary>Watches rewarded ads and closes interstitials.</summary>
     public AdCloser Ads { get; } = new();
@@ -51,6 +65,7 @@ public sealed class AutoPlayer
         if (Ads.Step(input)) return;
         // The darts come before the next-level button, which is up from the moment the board opens.
         if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
+        if (Offers.Step(input, PlayToLose)) return;
         if (Screens.Step(input)) return;
         Ending.Step(input);
         if (Ending.InControl) return;
@@ -142,7 +157,7 @@ public sealed class AutoPlayer
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
-                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += 1000f;
+                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += PlayToLose || Offers.SeekingWall ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
@@ -192,9 +207,12 @@ public sealed class AutoPlayer
             var ls = left != null ? GateScore.Of(left, g0) : 0f;
             var rs = right != null ? GateScore.Of(right, g0) : 0f;
             var gz = key / 2f;
+            // Losing on purpose: the worse gate of every pair, so the squad meets the wave too weak.
+            if (PlayToLose) return ((ls < rs ? left : right)?.transform.position.X ?? 0f, gz);
             if (ls <= 0f && rs <= 0f) return (0f, gz);
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
+        if (PlayToLose) return (0f, null);
         var recruit = view.RecruitX(z);
         if (recruit.HasValue) return (recruit.Value.x, recruit.Value.z);
         // Nothing to choose: line up with the next standing tower so the leader's shots land on it.

@@ -15,10 +15,11 @@ public sealed class BotSession
     readonly EngineRuntime rt;
     readonly BotInput input;
     public AutoPlayer Player { get; }
-    public int Stage { get; }
+    public int Stage { get; private set; }
     public int Frames { get; private set; }
     public GameSceneParts Parts { get; private set; }
     int startCoin;
+    int offersBefore;
 
     /// <summary>Ten minutes of play at 60 frames per second.</summary>
     public int MaxFrames = 60 * 600;
@@ -30,6 +31,43 @@ public sealed class BotSession
         input = new BotInput(rt.Input.source);
         rt.Input.source = input;
         Player = new AutoPlayer(input);
+        rt.Hooks.EndOfFrame.Add(BeforeReload);
+    }
+
+    BotReport atEnd, atReload;
+
+    // The run's state is reset before the reload: the report is taken when the clear or game over screen
+    // comes up, and at the end of the frame that asks for the reload only the coins and frames are brought up to date.
+    void BeforeReload()
+    {
+        if (atReload != null || Parts == null || !rt.Scenes.LoadPending) return;
+        atReload = atEnd ?? Report();
+        atReload.Add("frames", Frames + 1);
+        atReload.Add("coinsEarned", GameManager.GetInstance().coin - startCoin);
+        atReload.Add("offers", Player.Offers.Choices.Skip(offersBefore));
+    }
+
+    /// <summary>
+    /// Plays from the home panel through the run and its screens until the screens reload "GameScene"
+    /// (after the clear or the game over screen), or the frame budget runs out; the report is of that run.
+    /// </summary>
+    public BotReport PlayThroughScreens(float dt = 1f / 60f)
+    {
+        atEnd = atReload = null;
+        while (Frames < MaxFrames && atReload == null && !rt.QuitRequested) Step(dt);
+        return atReload ?? Report();
+    }
+
+    /// <summary>Starts the next run in the same runtime, on whatever stage the game is now on.</summary>
+    public void NextRun(bool playToLose = false)
+    {
+        var game = GameManager.GetInstance();
+        Stage = game.stage;
+        startCoin = game.coin;
+        Frames = 0;
+        Screens.Reset();
+        offersBefore = Player.Offers.Choices.Count;
+        Player.NewRun(playToLose);
     }
 
     /// <summary>Builds the game scene for the stage; the scene reads the stage number at its start.</summary>
@@ -38,8 +76,8 @@ public sealed class BotSession
         var game = GameManager.GetInstance();
         game.stage = Stage;
         startCoin = game.coin;
-        if (!rt.Scenes.IsRegistered(GameSceneBuilder.SceneName))
-            rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        // Its own builder also in the window, whose catalogue registered one: the report reads the parts.
+        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
@@ -52,6 +90,18 @@ public sealed class BotSession
     /// </summary>
     public bool LoadThroughLoadingScene(float dt = 1f / 60f)
     {
+        BeginThroughLoadingScene();
+        while (StillLoading)
+        {
+            if (LoadingTimedOut || rt.QuitRequested) return false;
+            Step(dt);
+        }
+        return true;
+    }
+
+    /// <summary>Opens the loading scene without stepping: the window's loop steps it, and <see cref="Over"/> waits for it.</summary>
+    public void BeginThroughLoadingScene()
+    {
         var game = GameManager.GetInstance();
         game.stage = Stage;
         startCoin = game.coin;
@@ -59,24 +109,39 @@ public sealed class BotSession
         if (!rt.Scenes.IsRegistered(LoadingSceneBuilder.SceneName))
             rt.Scenes.Register(LoadingSceneBuilder.SceneName, scene => LoadingSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(LoadingSceneBuilder.SceneName);
-        while (rt.Scenes.ActiveScene.name != GameSceneBuilder.SceneName)
-        {
-            if (Frames * dt > LoadingBudgetSeconds) return false;
-            Step(dt);
-        }
-        return true;
+        loading = true;
     }
+
+    bool loading;
+
+    bool StillLoading
+    {
+        get
+        {
+            if (loading && rt.Scenes.ActiveScene.name == GameSceneBuilder.SceneName) loading = false;
+            return loading;
+        }
+    }
+
+    bool LoadingTimedOut => rt.Time.timeAsDouble > LoadingBudgetSeconds;
 
     /// <summary>The screens seen in this run.</summary>
     public ScreenLog Screens { get; } = new();
+
+    /// <summary>
+    /// In a window the frames come from the window (paced and drawn, each lasting the runtime's fixed step);
+    /// headless, each lasts the given time.
+    /// </summary>
+    bool windowFrames;
 
     /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
     public void Step(float dt)
     {
         Player.Tick();
-        rt.Step(dt);
+        if (windowFrames) rt.Step(); else rt.Step(dt);
         Frames++;
         Screens.Observe();
+        if (Screens.Ended && atEnd == null) atEnd = Report();
     }
 
     public bool ReachedFinish => Player.Leader != null && Player.Leader.isGoal;
@@ -86,6 +151,7 @@ public sealed class BotSession
     {
         get
         {
+            if (StillLoading) return LoadingTimedOut;
             var l = Player.Leader;
             if (l == null) return true;
             return Screens.Ended || Player.Ending.Finished;
@@ -124,33 +190,60 @@ public sealed class BotSession
         Player.Ending.AddTo(r);
         r.Add("result", Screens.Result);
         r.Add("screens", Screens.Names);
+        r.Add("offers", Player.Offers.Choices.Skip(offersBefore));
         r.Add("adsShown", Player.Ads.Seen);
         r.Add("adsClosed", Player.Ads.Closed);
         return r;
     }
 
-    /// <summary>Plays one stage headless and returns the report line.</summary>
-    public static string PlayHeadless(int stage, string dataFolder, int seed, Action<string> log = null) =>
-        PlayHeadless(stage, dataFolder, seed, out _);
+    /// <summary>Runs after the first that may end without a clear (losses, deliberate or not) before the bot gives up.</summary>
+    public const int SpareRuns = 5;
 
     /// <summary>
-    /// Plays one stage headless, opening the game through the loading scene with the given ad behaviour;
-    /// <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).
+    /// Plays <paramref name="stages"/> stages in a row headless, opening the game through the loading scene
+    /// with the given ad behaviour and going from the home panel through every screen, writing one report
+    /// line per run: a lost run is replayed on the same stage. With <paramref name="loseFirst"/> the first
+    /// run is lost on purpose. Without <paramref name="stage"/> the saved stage is played. Returns the number
+    /// of stages cleared; <paramref name="saveError"/> tells why the progress did not reach the disk (null when it did).
     /// </summary>
-    public static string PlayHeadless(int stage, string dataFolder, int seed, out string saveError,
-        Ad.AdMode? adMode = null, float? adSeconds = null)
+    public static int PlayHeadless(int? stage, int stages, bool loseFirst, string dataFolder, int seed, Action<string> line,
+        out string saveError, Ad.AdMode? adMode = null, float? adSeconds = null)
     {
         var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
-        string line;
+        rt.Log.echoErrors = true;
+        int cleared;
         try
         {
             Ad.AdSettings.Override(adMode, adSeconds);
-            var session = new BotSession(rt, stage);
-            if (session.LoadThroughLoadingScene()) session.RunToEnd();
-            line = session.Report().ToJson();
+            cleared = Play(rt, stage, stages, loseFirst, line);
         }
         finally { rt.Dispose(); }
         saveError = rt.Prefs.LastSaveError == null ? null : $"{rt.Prefs.FilePath}: {rt.Prefs.LastSaveError}";
-        return line;
+        return cleared;
+    }
+
+    /// <summary>
+    /// The bot's play in a runtime made by the caller: headless, or a window whose frames are fixed steps
+    /// (<see cref="EngineRuntime.fixedDeltaTime"/>), so both play the same frames and write the same lines.
+    /// Returns how many stages were cleared; stops early when the window is closed.
+    /// </summary>
+    public static int Play(EngineRuntime rt, int? stage, int stages, bool loseFirst, Action<string> line)
+    {
+        var cleared = 0;
+        var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage) { windowFrames = !rt.Backend.IsHeadless };
+        if (!session.LoadThroughLoadingScene()) return 0;
+        for (var run = 0; cleared < stages && run < stages + SpareRuns && !rt.QuitRequested; run++)
+        {
+            session.NextRun(loseFirst && run == 0);
+            // A session of several stages meets the continue offer once, from its second run on.
+            session.Player.Offers.TryContinueOnce = stages > 1 && run > 0;
+            var report = session.PlayThroughScreens();
+            report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
+            line(report.ToJson());
+            var result = report.Get("result");
+            if (result == "\"clear\"") cleared++;
+            else if (result != "\"gameover\"") break;
+        }
+        return cleared;
     }
 }

@@ -14,6 +14,8 @@ public sealed class DebugLog
     readonly object gate = new();
     TextWriter file;
     public bool echoToConsole = true;
+    /// <summary>With <see cref="echoToConsole"/> off, error lines still go to stderr (bot runs: quiet, but bad input is seen).</summary>
+    public bool echoErrors;
     public int maxKeptEntries = 20000;
     Func<int> frame = () => 0;
 
@@ -61,7 +63,8 @@ public sealed class DebugLog
             if (entries.Count > maxKeptEntries) entries.RemoveRange(0, entries.Count / 2);
             var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN ", _ => "" };
             if (file != null) WriteToFile($"[{f}] {prefix}{message}");
-            if (echoToConsole)
+            if (!echoToConsole && echoErrors && level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
+            else if (echoToConsole)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
                 else Console.WriteLine(prefix + message);

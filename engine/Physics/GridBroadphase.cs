@@ -111,9 +111,15 @@ internal sealed class GridBroadphase
             int x0 = Cell(b.min.X, inv), x1 = Cell(b.max.X, inv);
             int y0 = Cell(b.min.Y, inv), y1 = Cell(b.max.Y, inv);
             int z0 = Cell(b.min.Z, inv), z1 = Cell(b.max.Z, inv);
-            var covered = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            // Far-off, huge or broken (NaN) boxes are handled by direct comparison.
-            if (covered > maxCellsPerBox || covered <= 0) { large.Add(i); isLarge[i] = true; continue; }
+            var covered = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) * ((long)z1 - z0 + 1);
+            // Far-off, huge or broken (NaN, infinite) boxes are handled by direct comparison; so is a box
+            // whose cells reach the end of the int range, where a cell loop would never end.
+            if (covered > maxCellsPerBox || covered <= 0 || x1 == int.MaxValue || y1 == int.MaxValue || z1 == int.MaxValue)
+            {
+                large.Add(i);
+                isLarge[i] = true;
+                continue;
+            }
             if (entries + covered > entryKey.Length) GrowEntries(entries + (int)covered);
             for (var x = x0; x <= x1; x++)
                 for (var y = y0; y <= y1; y++)

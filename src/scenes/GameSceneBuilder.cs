@@ -44,6 +44,7 @@ public static partial class GameSceneBuilder
     {
         var content = Content();
         GameManager.GetInstance();
+        AudioRig.Ensure();
         var parts = new GameSceneParts { Scene = scene };
 
         var sun = GameObject.Create("Directional Light");
@@ -76,6 +77,7 @@ public static partial class GameSceneBuilder
 
         parts.Hud = HudBuilder.Build();
         parts.Screens = ScreenLayerBuilder.Build();
+        GameObject.Create("DesktopKeys").AddComponent<UI.DesktopKeys>();
         return parts;
     }
 

@@ -49,6 +49,8 @@ public static class LoadingSceneBuilder
         var loading = canvas.AddComponent<LoadingDisplayController>();
         loading.loadingText = label;
 
+        AudioRig.Ensure();
+
         if (!AdNetworkService.Installed)
         {
             var network = SimulatedAdNetwork.Create(settings);

@@ -65,4 +65,23 @@ public sealed class GridBroadphaseTests
         new GridBroadphase().FindPairs(boxes, groups, pairs);
         Assert.Equal(new[] { (0, 1), (3, 4) }, pairs.Order());
     }
+
+    [Theory]
+    [InlineData(1e12f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    public void A_box_beyond_the_last_cell_does_not_run_the_cell_loop_past_the_end(float far)
+    {
+        var boxes = new List<Bounds>
+        {
+            new(new Vector3(far, 0, 0), new Vector3(far, 1, 1)),
+            new(new Vector3(0, far, 0), new Vector3(1, far, 1)),
+            new(new Vector3(-0.1f), new Vector3(0.1f)),
+            new(new Vector3(0.05f), new Vector3(0.3f)),
+        };
+        var groups = new List<int> { 0, 1, 2, 3 };
+        var pairs = new List<(int a, int b)>();
+        new GridBroadphase().FindPairs(boxes, groups, pairs);
+        Assert.Equal(new[] { (2, 3) }, pairs.Order());
+    }
 }

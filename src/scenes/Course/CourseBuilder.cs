@@ -111,6 +111,7 @@ public static class CourseBuilder
             if (i < 4) gate.text[i] = text;
         }
         go.AddComponent<GateLabelFade>();
+        go.AddComponent<Presentation.ContactSound>().clip = Sounds.Get("gate");
         var fx = GameObject.Create("TakenBurst", true, go.transform);
         fx.transform.localPosition = new Vector3(0, h / 2f, 0);
         var burst = fx.AddComponent<ParticleSystem>();

@@ -1,6 +1,7 @@
 // Sounds synthesised at start, cached per runtime.
 //   Sounds.Get(name)  → AudioClip; names in Sounds.Names:
-//     "blip" (button), "shot", "coin", "merge" (chime), "hit", "gate", "levelup", "fail", "clear", "jump", "music" (loop)
+//     "blip" (button), "shot", "coin", "merge" (chime), "hit", "gate", "levelup", "fail", "clear", "jump", "music" (loop),
+//     "splash" (water), "voice" (a short cheer)
 //   An unknown name logs a warning and gives the blip.
 using Twofold.Engine;
 
@@ -9,7 +10,7 @@ namespace Twofold.Game.Procedural;
 public static class Sounds
 {
     public const int Rate = 22050;
-    public static readonly string[] Names = { "blip", "shot", "coin", "merge", "hit", "gate", "levelup", "fail", "clear", "jump", "music" };
+    public static readonly string[] Names = { "blip", "shot", "coin", "merge", "hit", "gate", "levelup", "fail", "clear", "jump", "music", "splash", "voice" };
 
     sealed class Cache { public readonly Dictionary<string, AudioClip> clips = new(); }
 
@@ -39,6 +40,8 @@ public static class Sounds
         "clear" => Chord(0.9f, new[] { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f }, 0.1f),
         "jump" => Tone(0.2f, 300, 900, 0.35f, Wave.Triangle),
         "music" => Music(),
+        "splash" => Splash(),
+        "voice" => Voice(),
         _ => null,
     };
 
@@ -106,6 +109,41 @@ public static class Sounds
         {
             lp += ((float)(rng.NextDouble() * 2 - 1) - lp) * 0.35f;
             s[i] = lp * volume * 1.8f * Envelope(i, n);
+        }
+        return s;
+    }
+
+    /// <summary>A splash: a soft noise burst whose brightness falls as it fades.</summary>
+    static float[] Splash()
+    {
+        var n = (int)(0.35f * Rate);
+        var s = new float[n];
+        var rng = new System.Random(11);
+        float lp = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var k = i / (float)n;
+            lp += ((float)(rng.NextDouble() * 2 - 1) - lp) * (0.6f - 0.5f * k);
+            s[i] = lp * 0.7f * Envelope(i, n);
+        }
+        return s;
+    }
+
+    /// <summary>A short "hey": a buzzy tone rising then falling, shaped by two vowel-like resonances.</summary>
+    static float[] Voice()
+    {
+        var n = (int)(0.28f * Rate);
+        var s = new float[n];
+        double phase = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var k = i / (float)n;
+            var f = 220f + 120f * MathF.Sin(k * MathF.PI);
+            phase += f / Rate;
+            var t = i / (double)Rate;
+            var buzz = Osc(Wave.Saw, phase);
+            var vowel = 0.6f * Osc(Wave.Sine, t * 700) + 0.4f * Osc(Wave.Sine, t * 1200);
+            s[i] = buzz * (0.5f + 0.5f * vowel) * 0.3f * Envelope(i, n);
         }
         return s;
     }

@@ -12,14 +12,17 @@ namespace Scenes;
 /// </summary>
 public static class HomeBuilder
 {
+    /// <summary>Heights above the bottom banner strip of the rows of buttons.</summary>
+    const float UpgradeRow = BannerRoom + 250f, OfferRow = BannerRoom + 530f;
+
     /// <summary>The start area: the band between the HUD's progress row and the buttons below it.</summary>
-    static readonly Vector2 StartAreaCentre = new(0, 1050), StartAreaSize = new(1080, 860);
+    static readonly Vector2 StartAreaCentre = new(0, (OfferRow + 90f + 1480f) / 2f), StartAreaSize = new(1080, 1480f - OfferRow - 90f);
 
     public static HomeUIManager Build(Transform layer)
     {
         var root = ScreenRoot("HomeUI", layer).transform;
 
-        var title = Label(root, "Title", "TWOFOLD", 170f, Top, new Vector2(0, -560), new Vector2(1000, 220), Gold);
+        var title = Label(root, "Title", "TWOFOLD", 160f, Top, new Vector2(0, -540), new Vector2(1000, 200), Gold);
         title.outlineColor = new Color(0.35f, 0.2f, 0f, 0.9f);
         title.outlineWidth = 10f;
 
@@ -28,38 +31,39 @@ public static class HomeBuilder
         var judge = area.gameObject.AddComponent<OnMouseJudge>();
         judge.eventTrigger = area.GetComponent<EventTrigger>();
         area.gameObject.AddComponent<MainButton>();
-        var startPill = Panel(area.transform, "StartPill", Bottom, new Vector2(0, 170), new Vector2(640, 190), ButtonGreen, 0.5f, shadow: true);
+        var startPill = Panel(area.transform, "StartPill", Bottom, new Vector2(0, 190), new Vector2(640, 190), ButtonGreen, 0.5f, shadow: true);
         startPill.raycastTarget = false;
         startPill.gameObject.AddComponent<PopIn>();
         Label(startPill.transform, "Text", "START", 100f, Centre, Vector2.Zero, new Vector2(640, 190), Color.white).outlineColor = new Color(0, 0, 0, 0.35f);
 
-        var swipe = Element("SwipeToRunRoot", root, Bottom, new Vector2(0, 1000), new Vector2(1000, 220));
+        var swipe = Element("SwipeToRunRoot", root, Bottom, new Vector2(0, 1170), new Vector2(1000, 220));
         Label(swipe.transform, "Hint", "hold and drag to run", 64f, Centre, new Vector2(0, 40), new Vector2(1000, 100), Color.white);
         Label(swipe.transform, "Left", "<", 110f, Centre, new Vector2(-300, -70), new Vector2(140, 140), Color.white);
         Label(swipe.transform, "Right", ">", 110f, Centre, new Vector2(300, -70), new Vector2(140, 140), Color.white);
-        Icon(swipe.transform, "Finger", "finger", Centre, new Vector2(0, -80), new Vector2(120, 120)).shadow = true;
+        Icon(swipe.transform, "Finger", "finger", Centre, new Vector2(0, -80), new Vector2(120, 120));
 
-        var mask = Element("ButtonMaskImage", root, Bottom, new Vector2(0, 1170), new Vector2(1080, 1500), active: false);
+        var bigger = StartBiggerBuilder.Build(root, OfferRow);
+        bigger.SetActive(false);
+
+        var skin = Element("SkinButtonRoot", root, Bottom, new Vector2(430, OfferRow), new Vector2(170, 170), active: false);
+        var skinButton = IconButton(skin.transform, "SkinButton", "star", Centre, Vector2.Zero, 150f, ButtonOrange);
+        Label(skin.transform, "Caption", "SKINS", 40f, Centre, new Vector2(0, -100), new Vector2(200, 60), Color.white);
+
+        var maskBottom = UpgradeRow + 170f;
+        var mask = Element("ButtonMaskImage", root, Bottom, new Vector2(0, (maskBottom + 1920f) / 2f), new Vector2(1080, 1920f - maskBottom), active: false);
         var maskImage = mask.gameObject.AddComponent<Image>();
         maskImage.color = new Color(0f, 0f, 0f, 0.45f);
         // The hint darkens the rest of the panel but does not lock it: the start area stays pressable.
         maskImage.raycastTarget = false;
 
-        var upgrades = UpgradeButtonsBuilder.Build(root);
+        var upgrades = UpgradeButtonsBuilder.Build(root, UpgradeRow);
         upgrades.SetActive(false);
-        var bigger = StartBiggerBuilder.Build(root);
-        bigger.SetActive(false);
-
-        var skin = Element("SkinButtonRoot", root, Bottom, new Vector2(430, 530), new Vector2(170, 170), active: false);
-        var skinButton = IconButton(skin.transform, "SkinButton", "star", Centre, Vector2.Zero, 150f, ButtonOrange);
-        Label(skin.transform, "Caption", "SKINS", 40f, Centre, new Vector2(0, -100), new Vector2(200, 60), Color.white);
-
-        var finger = Element("ButtonFingerImage", root, Bottom, new Vector2(0, 470), new Vector2(150, 150), active: false);
-        var fingerIcon = Icon(finger.transform, "Icon", "finger", Centre, Vector2.Zero, new Vector2(150, 150));
-        fingerIcon.shadow = true;
+        // The finger points up at the fire-rate card from below its middle.
+        var finger = Element("ButtonFingerImage", root, Bottom, new Vector2(60, UpgradeRow - 80f), new Vector2(150, 150), active: false);
+        Icon(finger.transform, "Icon", "finger", Centre, Vector2.Zero, new Vector2(150, 150));
         finger.gameObject.AddComponent<PopIn>();
 
-        var version = Label(root, "Version", "", 36f, new Vector2(0f, 0f), new Vector2(130, 30), new Vector2(240, 50), new Color(1f, 1f, 1f, 0.85f));
+        var version = Label(root, "Version", "", 36f, new Vector2(0f, 0f), new Vector2(130, BannerRoom + 30f), new Vector2(240, 50), new Color(1f, 1f, 1f, 0.85f));
         version.alignment = TextAnchor.LowerLeft;
         version.gameObject.AddComponent<VersionTextDisplay>().displayText = version;
 

@@ -14,7 +14,7 @@ public static class NextLevelBuilder
     public static NextLevelDisplayController Build(Transform layer)
     {
         var root = ScreenRoot("NextLevelUI", layer);
-        var bar = Panel(root.transform, "Bar", Bottom, new Vector2(0, 170), new Vector2(1080, 340), new Color(0f, 0f, 0f, 0.3f));
+        var bar = Panel(root.transform, "Bar", Bottom, new Vector2(0, BannerRoom + 170), new Vector2(1080, 340), new Color(0f, 0f, 0f, 0.3f));
         bar.raycastTarget = false;
         Label(bar.transform, "Hint", "hold a tile to throw", 60f, Top, new Vector2(0, -55), new Vector2(1000, 90), Color.white);
         var next = Button(bar.transform, "NextButton", "NEXT LEVEL", Bottom, new Vector2(0, 120), new Vector2(640, 170), ButtonGreen, 84f);

@@ -21,6 +21,7 @@ public static class ProgressBuilder
         gauge.raycastTarget = false;
 
         var c = root.gameObject.AddComponent<ProgressController>();
+        c.progressGauge = gauge;
         c.progressSprite = new[]
         {
             Dot("ToCome", new Color(0.75f, 0.78f, 0.85f)),
@@ -35,7 +36,7 @@ public static class ProgressBuilder
             var mark = Element("Mark" + k, root.transform, Centre, new Vector2(x, 20), new Vector2(size, size));
             var img = mark.gameObject.AddComponent<Image>();
             img.raycastTarget = false;
-            img.shadow = true;
+            img.shadow = !last;
             // The group's last stage carries a star of its own.
             img.sprite = last ? IconSprite("star") : c.progressSprite[0];
             img.color = last ? Gold : Color.white;

@@ -138,6 +138,23 @@ public class ProgramTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void A_bad_value_in_the_save_is_one_line_on_stderr_of_a_bot_run_and_the_run_goes_on()
+    {
+        var args = new[] { "--headless", "--bot", "--stage", "1" };
+        var dir = TempDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), """{ "format": 1, "ints": { "coin": -5, "stage": 1 }, "floats": {} }""");
+            var (code, _, errors) = Run(args.Concat(new[] { "--data-dir", dir }).ToArray());
+            Assert.Equal(0, code);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("prefs.json"));
+            Assert.Contains("\"coin\" = -5 is out of range (0 to 2147483647); using 0", line);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("--headless", "--frames", "3")]
     [InlineData("--headless", "--bot", "--stage", "1")]

@@ -104,4 +104,17 @@ public sealed class GateTests : IDisposable
         Assert.NotEmpty(texts);
         Assert.All(texts, t => Assert.Equal(alpha, t.color.a, 2));
     }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(0f, 0)]
+    public void A_gate_chimes_once_as_the_leader_passes_unless_the_sound_is_off(float volume, int chimes)
+    {
+        f.Game.volume = volume;
+        AudioRig.Ensure();
+        Gate(GateKind.Characters, 2);
+        PassTwice();
+        var played = ((HeadlessBackend)f.Rt.Backend).SilentAudio.Played;
+        Assert.Equal(chimes, played.Count(n => n == "gate"));
+    }
 }
