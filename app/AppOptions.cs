@@ -43,7 +43,7 @@ public sealed class AppOptions
   --stage N           start at stage N (1 to 99999, the last stage)
   --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
                       one report line per run; a lost run is played again
-  --bot-lose          with --bot: lose the first run on purpose (into the walls), then play on
+  --bot-lose          with --bot: lose the first run on purpose (into the walls, the worse gates), then play on
   --shot-screen NAME  with --bot --screenshot FILE: play until screen NAME is up (HomeUI, FightUI,
                       NextLevelUI, GameClearUI, GameOverUI, ... or run for the HUD mid-run), save it, exit
   --dev               developer mode: tuning panel, debug overlays, capture keys

@@ -95,9 +95,14 @@ public static partial class Program
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
+        var floorTimes = new List<double>();
+        double gameCpu = 0, floorCpu = 0;
+        var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
+        if (benchWindow != null) benchWindow.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
         {
+            var cpu0 = Environment.CpuUsage.TotalTime.TotalSeconds;
             if (rt.QuitRequested) break;
             // Measure what a frame costs, not what the frame-rate cap waits.
             if (o.BenchFrames > 0) rt.targetFrameRate = -1;
@@ -107,13 +112,36 @@ public static partial class Program
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
+            // After the warm-up, every other frame is followed by a floor frame of the same meshes.
+            if (benchWindow != null && f >= 60)
+            {
+                var cpu1 = Environment.CpuUsage.TotalTime.TotalSeconds;
+                gameCpu += cpu1 - cpu0;
+                if (f % 2 == 0)
+                {
+                    floorTimes.Add(benchWindow.RenderFloorFrame());
+                    floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1;
+                }
+            }
         }
 
         if (o.BenchFrames > 0)
         {
             Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());
             if (renderTimes.Count > 60) Report("  of which drawing and presenting", renderTimes.Skip(60).ToList());
-            if (backend is RaylibWindow w) Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastInstances} meshes");
+            if (backend is RaylibWindow w)
+            {
+                Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastMeshes} meshes");
+                Report($"floor: the same {w.LastMeshes} meshes as cubes in one instanced draw, interleaved", floorTimes);
+                var game = frameTimes.Skip(60).OrderBy(t => t).ToList();
+                var floor = floorTimes.OrderBy(t => t).ToList();
+                if (floor.Count > 0)
+                {
+                    double Q(List<double> v, double q) => v[Math.Min(v.Count - 1, (int)Math.Floor(q * (v.Count - 1)))];
+                    Console.WriteLine($"ratio to the floor: median {Q(game, 0.5) / Q(floor, 0.5):0.00}x, p95 {Q(game, 0.95) / Q(floor, 0.95):0.00}x; " +
+                                      $"process CPU a frame {gameCpu * 1000 / game.Count:0.00} ms vs floor {floorCpu * 1000 / floor.Count:0.00} ms ({gameCpu / game.Count / (floorCpu / floor.Count):0.00}x)");
+                }
+            }
         }
         if (o.Screenshot != null && !SaveScreenshot(backend, o.Screenshot)) return 1;
         return RunData.Finish(rt, Console.Error);

@@ -76,11 +76,9 @@ internal sealed class FontSet : IDisposable
     {
         if (!dirty) return;
         dirty = false;
-        if (loadedLatin) Raylib.UnloadFont(latinFont);
-        if (loadedCjk) Raylib.UnloadFont(cjkFont);
-        loadedLatin = loadedCjk = false;
-        if (latinPath != null) { latinFont = Load(latinPath, latin); loadedLatin = latinFont.GlyphCount > 0; }
-        if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk); loadedCjk = cjkFont.GlyphCount > 0; }
+        Unload();
+        if (latinPath != null) { latinFont = Load(latinPath, latin, out latinOutline); loadedLatin = latinFont.GlyphCount > 0; }
+        if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk, out cjkOutline); loadedCjk = cjkFont.GlyphCount > 0; }
         if (loadedLatin) IndexGlyphs(latinFont, glyphIndex[LatinFont]);
         if (loadedCjk) IndexGlyphs(cjkFont, glyphIndex[CjkFont]);
         Version++;
@@ -90,8 +88,9 @@ internal sealed class FontSet : IDisposable
     /// Bakes the codepoints into an atlas with skyline packing: Raylib's default row packing misjudges the
     /// atlas for full-width CJK glyphs and drops the last ones.
     /// </summary>
-    static unsafe Font Load(string path, HashSet<int> codepoints)
+    static unsafe Font Load(string path, HashSet<int> codepoints, out Texture2D outline)
     {
+        outline = default;
         const int padding = 4;
         var cps = codepoints.OrderBy(c => c).ToArray();
         var file = File.ReadAllBytes(path);
@@ -111,14 +110,61 @@ internal sealed class FontSet : IDisposable
                 Recs = recs,
                 Texture = Raylib.LoadTextureFromImage(atlas),
             };
+            Dilate(ref atlas, OutlineRadius);
+            outline = Raylib.LoadTextureFromImage(atlas);
             Raylib.UnloadImage(atlas);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.GenTextureMipmaps(ref outline);
+            Raylib.SetTextureFilter(outline, TextureFilter.Trilinear);
             return font;
         }
     }
 
+    /// <summary>How far the outline atlas grows each glyph, in atlas pixels (at the bake size): about 1/20 of the font size.</summary>
+    const int OutlineRadius = 3;
+
+    /// <summary>
+    /// Grows the glyphs' coverage by <paramref name="radius"/> pixels in every direction (a square max filter,
+    /// row then column), so drawing a text once from this atlas gives its outline. Glyphs sit further apart
+    /// than twice the radius, so neighbours never run into each other.
+    /// </summary>
+    static unsafe void Dilate(ref Raylib_cs.Image atlas, int radius)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        int w = atlas.Width, h = atlas.Height;
+        var px = (byte*)atlas.Data;
+        var row = new byte[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, x - radius), e = Math.Min(w - 1, x + radius); k <= e; k++)
+                    m = Math.Max(m, px[(y * w + k) * 2 + 1]);
+                row[y * w + x] = m;
+            }
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, y - radius), e = Math.Min(h - 1, y + radius); k <= e; k++)
+                    m = Math.Max(m, row[k * w + x]);
+                px[(y * w + x) * 2] = 255;
+                px[(y * w + x) * 2 + 1] = m;
+            }
+    }
+
     public const int LatinFont = 0, CjkFont = 1, BuiltInFont = 2;
+    Texture2D latinOutline, cjkOutline;
+
+    /// <summary>The font whose atlas draws a character's outline in one pass, or false for the built-in font (no outline atlas).</summary>
+    public bool TryGetOutline(int index, out Font outline)
+    {
+        outline = default;
+        if (index == LatinFont && loadedLatin) { outline = latinFont; outline.Texture = latinOutline; return true; }
+        if (index == CjkFont && loadedCjk) { outline = cjkFont; outline.Texture = cjkOutline; return true; }
+        return false;
+    }
     Font builtIn;
     bool builtInLoaded;
     readonly Dictionary<int, int>[] glyphIndex = { new(), new(), new() };
@@ -166,9 +212,29 @@ internal sealed class FontSet : IDisposable
     public unsafe void DrawRun(int fontIndex, int* codepoints, int count, Vector2 pos, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextCodepoints(Get(fontIndex), codepoints, count, pos, size, Spacing(size), color);
 
-    public void Dispose()
+    /// <summary>Draws a run's outline: from the outline atlas in one pass, else four diagonal copies.</summary>
+    public unsafe void DrawRunOutline(int fontIndex, int* codepoints, int count, Vector2 pos, float size, float width, Raylib_cs.Color color)
     {
-        if (loadedLatin) Raylib.UnloadFont(latinFont);
-        if (loadedCjk) Raylib.UnloadFont(cjkFont);
+        if (TryGetOutline(fontIndex, out var outline))
+        {
+            Raylib.DrawTextCodepoints(outline, codepoints, count, pos, size, Spacing(size), color);
+            return;
+        }
+        var font = Get(fontIndex);
+        for (var i = 0; i < 4; i++)
+        {
+            var d = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1) * (width * 0.8f);
+            Raylib.DrawTextCodepoints(font, codepoints, count, pos + d, size, Spacing(size), color);
+        }
     }
+
+    /// <summary>The outline atlases share the glyph tables of their fonts: only their textures are theirs.</summary>
+    void Unload()
+    {
+        if (loadedLatin) { Raylib.UnloadFont(latinFont); Raylib.UnloadTexture(latinOutline); }
+        if (loadedCjk) { Raylib.UnloadFont(cjkFont); Raylib.UnloadTexture(cjkOutline); }
+        loadedLatin = loadedCjk = false;
+    }
+
+    public void Dispose() => Unload();
 }

@@ -229,14 +229,12 @@ internal sealed class UiRenderer : IDisposable
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
                 var lineRuns = runs.Slice(line.firstRun, line.runCount);
                 if (ow > 0 && outline.a > 0)
-                {
-                    // Four diagonal copies read as an outline at label sizes and cost half of eight.
-                    for (var i = 0; i < 4; i++)
+                    foreach (ref readonly var run in lineRuns)
                     {
-                        var d = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1) * (ow * 0.8f);
-                        DrawRuns(lineRuns, cps, pos + d, size, spacing, oc);
+                        fonts.DrawRunOutline(run.font, cps + run.start, run.count, pos, size, ow, oc);
+                        pos.X += run.advanceEm * size + run.count * spacing;
                     }
-                }
+                pos.X = MathF.Round(x);
                 DrawRuns(lineRuns, cps, pos, size, spacing, fc);
                 y += lineHeight;
             }
