@@ -19,6 +19,7 @@ public sealed class AppOptions
     public bool CheckContent;
     public bool Dev;
     public bool FixedStep;
+    public string Record, Replay;
     public string CheckImage;
     public int Width = 540, Height = 960;
     public string Scene;
@@ -46,6 +47,9 @@ public sealed class AppOptions
   --bot-lose          with --bot: lose the first run on purpose (into the walls, the worse gates), then play on
   --shot-screen NAME  with --bot --screenshot FILE: play until screen NAME is up (HomeUI, FightUI,
                       NextLevelUI, GameClearUI, GameOverUI, ... or run for the HUD mid-run), save it, exit
+  --record FILE       write the run's start and every frame's input to FILE (with --bot: the bot's session)
+  --replay FILE       play a recorded run again, headless or in the window, into its own data folder;
+                      it prints the same closing line as the recorded run
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
@@ -109,6 +113,8 @@ keys in the window:
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--fixed-step": o.FixedStep = true; break;
+                    case "--record": o.Record = Value(); break;
+                    case "--replay": o.Replay = Value(); break;
                     case "--check-image": o.CheckImage = Value(); break;
                     case "--ads":
                     {
@@ -151,6 +157,8 @@ keys in the window:
         }
         if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
+        if (o.Record != null && o.Replay != null) return (null, "--record and --replay do not go together");
+        if (o.Replay != null && (o.Bot || o.Stage.HasValue || o.Seed.HasValue)) return (null, "--replay takes the seed, stage and bot from the file; drop --bot, --stage and --seed");
         if (o.ShotScreen != null && (o.Screenshot == null || !o.Bot)) return (null, "--shot-screen needs --bot and --screenshot FILE");
         return (o, null);
     }

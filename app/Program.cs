@@ -45,6 +45,8 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
+        if (o.Replay != null) return Replay.ReplayCommand.Replay(o, Console.Out, Console.Error);
+        if (o.Record != null && o.Bot) return Replay.ReplayCommand.RecordBot(o, Console.Out, Console.Error);
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
         if (o.BenchFloor)
@@ -76,7 +78,13 @@ public static partial class Program
             return 1;
         }
 
+        // A recorded run keeps its start, and its clock runs with game time, so a replay sees the same dates.
+        var header = o.Record != null ? Replay.ReplayCommand.StartHeader(o, "app", settings.DataFolder) : null;
+        GameTimeClock recordClock = null;
+        if (header != null) settings.Clock = recordClock = new GameTimeClock(header.start);
+
         using var rt = new EngineRuntime(backend, settings);
+        recordClock?.Follow(rt);
         SceneCatalog.InstallInto(rt);
         BeforeStart(rt, o);
         // The benchmark load lives in the showcase.
@@ -90,6 +98,9 @@ public static partial class Program
         // With fixed steps the window's bot plays exactly as the headless one, and writes the same lines.
         if (o.Bot && o.FixedStep) return PlayBotInWindow(rt, o);
         rt.Scenes.LoadNow(start);
+        var recorded = new List<InputFrame>();
+        RecordingInput recorder = null;
+        if (header != null) rt.Input.source = recorder = new RecordingInput(rt.Input.source, recorded.Add);
 
         // --shot-screen ends the run itself once its screen is up; --frames still caps it.
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
@@ -144,6 +155,11 @@ public static partial class Program
             }
         }
         if (o.Screenshot != null && !SaveScreenshot(backend, o.Screenshot)) return 1;
+        if (recorder != null)
+        {
+            recorder.Flush();
+            return Replay.ReplayCommand.Finish(rt, o.Record, header, recorded, Console.Out, Console.Error, 0);
+        }
         return RunData.Finish(rt, Console.Error);
     }
 
