@@ -64,7 +64,8 @@ keys in the window:
   Enter, Space, gamepad A                  press the screen's main button (start, next, continue)
   P, Escape                                pause and resume the run
   Q while paused                           save and quit (the close button does the same)
-  F11, Alt+Enter                           fullscreen";
+  F11, Alt+Enter                           fullscreen
+  with --dev: F1 overlay, F12 screenshot, Space save of the game view (under the data folder's ScreenShot/)";
 
     /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
     public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
