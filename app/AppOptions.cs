@@ -44,7 +44,7 @@ public sealed class AppOptions
   --stage N           start at stage N (1 to 99999, the last stage)
   --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
                       one report line per run; a lost run is played again
-  --bot-lose          with --bot: lose the first run on purpose (into the walls), then play on
+  --bot-lose          with --bot: lose the first run on purpose (into the walls, the worse gates), then play on
   --shot-screen NAME  with --bot --screenshot FILE: play until screen NAME is up (HomeUI, FightUI,
                       NextLevelUI, GameClearUI, GameOverUI, ... or run for the HUD mid-run), save it, exit
   --dev               developer mode: tuning panel, debug overlays, capture keys
@@ -67,7 +67,8 @@ keys in the window:
   Enter, Space, gamepad A                  press the screen's main button (start, next, continue)
   P, Escape                                pause and resume the run
   Q while paused                           save and quit (the close button does the same)
-  F11, Alt+Enter                           fullscreen";
+  F11, Alt+Enter                           fullscreen
+  with --dev: F1 overlay, F12 screenshot, Space save of the game view (under the data folder's ScreenShot/)";
 
     /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
     public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;

@@ -157,7 +157,9 @@ public sealed class AutoPlayer
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
-                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += PlayToLose || Offers.SeekingWall ? -1000f : 1000f;
+                var seeking = PlayToLose || Offers.SeekingWall;
+                foreach (var w in walls)
+                    if (seeking ? w.Hits(x, zk, t) : w.Blocks(x, zk, t)) c += seeking ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
@@ -209,7 +211,12 @@ public sealed class AutoPlayer
             var gz = key / 2f;
             // Losing on purpose: the worse gate of every pair, so the squad meets the wave too weak.
             if (PlayToLose) return ((ls < rs ? left : right)?.transform.position.X ?? 0f, gz);
-            if (ls <= 0f && rs <= 0f) return (0f, gz);
+            if (ls <= 0f && rs <= 0f)
+            {
+                // Paired gates leave no way between them: the empty side if there is one, else the lesser harm.
+                if (left == null) return (-right.transform.position.X, gz);
+                if (right == null) return (-left.transform.position.X, gz);
+            }
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
         if (PlayToLose) return (0f, null);

@@ -124,6 +124,14 @@ public sealed class CourseView
             var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
             return MathF.Abs(leaderX - cx) < half;
         }
+
+        /// <summary>Surely touches the wall: the leader's middle over the wall itself (for a run meant to be lost).</summary>
+        public bool Hits(float leaderX, float leaderZ, float secondsAhead)
+        {
+            if (leaderZ < minZ || leaderZ > maxZ) return false;
+            var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
+            return MathF.Abs(leaderX - cx) < half - LeaderHalf - WallMargin;
+        }
     }
 
     public List<Wall> WallsAhead(float z)

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Ad;
 using Dialog;
 using Game;
-using Services;
 using Squad;
 using Twofold.Engine;
 
@@ -214,18 +212,7 @@ public class EndTargetController : MonoBehaviour
     /// </summary>
     public IEnumerator WaitAd()
     {
-        game.IntTimerReset();
-        Debug.Log("Play Reward");
-        AnalyticsService.LogEvent("Rwd_Impression_SpecialOffer");
-        AnalyticsService.LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
-        game.RwdPlay();
-        var ads = AdManager.Instance;
-        ads?.StartReward();
-        if (!AdManager.RewardWasShown())
-        {
-            Debug.Log("Special offer: no rewarded ad was shown");
-            yield break;
-        }
+        if (!UI.RewardedOffer.Request("Play Reward", "Rwd_Impression_SpecialOffer", UI.RewardedOffer.NumberedEvent())) yield break;
         // The flag rose inside StartReward, so the ad has begun; waiting for the flag itself could wait
         // forever when a display failure lowers it before the next frame.
         yield return null;
