@@ -29,6 +29,7 @@ public sealed class AppOptions
     public Ad.AdMode? Ads;
     public float? AdSeconds;
     public int? BenchStage;
+    public bool BenchFirstFrame;
 
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
@@ -61,6 +62,8 @@ public sealed class AppOptions
   --bench-stage N     the bot plays stage N with fixed steps; prints each phase's frame times against an
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
+  --bench-first-frame print the seconds from process start to the first presented frame, then exit
+                      (with --bench-floor: the same for a bare Raylib window that only clears)
   --help              this text
 
 keys in the window:
@@ -139,6 +142,7 @@ keys in the window:
                     case "--bench-blocks": o.BenchBlocks = Int(0); break;
                     case "--bench-bullets": o.BenchBullets = Int(0); break;
                     case "--bench-stage": o.BenchStage = Int(1); break;
+                    case "--bench-first-frame": o.BenchFirstFrame = true; break;
                     case "--size":
                     {
                         var v = Value();
@@ -155,7 +159,7 @@ keys in the window:
             }
             catch (OptionError e) { return (null, e.Message); }
         }
-        if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
+        if (o.BenchFloor && o.BenchFrames == 0 && !o.BenchFirstFrame) return (null, "--bench-floor needs --bench-frames N");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
         if (o.Record != null && o.Replay != null) return (null, "--record and --replay do not go together");
         if (o.Replay != null && (o.Bot || o.Stage.HasValue || o.Seed.HasValue)) return (null, "--replay takes the seed, stage and bot from the file; drop --bot, --stage and --seed");

@@ -49,6 +49,12 @@ public static partial class Program
         if (o.Record != null && o.Bot) return Replay.ReplayCommand.RecordBot(o, Console.Out, Console.Error);
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
+        if (o.BenchFirstFrame && o.BenchFloor)
+        {
+            if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
+            Console.WriteLine($"bare window: first frame {BareCubeBench.FirstFrame(o.Width, o.Height):0.000} s after process start");
+            return 0;
+        }
         if (o.BenchFloor)
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
@@ -123,6 +129,11 @@ public static partial class Program
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
+            if (o.BenchFirstFrame)
+            {
+                Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
+                return 0;
+            }
             // After the warm-up, every other frame is followed by a floor frame of the same meshes.
             if (benchWindow != null && f >= 60)
             {
@@ -197,6 +208,8 @@ public static partial class Program
         var saved = RunData.Finish(rt, Console.Error);
         return saved != 0 ? saved : rt.QuitRequested || cleared == o.Stages ? 0 : 1;
     }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     static int NoDisplay()
     {

@@ -12,7 +12,9 @@ namespace Twofold.Engine.RaylibBackend;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    readonly FontSet fonts = new();
+    readonly FontSet fonts;
+
+    public UiRenderer(FontSet fonts) => this.fonts = fonts;
     readonly List<Graphic> graphics = new();
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
