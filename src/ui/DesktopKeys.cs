@@ -26,7 +26,8 @@ public sealed class DesktopKeys : MonoBehaviour
 
         if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.Escape))
         {
-            if (pause != null && pause.isActiveAndEnabled && pause.interactable) pause.onClick.Invoke();
+            // Only where a click could reach it: a screen's shade or an ad card over the HUD keeps it.
+            if (pause != null && pause.isActiveAndEnabled && pause.interactable && PointerReach.Reaches(pause)) pause.onClick.Invoke();
             return;
         }
         if (paused)

@@ -99,6 +99,20 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.False(keys.paused);
     }
 
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void P_or_Escape_leave_a_run_halted_under_the_continue_offer_as_it_is(KeyCode key)
+    {
+        Tap(KeyCode.Return, 40);
+        game.GameStop(true);
+        Dialog.DialogManager.GetInstance().SetContinue();
+        rt.StepFrames(5, 1 / 60f);
+        Tap(key);
+        Assert.True(game.isStop);
+        Assert.False(EngineObject.FindObjectOfType<DesktopKeys>().paused);
+    }
+
     [Fact]
     public void Q_quits_only_while_paused_and_saves_first()
     {
