@@ -79,6 +79,7 @@ public static partial class GameSceneBuilder
         parts.Hud = HudBuilder.Build();
         parts.Screens = ScreenLayerBuilder.Build();
         GameObject.Create("DesktopKeys").AddComponent<UI.DesktopKeys>();
+        Ending.ThrowsLeftBuilder.Build();
         DevToolsBuilder.Build();
         return parts;
     }
