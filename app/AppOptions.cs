@@ -18,6 +18,7 @@ public sealed class AppOptions
     public string ShotScreen;
     public bool CheckContent;
     public bool Dev;
+    public bool FixedStep;
     public string CheckImage;
     public int Width = 540, Height = 960;
     public string Scene;
@@ -37,6 +38,8 @@ public sealed class AppOptions
   --size WxH          window size in pixels (default 540x960)
   --scene NAME        open this scene instead of the default one
   --bot               let the auto-player play
+  --fixed-step        in the window: every frame is 1/60 s of game time, as headless, however long it takes;
+                      with --bot the window plays exactly as --headless --bot and prints the same lines
   --stage N           start at stage N (1 to 99999, the last stage)
   --stages N          with --headless --bot: play N stages in a row from the home panel (default 1),
                       one report line per run; a lost run is played again
@@ -54,7 +57,14 @@ public sealed class AppOptions
   --bench-stage N     the bot plays stage N with fixed steps; prints each phase's frame times against an
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
-  --help              this text";
+  --help              this text
+
+keys in the window:
+  mouse drag, arrows, A/D, gamepad stick   steer
+  Enter, Space, gamepad A                  press the screen's main button (start, next, continue)
+  P, Escape                                pause and resume the run
+  Q while paused                           save and quit (the close button does the same)
+  F11, Alt+Enter                           fullscreen";
 
     /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
     public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
@@ -97,6 +107,7 @@ public sealed class AppOptions
                     case "--shot-screen": o.ShotScreen = Value(); break;
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
+                    case "--fixed-step": o.FixedStep = true; break;
                     case "--check-image": o.CheckImage = Value(); break;
                     case "--ads":
                     {

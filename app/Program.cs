@@ -21,6 +21,7 @@ public static partial class Program
         SceneCatalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.LoadingSceneBuilder.Register();
         Scenes.GameSceneBuilder.Register();
+        Scenes.SkinSceneBuilder.Register();
     }
 
     public static int Main(string[] args)
@@ -85,6 +86,9 @@ public static partial class Program
             Console.Error.WriteLine($"Twofold: no scene named '{start}' (known: {string.Join(", ", SceneCatalog.Names)})");
             return 2;
         }
+        if (o.FixedStep) rt.fixedDeltaTime = 1f / 60f;
+        // With fixed steps the window's bot plays exactly as the headless one, and writes the same lines.
+        if (o.Bot && o.FixedStep) return PlayBotInWindow(rt, o);
         rt.Scenes.LoadNow(start);
 
         // --shot-screen ends the run itself once its screen is up; --frames still caps it.
@@ -111,19 +115,43 @@ public static partial class Program
             if (renderTimes.Count > 60) Report("  of which drawing and presenting", renderTimes.Skip(60).ToList());
             if (backend is RaylibWindow w) Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastInstances} meshes");
         }
-        if (o.Screenshot != null)
-        {
-            var path = Path.GetFullPath(o.Screenshot);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (backend is not ICaptureBackend cap || !cap.SaveFrame(path))
-            {
-                Console.Error.WriteLine($"Twofold: screenshot {o.Screenshot}: could not be written");
-                return 1;
-            }
-            Console.WriteLine($"screenshot saved: {o.Screenshot}");
-        }
+        if (o.Screenshot != null && !SaveScreenshot(backend, o.Screenshot)) return 1;
         return RunData.Finish(rt, Console.Error);
+    }
+
+    static bool SaveScreenshot(IBackend backend, string file)
+    {
+        var path = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (backend is not ICaptureBackend cap || !cap.SaveFrame(path))
+        {
+            Console.Error.WriteLine($"Twofold: screenshot {file}: could not be written");
+            return false;
+        }
+        Console.WriteLine($"screenshot saved: {file}");
+        return true;
+    }
+
+    /// <summary>
+    /// The headless bot's play shown in the window, frame for frame; --frames N with --screenshot saves frame N
+    /// and stops there.
+    /// </summary>
+    static int PlayBotInWindow(EngineRuntime rt, AppOptions o)
+    {
+        var window = rt.Backend as RaylibWindow;
+        var frame = 0;
+        if (o.Frames > 0)
+            rt.Hooks.EndOfFrame.Add(() =>
+            {
+                frame++;
+                if (o.Screenshot != null && frame == o.Frames - 1) window?.CaptureNextFrame();
+                if (frame >= o.Frames) Application.Quit();
+            });
+        var cleared = Bot.BotSession.Play(rt, o.Stage, o.Stages, o.BotLose, Console.WriteLine);
+        if (o.Screenshot != null && !SaveScreenshot(rt.Backend, o.Screenshot)) return 1;
+        var saved = RunData.Finish(rt, Console.Error);
+        return saved != 0 ? saved : rt.QuitRequested || cleared == o.Stages ? 0 : 1;
     }
 
     static int NoDisplay()

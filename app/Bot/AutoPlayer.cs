@@ -44,6 +44,9 @@ public sealed class AutoPlayer
     /// <summary>Presses the screens' main buttons (home start, next, try again).</summary>
     public ScreenButtons Screens { get; } = new();
 
+    /// <summary>Chooses on the offers (upgrades, the roulette's reward, a continue) for the whole session.</summary>
+    public OfferPlay Offers { get; } = new();
+
     /// <summary>Watches rewarded ads and closes interstitials.</summary>
     public AdCloser Ads { get; } = new();
 
@@ -62,6 +65,7 @@ public sealed class AutoPlayer
         if (Ads.Step(input)) return;
         // The darts come before the next-level button, which is up from the moment the board opens.
         if (Ending.InControl && !Ending.Finished) { Ending.Step(input); return; }
+        if (Offers.Step(input, PlayToLose)) return;
         if (Screens.Step(input)) return;
         Ending.Step(input);
         if (Ending.InControl) return;
@@ -153,7 +157,7 @@ public sealed class AutoPlayer
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
-                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += PlayToLose ? -1000f : 1000f;
+                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += PlayToLose || Offers.SeekingWall ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)

@@ -12,14 +12,15 @@ public static partial class Program
     /// <summary>
     /// After the runtime exists and before the first scene loads: --dev switches developer mode on, --stage N
     /// plays stage N (not saved), --bot in the window puts the auto-player on the pointer (--bot-lose: the
-    /// first run is lost on purpose).
+    /// first run is lost on purpose). With --fixed-step the window's bot is the headless one's play instead
+    /// (<see cref="BotSession.Play"/>), started by the main program.
     /// </summary>
     static void BeforeStart(EngineRuntime runtime, AppOptions options)
     {
         DeveloperMode.IsOn = options.Dev;
         ApplyAdOptions(options);
         if (options.Stage.HasValue) GameManager.GetInstance().stage = options.Stage.Value;
-        if (!options.Bot) return;
+        if (!options.Bot || options.FixedStep) return;
         var input = new BotInput(runtime.Input.source);
         runtime.Input.source = input;
         var player = new AutoPlayer(input);

@@ -19,6 +19,7 @@ public sealed class BotSession
     public int Frames { get; private set; }
     public GameSceneParts Parts { get; private set; }
     int startCoin;
+    int offersBefore;
 
     /// <summary>Ten minutes of play at 60 frames per second.</summary>
     public int MaxFrames = 60 * 600;
@@ -43,6 +44,7 @@ public sealed class BotSession
         atReload = atEnd ?? Report();
         atReload.Add("frames", Frames + 1);
         atReload.Add("coinsEarned", GameManager.GetInstance().coin - startCoin);
+        atReload.Add("offers", Player.Offers.Choices.Skip(offersBefore));
     }
 
     /// <summary>
@@ -52,7 +54,7 @@ public sealed class BotSession
     public BotReport PlayThroughScreens(float dt = 1f / 60f)
     {
         atEnd = atReload = null;
-        while (Frames < MaxFrames && atReload == null) Step(dt);
+        while (Frames < MaxFrames && atReload == null && !rt.QuitRequested) Step(dt);
         return atReload ?? Report();
     }
 
@@ -64,6 +66,7 @@ public sealed class BotSession
         startCoin = game.coin;
         Frames = 0;
         Screens.Reset();
+        offersBefore = Player.Offers.Choices.Count;
         Player.NewRun(playToLose);
     }
 
@@ -73,8 +76,8 @@ public sealed class BotSession
         var game = GameManager.GetInstance();
         game.stage = Stage;
         startCoin = game.coin;
-        if (!rt.Scenes.IsRegistered(GameSceneBuilder.SceneName))
-            rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        // Its own builder also in the window, whose catalogue registered one: the report reads the parts.
+        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
     }
 
@@ -87,6 +90,18 @@ public sealed class BotSession
     /// </summary>
     public bool LoadThroughLoadingScene(float dt = 1f / 60f)
     {
+        BeginThroughLoadingScene();
+        while (StillLoading)
+        {
+            if (LoadingTimedOut || rt.QuitRequested) return false;
+            Step(dt);
+        }
+        return true;
+    }
+
+    /// <summary>Opens the loading scene without stepping: the window's loop steps it, and <see cref="Over"/> waits for it.</summary>
+    public void BeginThroughLoadingScene()
+    {
         var game = GameManager.GetInstance();
         game.stage = Stage;
         startCoin = game.coin;
@@ -94,22 +109,36 @@ public sealed class BotSession
         if (!rt.Scenes.IsRegistered(LoadingSceneBuilder.SceneName))
             rt.Scenes.Register(LoadingSceneBuilder.SceneName, scene => LoadingSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(LoadingSceneBuilder.SceneName);
-        while (rt.Scenes.ActiveScene.name != GameSceneBuilder.SceneName)
-        {
-            if (Frames * dt > LoadingBudgetSeconds) return false;
-            Step(dt);
-        }
-        return true;
+        loading = true;
     }
+
+    bool loading;
+
+    bool StillLoading
+    {
+        get
+        {
+            if (loading && rt.Scenes.ActiveScene.name == GameSceneBuilder.SceneName) loading = false;
+            return loading;
+        }
+    }
+
+    bool LoadingTimedOut => rt.Time.timeAsDouble > LoadingBudgetSeconds;
 
     /// <summary>The screens seen in this run.</summary>
     public ScreenLog Screens { get; } = new();
+
+    /// <summary>
+    /// In a window the frames come from the window (paced and drawn, each lasting the runtime's fixed step);
+    /// headless, each lasts the given time.
+    /// </summary>
+    bool windowFrames;
 
     /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
     public void Step(float dt)
     {
         Player.Tick();
-        rt.Step(dt);
+        if (windowFrames) rt.Step(); else rt.Step(dt);
         Frames++;
         Screens.Observe();
         if (Screens.Ended && atEnd == null) atEnd = Report();
@@ -122,6 +151,7 @@ public sealed class BotSession
     {
         get
         {
+            if (StillLoading) return LoadingTimedOut;
             var l = Player.Leader;
             if (l == null) return true;
             return Screens.Ended || Player.Ending.Finished;
@@ -160,6 +190,7 @@ public sealed class BotSession
         Player.Ending.AddTo(r);
         r.Add("result", Screens.Result);
         r.Add("screens", Screens.Names);
+        r.Add("offers", Player.Offers.Choices.Skip(offersBefore));
         r.Add("adsShown", Player.Ads.Seen);
         r.Add("adsClosed", Player.Ads.Closed);
         return r;
@@ -180,25 +211,39 @@ public sealed class BotSession
     {
         var rt = Headless.Create(dataFolder, seed, logToFile: dataFolder != null);
         rt.Log.echoErrors = true;
-        var cleared = 0;
+        int cleared;
         try
         {
             Ad.AdSettings.Override(adMode, adSeconds);
-            var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage);
-            if (session.LoadThroughLoadingScene())
-                for (var run = 0; cleared < stages && run < stages + SpareRuns; run++)
-                {
-                    session.NextRun(loseFirst && run == 0);
-                    var report = session.PlayThroughScreens();
-                    report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
-                    line(report.ToJson());
-                    var result = report.Get("result");
-                    if (result == "\"clear\"") cleared++;
-                    else if (result != "\"gameover\"") break;
-                }
+            cleared = Play(rt, stage, stages, loseFirst, line);
         }
         finally { rt.Dispose(); }
         saveError = rt.Prefs.LastSaveError == null ? null : $"{rt.Prefs.FilePath}: {rt.Prefs.LastSaveError}";
+        return cleared;
+    }
+
+    /// <summary>
+    /// The bot's play in a runtime made by the caller: headless, or a window whose frames are fixed steps
+    /// (<see cref="EngineRuntime.fixedDeltaTime"/>), so both play the same frames and write the same lines.
+    /// Returns how many stages were cleared; stops early when the window is closed.
+    /// </summary>
+    public static int Play(EngineRuntime rt, int? stage, int stages, bool loseFirst, Action<string> line)
+    {
+        var cleared = 0;
+        var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage) { windowFrames = !rt.Backend.IsHeadless };
+        if (!session.LoadThroughLoadingScene()) return 0;
+        for (var run = 0; cleared < stages && run < stages + SpareRuns && !rt.QuitRequested; run++)
+        {
+            session.NextRun(loseFirst && run == 0);
+            // A session of several stages meets the continue offer once, from its second run on.
+            session.Player.Offers.TryContinueOnce = stages > 1 && run > 0;
+            var report = session.PlayThroughScreens();
+            report.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
+            line(report.ToJson());
+            var result = report.Get("result");
+            if (result == "\"clear\"") cleared++;
+            else if (result != "\"gameover\"") break;
+        }
         return cleared;
     }
 }

@@ -25,7 +25,7 @@ public sealed class ScreenButtons
     /// <summary>Call once a frame before the frame runs; true while a screen's button has the pointer.</summary>
     public bool Step(BotInput input)
     {
-        var button = Visible();
+        var button = MainButton.Topmost();
         if (button == null)
         {
             if (current != null && input.Held) input.Release();
@@ -53,21 +53,6 @@ public sealed class ScreenButtons
         // Still there after the press (a press that did not take): try again after a pause.
         if (pressFrames > HoldFrames + 20) { pressFrames = 0; shownFrames = ReadFrames / 2; }
         return true;
-    }
-
-    /// <summary>The topmost pressable main button on screen, if any.</summary>
-    static MainButton Visible()
-    {
-        MainButton best = null;
-        var bestOrder = int.MinValue;
-        foreach (var b in EngineObject.FindObjectsOfType<MainButton>())
-        {
-            if (!b.Pressable) continue;
-            var order = b.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
-            // Later screens are spawned after earlier ones and draw over them.
-            if (order >= bestOrder) { best = b; bestOrder = order; }
-        }
-        return best;
     }
 
     static Vector2 Middle(MainButton b)

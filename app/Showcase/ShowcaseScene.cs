@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twofold.Engine;
 using Twofold.Game.Procedural;
+using UI;
 
 namespace Twofold.App;
 
@@ -214,15 +215,15 @@ public static class ShowcaseScene
         var root = canvasGo.transform;
 
         // Coin counter at the top.
-        var coinBar = Ui.Panel(root, "CoinBar", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(420, 110), new Color(0, 0, 0, 0.35f), rounded: 0.5f);
-        Ui.Icon(coinBar.transform, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(86, 86));
-        runner.coinText = Ui.Label(coinBar.transform, "Coins", "1234", 64, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 100), Color.white);
-        Ui.Label(root, "Stage", "STAGE 3", 52, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(600, 70), Color.white);
+        var coinBar = CanvasKit.Panel(root, "CoinBar", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(420, 110), new Color(0, 0, 0, 0.35f), rounded: 0.5f);
+        CanvasKit.Icon(coinBar.transform, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(86, 86));
+        runner.coinText = CanvasKit.Label(coinBar.transform, "Coins", "1234", 64, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 100), Color.white);
+        CanvasKit.Label(root, "Stage", "STAGE 3", 52, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(600, 70), Color.white);
 
         // Progress marks under the stage label.
         for (var k = 0; k < 5; k++)
         {
-            var mark = Ui.Icon(root, "Progress" + k, k < 2 ? "star" : "lock", new Vector2(0.5f, 1f), new Vector2(-200 + k * 100, -270), new Vector2(64, 64));
+            var mark = CanvasKit.Icon(root, "Progress" + k, k < 2 ? "star" : "lock", new Vector2(0.5f, 1f), new Vector2(-200 + k * 100, -270), new Vector2(64, 64));
             mark.color = k < 2 ? Color.FromHex("#ffd21f") : new Color(1, 1, 1, 0.7f);
             if (k == 2)
             {
@@ -233,21 +234,21 @@ public static class ShowcaseScene
         }
 
         // A card with a title, a line of text and a fill bar; a button at the bottom.
-        var panel = Ui.Panel(root, "Panel", new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(760, 280), new Color(1, 1, 1, 0.9f), rounded: 0.15f, shadow: true);
-        Ui.Label(panel.transform, "Title", "TWOFOLD", 84, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(740, 100), Color.FromHex("#2b2d42"), outline: false);
-        runner.infoText = Ui.Label(panel.transform, "Info", "Tap the button!", 44, new Vector2(0.5f, 1f), new Vector2(0, -155), new Vector2(740, 60), Color.FromHex("#5c6078"), outline: false);
-        Ui.Label(panel.transform, "Tuning", "無反応領域:感度:スピード +", 30, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(740, 40), Color.FromHex("#8a8fa8"), outline: false);
-        var barBack = Ui.Panel(panel.transform, "BarBack", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(620, 36), new Color(0.85f, 0.86f, 0.9f), rounded: 0.5f);
-        var fill = Ui.Panel(barBack.transform, "BarFill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 36), Palette.Level(7), rounded: 0.5f);
+        var panel = CanvasKit.Panel(root, "Panel", new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(760, 280), new Color(1, 1, 1, 0.9f), rounded: 0.15f, shadow: true);
+        CanvasKit.Label(panel.transform, "Title", "TWOFOLD", 84, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(740, 100), Color.FromHex("#2b2d42"), outline: false);
+        runner.infoText = CanvasKit.Label(panel.transform, "Info", "Tap the button!", 44, new Vector2(0.5f, 1f), new Vector2(0, -155), new Vector2(740, 60), Color.FromHex("#5c6078"), outline: false);
+        CanvasKit.Label(panel.transform, "Tuning", "無反応領域:感度:スピード +", 30, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(740, 40), Color.FromHex("#8a8fa8"), outline: false);
+        var barBack = CanvasKit.Panel(panel.transform, "BarBack", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(620, 36), new Color(0.85f, 0.86f, 0.9f), rounded: 0.5f);
+        var fill = CanvasKit.Panel(barBack.transform, "BarFill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 36), Palette.Level(7), rounded: 0.5f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
         runner.bar = fill;
 
-        var buttonImage = Ui.Panel(root, "Button", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 150), Color.FromHex("#28c76f"), rounded: 0.5f, shadow: true);
+        var buttonImage = CanvasKit.Panel(root, "Button", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 150), Color.FromHex("#28c76f"), rounded: 0.5f, shadow: true);
         var button = buttonImage.gameObject.AddComponent<Button>();
         button.targetGraphic = buttonImage;
-        Ui.Label(buttonImage.transform, "Label", "TAP!", 80, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 140), Color.white);
+        CanvasKit.Label(buttonImage.transform, "Label", "TAP!", 80, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 140), Color.white);
         var anim = buttonImage.gameObject.AddComponent<Animator>();
         anim.controller = Clips.ObjectController();
         button.onClick.AddListener(() =>

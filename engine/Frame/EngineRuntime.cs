@@ -32,6 +32,11 @@ public sealed class EngineRuntime : IDisposable
     internal Destroyer Destroyer { get; }
 
     public int targetFrameRate = -1;
+    /// <summary>
+    /// When above 0, every frame run by <see cref="Step()"/> lasts this long whatever the clock says: the
+    /// backend still paces and presents the frames, but the game sees the same frames as a headless run.
+    /// </summary>
+    public float fixedDeltaTime;
     /// <summary>When set, each frame's sections are timed into it (benchmarks only).</summary>
     public FrameTimings Timings;
     internal bool quitRequested;
@@ -96,11 +101,11 @@ public sealed class EngineRuntime : IDisposable
         return ok;
     }
 
-    /// <summary>Runs one frame with the backend's frame time.</summary>
+    /// <summary>Runs one frame with the backend's frame time (or <see cref="fixedDeltaTime"/> when set).</summary>
     public void Step()
     {
         var dt = Backend.NextFrameTime(targetFrameRate);
-        Step(dt);
+        Step(fixedDeltaTime > 0f ? fixedDeltaTime : dt);
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds, in the fixed order of the frame.</summary>

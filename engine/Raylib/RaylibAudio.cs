@@ -4,8 +4,10 @@ namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
 /// Sound through Raylib: each clip becomes a sound on first play, extra voices are aliases of it, loops are
-/// restarted when they run out. Without a sound device every voice plays silently for its clip's length
-/// (one log line says so), so game timing is the same either way.
+/// restarted when they run out. Whether a voice still plays is answered by game time (the silent clock, which
+/// runs beside the device), never by the device's own playback, so the game sees the same frames with or
+/// without a sound card and under fixed steps. Without a device every voice only plays silently (one log
+/// line says so).
 /// </summary>
 internal sealed class RaylibAudio : IAudioOutput
 {
@@ -13,7 +15,6 @@ internal sealed class RaylibAudio : IAudioOutput
     readonly SilentAudioOutput silent = new();
     readonly Dictionary<int, (Sound sound, bool loop, bool alias)> voices = new();
     readonly Dictionary<AudioClip, Sound> loaded = new();
-    int next = 1;
     float master = 1f;
 
     public RaylibAudio()
@@ -28,15 +29,14 @@ internal sealed class RaylibAudio : IAudioOutput
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (!device) return silent.Play(clip, volume, pitch, loop);
-        if (clip.samples.Length == 0) return 0;
+        var id = silent.Play(clip, volume, pitch, loop);
+        if (!device || clip.samples.Length == 0) return id;
         if (!loaded.TryGetValue(clip, out var baseSound)) loaded[clip] = baseSound = Load(clip);
         var alias = Raylib.IsSoundPlaying(baseSound);
         var s = alias ? Raylib.LoadSoundAlias(baseSound) : baseSound;
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(s, MathF.Max(0.05f, pitch));
         Raylib.PlaySound(s);
-        var id = next++;
         voices[id] = (s, loop, alias);
         return id;
     }
@@ -54,13 +54,14 @@ internal sealed class RaylibAudio : IAudioOutput
 
     public void Stop(int voice)
     {
-        if (!device) { silent.Stop(voice); return; }
+        silent.Stop(voice);
+        if (!device) return;
         if (!voices.Remove(voice, out var v)) return;
         Raylib.StopSound(v.sound);
         if (v.alias) Raylib.UnloadSoundAlias(v.sound);
     }
 
-    public bool IsPlaying(int voice) => device ? voices.ContainsKey(voice) : silent.IsPlaying(voice);
+    public bool IsPlaying(int voice) => silent.IsPlaying(voice);
 
     public void SetVoice(int voice, float volume, float pitch)
     {
@@ -77,11 +78,17 @@ internal sealed class RaylibAudio : IAudioOutput
 
     public void Tick(float dt)
     {
-        if (!device) { silent.Tick(dt); return; }
+        silent.Tick(dt);
+        if (!device) return;
         foreach (var (id, v) in voices.ToArray())
         {
-            if (Raylib.IsSoundPlaying(v.sound)) continue;
-            if (v.loop) { Raylib.PlaySound(v.sound); continue; }
+            var wanted = silent.IsPlaying(id);
+            if (wanted && Raylib.IsSoundPlaying(v.sound)) continue;
+            if (wanted && v.loop) { Raylib.PlaySound(v.sound); continue; }
+            if (wanted) continue;
+            // Its time is up in game time: let a sound still sounding finish, then free it.
+            if (Raylib.IsSoundPlaying(v.sound) && !v.loop) continue;
+            if (v.loop) Raylib.StopSound(v.sound);
             voices.Remove(id);
             if (v.alias) Raylib.UnloadSoundAlias(v.sound);
         }

@@ -31,14 +31,18 @@ public static class AdCardBuilder
         view.banner = banner.gameObject;
         view.bannerBackground = banner.gameObject.AddComponent<Image>();
         view.bannerBackground.color = Color.black;
-        view.bannerButton = banner.gameObject.AddComponent<Button>();
+        // Only the banner's button takes the pointer: screens whose bottom buttons reach into the strip
+        // stay pressable around it.
+        view.bannerBackground.raycastTarget = false;
         var content = CanvasKit.Stretch("Content", banner.transform);
         view.bannerContent = content.gameObject;
-        CanvasKit.Panel(content.transform, "Logo", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120), Color.FromHex("#ffc21a"), 0.3f);
+        CanvasKit.Panel(content.transform, "Logo", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120), Color.FromHex("#ffc21a"), 0.3f)
+            .raycastTarget = false;
         CanvasKit.Label(content.transform, "Title", "PUZZLE PETS", 54f, new Vector2(0, 0.5f), new Vector2(480, 22), new Vector2(560, 70), Color.white).alignment = TextAnchor.MiddleLeft;
         CanvasKit.Label(content.transform, "Line", "Match three, meet cute pets!", 36f, new Vector2(0, 0.5f), new Vector2(480, -34), new Vector2(560, 50), new Color(0.8f, 0.8f, 0.85f)).alignment = TextAnchor.MiddleLeft;
         var get = CanvasKit.Panel(content.transform, "Get", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 96), Color.FromHex("#1fb84a"), 0.4f);
-        get.raycastTarget = false;
+        view.bannerButton = get.gameObject.AddComponent<Button>();
+        view.bannerButton.targetGraphic = get;
         CanvasKit.Label(get.transform, "Text", "GET", 50f, CanvasKit.Centre, Vector2.Zero, new Vector2(200, 96), Color.white);
         CanvasKit.Label(content.transform, "Sponsored", "Ad", 26f, new Vector2(0, 1), new Vector2(40, -22), new Vector2(60, 34), new Color(0.7f, 0.7f, 0.7f)).alignment = TextAnchor.MiddleLeft;
 

@@ -175,6 +175,8 @@ public static class EndingBuilder
         }
 
         wave.zombie = zombies.ToArray();
+        var crowd = waveGo.AddComponent<Presentation.CrowdLabels>();
+        foreach (var z in zombies) if (z.HPUI != null) crowd.labels.Add(z.HPUI);
         var confetti = GameObject.Create("WaveConfetti", true, parent);
         confetti.transform.position = new Vector3(0f, 0.5f, rig.FinishZ + 2f);
         wave.kamihubuki = Effects.Confetti(confetti.transform);

@@ -77,6 +77,7 @@ public static partial class GameSceneBuilder
 
         parts.Hud = HudBuilder.Build();
         parts.Screens = ScreenLayerBuilder.Build();
+        GameObject.Create("DesktopKeys").AddComponent<UI.DesktopKeys>();
         return parts;
     }
 

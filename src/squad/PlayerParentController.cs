@@ -168,12 +168,13 @@ public partial class PlayerParentController : MonoBehaviour
         else if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0))
         {
             var a = Input.GetAxis("Mouse X");
-            if (MathF.Abs(a) > g.agility && InsideEdgeMargin(Input.mousePosition))
-            {
-                var w = (float)Screen.width;
-                x = Math.Clamp(x + (a - g.agility) / w * 750f * g.sensitivity, -maxMovement, maxMovement);
-                TravelPos = Math.Clamp(TravelPos + (a - g.agility) / w * 750f * 0.5f, -6f, 6f);
-            }
+            if (MathF.Abs(a) > g.agility && InsideEdgeMargin(Input.mousePosition)) x = SteerBy(a, x);
+        }
+        else if (!Input.GetMouseButton(0))
+        {
+            // Arrows, A/D or the stick: a held key steers as a steady drag would.
+            var a = KeyboardDrag.Axis(dt);
+            if (MathF.Abs(a) > g.agility) x = SteerBy(a, x);
         }
 
         TravelPos -= 10f * dt * TravelPos;
@@ -187,6 +188,15 @@ public partial class PlayerParentController : MonoBehaviour
         if (model != transform) model.localPosition = new Vector3(mp.X, y, mp.Z);
 
         g.SetPlayerPos(transform.position);
+    }
+
+    /// <summary>The leader's x after this frame's drag of <paramref name="a"/> on the "Mouse X" axis; leans the model too.</summary>
+    float SteerBy(float a, float x)
+    {
+        var g = game;
+        var w = (float)Screen.width;
+        TravelPos = Math.Clamp(TravelPos + (a - g.agility) / w * 750f * 0.5f, -6f, 6f);
+        return Math.Clamp(x + (a - g.agility) / w * 750f * g.sensitivity, -maxMovement, maxMovement);
     }
 
     static bool InsideEdgeMargin(Vector3 pointer) =>

@@ -34,6 +34,45 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     {
         if (!ClaimSingleton()) return;
         DontDestroyOnLoad(gameObject);
+        scenes = EngineRuntime.Current.Scenes;
+        lastScene = scenes.ActiveScene.name;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    SceneRegistry scenes;
+    string lastScene;
+
+    // Coming back to the game scene from another one (the skin scene's back button) shows the home panel;
+    // reloads of the game scene pair their own SetHome with the load, or keep the panel as it was.
+    void OnSceneLoaded(Scene scene)
+    {
+        var from = lastScene;
+        lastScene = scene.name;
+        if (scene.name == GameSceneName && from != null && from != GameSceneName) SetHome();
+    }
+
+    const string GameSceneName = "GameScene";
+
+    protected override void OnDestroy()
+    {
+        if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    /// <summary>Made by the singleton accessor before any scene built the real layer: it has no screens.</summary>
+    public bool IsBare => HomeUI == null;
+
+    /// <summary>
+    /// A bare layer gives way to the one "GameScene" builds (something asked for a screen before the game
+    /// scene was up, such as the offline earnings one frame after start in the loading scene).
+    /// </summary>
+    internal void GiveWay()
+    {
+        destroyPending = true;
+        if (instance == this) instance = null;
+        if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
+        // Hidden at once, so the accessor does not find it again before it is gone at the end of the frame.
+        gameObject.SetActive(false);
+        Destroy(gameObject);
     }
 
     protected override void OnEnable()
@@ -114,8 +153,9 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         var copy = Instantiate(getCoinImage, transform);
         var r1 = Twofold.Engine.Random.value;
         var r2 = Twofold.Engine.Random.value;
-        copy.transform.position = new Vector3(createPos.X - 50f + 100f * r1, createPos.Y - 50f + 100f * r2, createPos.Z - 50f);
+        // Placed once active: activating a UI element lays it out, which would put it back on its anchor.
         copy.gameObject.SetActive(true);
+        copy.transform.position = new Vector3(createPos.X - 50f + 100f * r1, createPos.Y - 50f + 100f * r2, createPos.Z - 50f);
     }
 
     T Spawn<T>(T template, string call) where T : EngineObject

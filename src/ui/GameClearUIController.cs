@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Ad;
 using Dialog;
 using Game;
 using Services;
@@ -8,15 +10,31 @@ using Twofold.Engine;
 namespace UI;
 
 /// <summary>
-/// The stage clear screen, plain version: shows the run's coins and pays them with its next button, then
-/// resets the run, raises the stage and reloads "GameScene" with the home panel. The roulette, the
-/// rewarded path and the interstitial come with the offers.
+/// The stage clear screen: shows the run's coins and a roulette whose marker sweeps along a bar paying
+/// ×5 at the centre, ×3 around it and ×2 outside. The reward button stops the marker, multiplies the coins
+/// and plays a rewarded ad; the next button pays the coins as they are and, from a remotely set stage on,
+/// plays an interstitial. Either way the coins burst from the button, are paid, and the next stage opens.
 /// </summary>
 public sealed class GameClearUIController : MonoBehaviour
 {
     public Button rewordButton;
     public Button nextButton;
     public Text getCoinText;
+    public Text _rouletteCoinText;
+    public RectTransform _rouletteImage;
+    public Image _rouletteTriangle;
+    public float _rouletteMoveSpeed = 300f;
+    public float _rouletteRate5Lenge = 38f;
+    public float _rouletteRate3Lenge = 125f;
+    public Image coinImage;
+    public Sprite[] coinSprite = new Sprite[3];
+    public Animator UIAnima;
+    public Animator Button1Anima;
+    public Animator Button2Anima;
+    public float _rouletteMoveXMax = 220f;
+    public float _rouletteValue;
+    public bool _isTriangleToMax;
+    public bool _isMoveRoulette = true;
     public bool onClick;
     public int getCoinValue;
     public bool isComplete;
@@ -27,40 +45,162 @@ public sealed class GameClearUIController : MonoBehaviour
     protected override void OnEnable()
     {
         getCoinValue = game.instantCoin;
-        if (getCoinText != null) getCoinText.text = "+" + getCoinValue;
+        if (getCoinText != null) getCoinText.text = "+" + getCoinValue.ToString(CultureInfo.InvariantCulture);
+        _isMoveRoulette = true;
     }
 
-    protected override void Start() => nextButton?.onClick.AddListener(OnClickNext);
+    protected override void Start()
+    {
+        nextButton?.onClick.AddListener(OnClickNext);
+        rewordButton?.onClick.AddListener(StopRoulette);
+        if (_rouletteImage != null) _rouletteMoveXMax = Roulette.Limit(_rouletteImage.size.X);
+    }
 
+    protected override void Update() => AddDeltaTimeForCoinReward();
+
+    /// <summary>One frame of the sweep, while the roulette moves; the label follows the rate under the marker.</summary>
+    public void AddDeltaTimeForCoinReward()
+    {
+        if (!_isMoveRoulette) return;
+        (_rouletteValue, _isTriangleToMax) = Roulette.Sweep(_rouletteValue, _isTriangleToMax, _rouletteMoveXMax, Time.deltaTime, _rouletteMoveSpeed);
+        SetRouletteCoin(Multiplied(RateValue()));
+        if (_rouletteTriangle == null) return;
+        var t = _rouletteTriangle.transform;
+        var p = t.localPosition;
+        t.localPosition = new Vector3(_rouletteValue, p.Y, p.Z);
+    }
+
+    /// <summary>The rate under the marker; shows the coin picture that goes with it.</summary>
+    public int RateValue()
+    {
+        var rate = Roulette.Rate(_rouletteValue, _rouletteRate5Lenge, _rouletteRate3Lenge);
+        var i = Roulette.PictureIndex(rate);
+        if (coinImage != null && coinSprite != null && i < coinSprite.Length && coinSprite[i] != null) coinImage.sprite = coinSprite[i];
+        return rate;
+    }
+
+    public void SetRouletteCoin(int coin)
+    {
+        if (_rouletteCoinText != null) _rouletteCoinText.text = "+" + coin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The reward button: stops the marker, multiplies the coins by the rate under it and plays an ad.</summary>
+    public void StopRoulette()
+    {
+        if (onClick) return;
+        onClick = true;
+        _isMoveRoulette = false;
+        LockButtons();
+        plainCoinValue = getCoinValue;
+        var r = RateValue();
+        SetRouletteCoin(Multiplied(r));
+        getCoinValue = Multiplied(r);
+        StartCoroutine(GetCoinWait(PositionOf(rewordButton), true));
+    }
+
+    /// <summary>The next button: pays the coins as they are.</summary>
     public void OnClickNext()
     {
         if (onClick) return;
         onClick = true;
-        if (nextButton != null) nextButton.interactable = false;
-        if (rewordButton != null) rewordButton.interactable = false;
-        var at = nextButton != null ? nextButton.transform.position : transform.position;
-        StartCoroutine(GetCoinWait(new Vector3(at.X, at.Y, 0f)));
+        _isMoveRoulette = false;
+        LockButtons();
+        plainCoinValue = getCoinValue;
+        StartCoroutine(GetCoinWait(PositionOf(nextButton), false));
     }
 
-    IEnumerator GetCoinWait(Vector3 createPos)
+    /// <summary>A reward path that neither stops the roulette nor multiplies; nothing on the screen binds it.</summary>
+    public void OnClickReword()
     {
-        var stage = game.stage;
-        AnalyticsService.LogEvent("StageClear" + EventNumbers.Nnn(stage));
+        if (onClick) return;
+        onClick = true;
+        LockButtons();
+        plainCoinValue = getCoinValue;
+        StartCoroutine(GetCoinWait(PositionOf(rewordButton), true));
+    }
+
+    // What the coins were before a multiplier: paid instead when the rewarded ad showed nothing.
+    int plainCoinValue;
+
+    public IEnumerator GetCoinWait(Vector3 createPos, bool playReword)
+    {
+        var cleared = game.stage;
+        AnalyticsService.LogEvent("StageClear" + EventNumbers.Nnn(cleared));
         AnalyticsService.LogEvent("StageClear");
         yield return null;
-        yield return null;
-        var n = Math.Min(getCoinValue, 10000);
-        for (var i = 0; i < n; i += 100)
+
+        if (playReword)
         {
-            if (getCoinValue <= 100 || Twofold.Engine.Random.Range(0, 2) == 0) dialog.GetCoinDisplay(createPos);
+            var shown = RewardedOffer.Request("Play Reword", RewardedOffer.NumberedEvent(), "Rwd_Impression");
             yield return null;
+            if (shown)
+            {
+                yield return RewardedOffer.WaitForEnd();
+                Debug.Log("Played Reword");
+            }
+            else
+            {
+                getCoinValue = plainCoinValue;
+                SetRouletteCoin(getCoinValue);
+            }
         }
+        yield return null;
+
+        yield return CoinBurst.Play(getCoinValue, createPos);
         game.GetCoin(getCoinValue, false);
         yield return new WaitForSeconds(1f);
+
+        UIAnima?.Play("GameClearClose", 0, 0f);
+        Button1Anima?.Play("ButtonClose", 0, 0f);
+        Button2Anima?.Play("ButtonClose", 0, 0f);
         game.ResetGame();
         game.GetStage(1);
+
+        if (!playReword)
+        {
+            var threshold = game.RemoteParam[1];
+            if (cleared < threshold)
+            {
+                Debug.LogWarning("Level < AbTestValue;" + threshold.ToString(CultureInfo.InvariantCulture));
+                yield return null;
+            }
+            else
+            {
+                yield return PlayInterstitial();
+            }
+        }
         SceneManager.LoadScene("GameScene");
         dialog.SetHome();
         Destroy(gameObject);
     }
+
+    static IEnumerator PlayInterstitial()
+    {
+        game.IntTimerReset();
+        Debug.Log("Play Interstitial");
+        AnalyticsService.LogEvent("Int_Impression" + EventNumbers.Nnn(game.intPlayCount));
+        AnalyticsService.LogEvent("Int_Impression");
+        game.IntPlay();
+        var ads = AdManager.Instance;
+        ads?.StartInterstitial();
+        var shown = ads != null && ads.lastInterstitialShown;
+        yield return null;
+        if (!shown)
+        {
+            Debug.Log("Interstitial: nothing shown, the clear screen goes on");
+            yield break;
+        }
+        while (AdManager.Instance is { } a && a.isShowInterstitial) yield return null;
+        Debug.Log("Played Interstitial");
+    }
+
+    int Multiplied(int rate) => (int)Math.Clamp((long)getCoinValue * rate, int.MinValue, int.MaxValue);
+
+    void LockButtons()
+    {
+        if (rewordButton != null) rewordButton.interactable = false;
+        if (nextButton != null) nextButton.interactable = false;
+    }
+
+    static Vector3 PositionOf(Button b) => b != null ? b.transform.position : Vector3.Zero;
 }

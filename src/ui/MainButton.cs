@@ -20,4 +20,32 @@ public sealed class MainButton : MonoBehaviour
             return b == null || (b.isActiveAndEnabled && b.interactable);
         }
     }
+
+    /// <summary>The topmost pressable main button on screen, if any.</summary>
+    public static MainButton Topmost()
+    {
+        MainButton best = null;
+        var bestOrder = int.MinValue;
+        foreach (var b in FindObjectsOfType<MainButton>())
+        {
+            if (!b.Pressable) continue;
+            var order = b.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+            // Later screens are spawned after earlier ones and draw over them.
+            if (order >= bestOrder) { best = b; bestOrder = order; }
+        }
+        return best;
+    }
+
+    /// <summary>Presses the button as a click on it would: its click handlers, or a tap area's press and click.</summary>
+    public void Press()
+    {
+        if (!Pressable) return;
+        var b = button;
+        if (b != null) { b.onClick.Invoke(); return; }
+        var trigger = GetComponent<EventTrigger>();
+        if (trigger == null) return;
+        trigger.Dispatch(EventTriggerType.PointerDown);
+        trigger.Dispatch(EventTriggerType.PointerUp);
+        trigger.Dispatch(EventTriggerType.PointerClick);
+    }
 }

@@ -1,18 +1,50 @@
 using System.Collections;
+using Game;
 using Twofold.Engine;
 
 namespace UI;
 
-/// <summary>The recover offer, plain version: a banner that goes after a few seconds while the run goes on.</summary>
+/// <summary>
+/// A short-lived offer after a formation friend is lost: accepted in time, it pauses the run for a rewarded ad
+/// and then brings back the most recently lost friend. Each lost friend opens an offer of its own.
+/// </summary>
 public sealed class RecoverDisplayController : MonoBehaviour
 {
-    public float seconds = 4f;
+    public Button button;
+    public float timer = 4f;
+    public bool push;
 
-    protected override void OnEnable() => StartCoroutine(WaitDestroy());
+    static GameManager game => GameManager.GetInstance();
 
-    IEnumerator WaitDestroy()
+    protected override void Start() => button?.onClick.AddListener(OnClickButton);
+
+    protected override void Update()
     {
-        yield return new WaitForSeconds(seconds);
+        if (push) return;
+        if (timer > 0f) timer -= Time.deltaTime;
+        else Destroy(gameObject);
+    }
+
+    public void OnClickButton()
+    {
+        if (!RewardedOffer.AdsReady || push) return;
+        push = true;
+        if (button != null) button.enabled = false;
+        game.GameStop(true);
+        var shown = RewardedOffer.Request("Play Reward", "Rwd_Impression_Recover", RewardedOffer.NumberedEvent());
+        StartCoroutine(WaitAd(shown));
+    }
+
+    IEnumerator WaitAd(bool shown)
+    {
+        if (shown)
+        {
+            yield return RewardedOffer.WaitForEnd();
+            Debug.Log("Played Reword");
+            game.Recover();
+        }
+        // Without an ad the run goes on without the friend.
+        game.GameStop(false);
         Destroy(gameObject);
     }
 }

@@ -14,8 +14,7 @@ public static class GameOverBuilder
         var card = Card(root.transform, "GAME OVER", new Vector2(860, 820), new Color(0.9f, 0.25f, 0.3f));
         Icon(card, "Heart", "heart", Centre, new Vector2(0, 90), new Vector2(220, 220)).color = new Color(0.9f, 0.3f, 0.35f);
         Label(card, "Hint", "the same stage again", 56f, Centre, new Vector2(0, -80), new Vector2(800, 80), Ink, outline: false);
-        var next = Button(card, "NextButton", "TRY AGAIN", Bottom, new Vector2(0, 150), new Vector2(600, 180), ButtonGreen, 84f);
-        next.gameObject.AddComponent<MainButton>();
+        var next = MainCardButton(card, "NextButton", "TRY AGAIN", ButtonGreen, 84f);
         var c = root.AddComponent<GameOverUIController>();
         c.nextButton = next;
         return c;

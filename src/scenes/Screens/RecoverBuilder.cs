@@ -5,16 +5,22 @@ using static UI.CanvasKit;
 
 namespace Scenes;
 
-/// <summary>The recover offer, plain version: a small banner under the HUD that does not stop the run.</summary>
+/// <summary>
+/// The recover offer: a small button under the HUD, off the path the thumb steers on, that brings a lost
+/// friend back for an ad. It does not cover the course, so the run goes on under it.
+/// </summary>
 public static class RecoverBuilder
 {
     public static RecoverDisplayController Build(Transform layer)
     {
         var root = ScreenRoot("RecoverUI", layer);
-        var band = Panel(root.transform, "Banner", Top, new Vector2(0, -420), new Vector2(700, 120), new Color(0f, 0f, 0f, 0.45f), 0.5f);
-        band.raycastTarget = false;
-        band.gameObject.AddComponent<PopIn>();
-        Label(band.transform, "Text", "friend lost!", 64f, Centre, Vector2.Zero, new Vector2(700, 120), Color.white);
-        return root.AddComponent<RecoverDisplayController>();
+        var b = Button(root.transform, "RecoverButton", "BRING BACK", Top, new Vector2(0, -430), new Vector2(660, 140), ButtonBlue, 60f);
+        b.transform.Find("Text").GetComponent<RectTransform>().anchoredPosition = new Vector2(40, 0);
+        AdMark.OnButton(b.transform, 64f, 80f);
+        Icon(b.transform, "Heart", "heart", new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(70, 70)).color = new Color(0.92f, 0.25f, 0.32f);
+        b.gameObject.AddComponent<PopIn>();
+        var c = root.AddComponent<RecoverDisplayController>();
+        c.button = b;
+        return c;
     }
 }

@@ -9,7 +9,8 @@ namespace Scenes;
 /// <summary>
 /// Builds the screen layer of "GameScene": the persistent canvas with the home panel and the inactive
 /// template of every screen. A reload finds the first layer alive and brings only a bare copy, which
-/// removes itself the way every later copy of a process-wide object does.
+/// removes itself the way every later copy of a process-wide object does; a bare layer that the singleton
+/// accessor made before the game scene was up gives way to the real one.
 /// </summary>
 public static class ScreenLayerBuilder
 {
@@ -22,6 +23,11 @@ public static class ScreenLayerBuilder
     public static DialogManager Build()
     {
         var existing = EngineObject.FindObjectOfType<DialogManager>();
+        if (existing != null && existing.Alive() && existing.IsBare)
+        {
+            existing.GiveWay();
+            existing = null;
+        }
         var go = Screen("DialogManager", SortingOrder, active: false);
         if (existing != null && existing.Alive())
         {

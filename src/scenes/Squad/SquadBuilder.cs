@@ -31,8 +31,10 @@ public static class SquadBuilder
         var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
         // Merges and level-ups spawn copies of this burst: each one chimes.
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("merge");
-        var landing = Template(Effects.LandingPuff(rig.TemplateHolder, destroyWhenDone: true));
+        // The chosen skins: the landing burst of the effect skin, the bullet shape of the ball skin.
+        var landing = Template(Skins.Landing(rig.TemplateHolder, game.effectID));
         rig.BulletTemplate = BuildBullet(rig.BulletHolder, landing, game.levelMaterial(0));
+        Skins.ApplyBall(rig.BulletTemplate.GetComponent<MeshRenderer>(), game.ballID);
         var popUp = BuildPopUp(rig.TemplateHolder);
 
         var root = GameObject.Create("PlayerRoot");

@@ -14,7 +14,8 @@ namespace UI;
 /// <item><see cref="Label"/>: a text.</item>
 /// <item><see cref="Icon"/>: a named picture (coin, key, speaker-on, …).</item>
 /// <item><see cref="Button"/>: a big rounded button with a soft shadow and its caption.</item>
-/// <item><see cref="Card"/>: a screen's body: a shade over the game and a rounded card that pops in.</item>
+/// <item><see cref="Card"/>: a screen's body: a shade over the game and a rounded card that pops in;
+/// <see cref="MainCardButton"/> puts its main button at the bottom.</item>
 /// </list>
 /// Motion pieces: <see cref="PopIn"/> (scale in when shown), <see cref="FadeAway"/> (fade out and stay).
 /// </summary>
@@ -155,6 +156,14 @@ public static class CanvasKit
         var t = Label(card.transform, "Title", title, titleSize, Top, new Vector2(0, -130), new Vector2(size.X - 60, 170), titleColor);
         t.outlineColor = new Color(0, 0, 0, 0.25f);
         return card.transform;
+    }
+
+    /// <summary>The card's main button, at its bottom, marked as the button the screen is about.</summary>
+    public static Button MainCardButton(Transform card, string name, string caption, Color color, float textSize = 90f, float height = 180f)
+    {
+        var b = Button(card, name, caption, Bottom, new Vector2(0, 150), new Vector2(560, height), color, textSize);
+        b.gameObject.AddComponent<MainButton>();
+        return b;
     }
 
     /// <summary>A screen's root: a full-screen element under the screen layer, inactive (a template).</summary>

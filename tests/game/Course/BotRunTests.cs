@@ -39,4 +39,30 @@ public class BotRunTests
         Assert.NotNull(Ad.AdManager.Instance);
         Assert.NotNull(session.Player.Leader);
     }
+
+    [Fact]
+    public void A_lost_run_ends_on_game_over_and_the_same_stage_is_played_again_through_the_screens()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "twofold-bot-loop-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var lines = new List<string>();
+            var cleared = BotSession.PlayHeadless(2, 1, loseFirst: true, folder, 1, lines.Add, out var saveError);
+            Assert.Null(saveError);
+            Assert.Equal(1, cleared);
+            Assert.Equal(2, lines.Count);
+            Assert.Contains("\"stage\":2,", lines[0]);
+            Assert.Contains("\"result\":\"gameover\"", lines[0]);
+            Assert.Contains("\"screens\":[\"HomeUI\",\"ContinueUI\"", lines[0]);
+            Assert.Contains("\"GameOverUI\"]", lines[0]);
+            Assert.Contains("\"stage\":2,", lines[1]);
+            Assert.Contains("\"result\":\"clear\"", lines[1]);
+            Assert.Contains("\"NextLevelUI\",\"GameClearUI\"]", lines[1]);
+            Assert.EndsWith("\"savedStage\":3}", lines[1]);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

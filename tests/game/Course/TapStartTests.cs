@@ -60,4 +60,37 @@ public sealed class TapStartTests : IDisposable
         go.SetActive(true);
         Assert.False(judge.isClick);
     }
+
+    [Fact]
+    public void A_tap_that_falls_between_two_frames_starts_the_run()
+    {
+        var tap = TapStartBuilder.Build();
+        f.Step(8);
+        f.Rt.Pointer().Tap(270, 400);
+        f.Step(3);
+        Assert.True(f.Game.gameStart);
+        Assert.False(f.Game.isStop);
+    }
+
+    static bool Overlap((System.Numerics.Vector2 min, System.Numerics.Vector2 max) a, (System.Numerics.Vector2 min, System.Numerics.Vector2 max) b) =>
+        a.min.X < b.max.X && a.max.X > b.min.X && a.min.Y < b.max.Y && a.max.Y > b.min.Y;
+
+    [Theory]
+    [InlineData(270, 480)]   // on the title
+    [InlineData(270, 400)]   // on the drag hint
+    [InlineData(20, 300)]    // on the left arrow
+    [InlineData(270, 250)]   // down on the squad's number
+    [InlineData(270, 950)]
+    public void The_hint_finger_follows_the_pointer_but_never_covers_the_texts(float x, float y)
+    {
+        var tap = TapStartBuilder.Build();
+        f.Step(8);
+        f.Rt.Pointer().MoveTo(x, y);
+        f.Step(2);
+        var icon = tap.tutorialObj.transform.Find("Finger").Find("Icon").GetComponent<RectTransform>().ScreenRect();
+        foreach (var text in tap.tutorialObj.GetComponentsInChildren<Text>())
+            Assert.False(Overlap(icon, text.GetComponent<RectTransform>().ScreenRect()), $"finger over '{text.text}'");
+        // Below the room's floor sits the squad's number (about 290 pixels up at 540 x 960).
+        Assert.True(icon.min.Y > 290f, $"finger reaches down to {icon.min.Y}");
+    }
 }

@@ -91,4 +91,36 @@ public sealed class AdCardTests : IDisposable
         Assert.Equal(0, closer.Closed);
         Assert.Contains("Rewarded ad received reward", f.Log);
     }
+
+    [Fact]
+    public void Only_the_banner_button_takes_the_pointer_so_a_screen_button_reaching_into_the_strip_stays_pressable()
+    {
+        Open();
+        var screen = UI.CanvasKit.Screen("Screen", 10);
+        var under = UI.CanvasKit.Button(screen.transform, "Next", "NEXT", UI.CanvasKit.Bottom, new System.Numerics.Vector2(0, 120),
+            new System.Numerics.Vector2(640, 170), Color.white);
+        var pressed = 0;
+        under.onClick.AddListener(() => pressed++);
+        f.Step(1);
+
+        Click(Middle(under.GetComponent<RectTransform>()));
+        Assert.Equal(1, pressed);
+        Click(Middle(view.bannerButton.GetComponent<RectTransform>()));
+        Assert.Contains("Banner ad clicked", f.Log);
+        Assert.Equal(1, pressed);
+    }
+
+    static System.Numerics.Vector2 Middle(RectTransform r)
+    {
+        var (min, max) = r.ScreenRect();
+        return (min + max) / 2f;
+    }
+
+    void Click(System.Numerics.Vector2 at)
+    {
+        f.Rt.Pointer().Press(at.X, at.Y);
+        f.Step(1);
+        f.Rt.Pointer().Release();
+        f.Step(1);
+    }
 }

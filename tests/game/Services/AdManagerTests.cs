@@ -273,4 +273,23 @@ public sealed class AdManagerTests : IDisposable
         Assert.Contains("Rewarded ad dismissed", f.Log);
         Assert.Equal(2, net.RewardedUnit.Loads);
     }
+
+    [Fact]
+    public void Events_raised_on_a_worker_thread_reach_their_handlers_on_the_main_thread_in_the_next_frame()
+    {
+        var events = new AdEvents(f.Rt.MainThread);
+        var seenOn = new List<int>();
+        events.OnAdLoadedEvent += (_, _) => seenOn.Add(Environment.CurrentManagedThreadId);
+        var main = Environment.CurrentManagedThreadId;
+
+        var worker = new Thread(() => events.RaiseLoaded("unit", new AdInfo("unit", "n", AdInfo.RewardedFormat, 0)));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(seenOn);
+        f.Step(1);
+        Assert.Equal(new[] { main }, seenOn);
+
+        events.RaiseLoaded("unit", new AdInfo("unit", "n", AdInfo.RewardedFormat, 0));
+        Assert.Equal(2, seenOn.Count);
+    }
 }

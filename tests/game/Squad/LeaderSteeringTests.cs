@@ -128,4 +128,53 @@ public sealed class LeaderSteeringTests : IDisposable
         f.Step(10);
         Assert.Equal(x, LeaderX);
     }
+
+    [Theory]
+    [InlineData(KeyCode.RightArrow, 1)]
+    [InlineData(KeyCode.D, 1)]
+    [InlineData(KeyCode.LeftArrow, -1)]
+    [InlineData(KeyCode.A, -1)]
+    public void A_held_steering_key_moves_the_leader_as_a_steady_drag_does(KeyCode key, int side)
+    {
+        f.StartRun();
+        f.Step();
+        var start = LeaderX;
+        f.Pointer.KeyDown(key);
+        f.Step(20);
+        f.Pointer.KeyUp(key);
+        var byKey = LeaderX - start;
+
+        // The same stretch with the pointer: 0.6 screen widths a second, 5.4 pixels a frame.
+        var g = new SquadFixture();
+        try
+        {
+            g.StartRun();
+            g.Step();
+            g.Pointer.Press(270, 480);
+            g.Step();
+            var from = g.Leader.transform.localPosition.X;
+            for (var i = 0; i < 20; i++) { g.Pointer.MoveBy(side * 540f * 0.6f / 60f, 0); g.Step(); }
+            var byDrag = g.Leader.transform.localPosition.X - from;
+            Assert.True(MathF.Abs(byDrag) > 0.1f);
+            Assert.Equal(byDrag, byKey, 3);
+        }
+        finally { g.Dispose(); }
+    }
+
+    [Fact]
+    public void The_stick_steers_and_a_held_pointer_takes_over_from_the_keys()
+    {
+        f.StartRun();
+        f.Step();
+        f.Pointer.Stick = new System.Numerics.Vector2(1f, 0f);
+        var start = LeaderX;
+        f.Step(10);
+        Assert.True(LeaderX > start);
+        // Holding the pointer still: the drag rules, and a still pointer does not steer.
+        f.Pointer.Press(270, 480);
+        f.Step();
+        var held = LeaderX;
+        f.Step(10);
+        Assert.Equal(held, LeaderX, 4);
+    }
 }

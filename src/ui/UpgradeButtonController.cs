@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Globalization;
+using Audio;
+using Game;
+using Twofold.Engine;
+
+namespace UI;
+
+/// <summary>
+/// One upgrade on the home panel: its name, level, effect and cost, refreshed every frame. A press buys the
+/// next level for coins; when the balance is short the marker says so and a press offers the level for a
+/// rewarded ad instead.
+/// </summary>
+public sealed class UpgradeButtonController : MonoBehaviour
+{
+    public int UpgradeID = 1;
+    public Button thisButton;
+    public Text nameText;
+    public Text levelText;
+    public Text effectText;
+    public Text costText;
+    public Image adPlayImage;
+    public Image iconImage;
+    public Sprite[] iconSprite = new Sprite[3];
+    public AudioClip pushSound;
+    public Animator thisAnima;
+    public int coinTemp;
+    public bool click;
+
+    /// <summary>Seconds the button stays disabled after a rewarded level.</summary>
+    public const float RewardCoolDown = 2f;
+
+    static GameManager game => GameManager.GetInstance();
+
+    protected override void Start()
+    {
+        var i = UpgradeID - 1;
+        if (iconImage != null && iconSprite != null && i >= 0 && i < iconSprite.Length) iconImage.sprite = iconSprite[i];
+        thisButton?.onClick.AddListener(OnClickThisButton);
+        if (nameText != null) nameText.text = game.UpgradeName[UpgradeID];
+        DataSet(false);
+    }
+
+    protected override void Update() => DataSet(false);
+
+    /// <summary>Refreshes the labels and the ad marker; the argument changes nothing.</summary>
+    public void DataSet(bool forcibly)
+    {
+        var g = game;
+        coinTemp = g.coin;
+        var level = g.upgradeLevel[UpgradeID];
+        var cost = g.UpgradeCost(UpgradeID);
+        Set(levelText, LevelLabel(level));
+        Set(effectText, EffectLabel(UpgradeID, level, g.UpgradeEffect(UpgradeID)));
+        Set(costText, cost.ToString(CultureInfo.InvariantCulture));
+        var needsAd = NeedsAd(g.coin, cost);
+        if (adPlayImage != null && adPlayImage.gameObject.activeSelf != needsAd) adPlayImage.gameObject.SetActive(needsAd);
+    }
+
+    /// <summary>"Level" with the level straight after it: Level3.</summary>
+    public static string LevelLabel(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The fire rate shows its level ("Lv.3"); every other upgrade shows its effect value.</summary>
+    public static string EffectLabel(int id, int level, int effect) =>
+        id == 1 ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : effect.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level is offered for an ad exactly when the coins do not cover it.</summary>
+    public static bool NeedsAd(int coin, int cost) => coin < cost;
+
+    public void OnClickThisButton()
+    {
+        if (click) return;
+        click = true;
+        SetEnabled(false);
+        var id = UpgradeID;
+        if (NeedsAd(game.coin, game.UpgradeCost(id)))
+        {
+            var shown = RewardedOffer.Request("Play Reward", "Rwd_Impression_UpgradeID" + id.ToString(CultureInfo.InvariantCulture), RewardedOffer.NumberedEvent());
+            if (shown) StartCoroutine(RewardPlay());
+            else Release();
+        }
+        else
+        {
+            AudioManager.GetInstance().SePlay(pushSound);
+            game.GetCoin(-game.UpgradeCost(id), false);
+            game.UpgradeLevelUp(id);
+            DataSet(false);
+            Release();
+        }
+        thisAnima?.Play("UpgradeButtonPress", 0, 0f);
+    }
+
+    IEnumerator RewardPlay()
+    {
+        yield return null;
+        yield return RewardedOffer.WaitForEnd();
+        Debug.Log("Played Reword");
+        game.UpgradeLevelUp(UpgradeID);
+        DataSet(true);
+        yield return new WaitForSeconds(RewardCoolDown);
+        Release();
+    }
+
+    void Release()
+    {
+        click = false;
+        SetEnabled(true);
+    }
+
+    void SetEnabled(bool on)
+    {
+        if (thisButton != null) thisButton.enabled = on;
+    }
+
+    static void Set(Text t, string s)
+    {
+        if (t != null && t.text != s) t.text = s;
+    }
+}

@@ -1,0 +1,90 @@
+using Game;
+using Scenes;
+using Twofold.Engine;
+using UI;
+
+namespace Twofold.Game.Tests.Screens;
+
+public sealed class DesktopKeysTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "twofold-test-" + Guid.NewGuid().ToString("N"));
+    readonly EngineRuntime rt;
+    GameSceneParts parts;
+
+    public DesktopKeysTests()
+    {
+        rt = Headless.Create(folder);
+        rt.Scenes.Register(GameSceneBuilder.SceneName, s => parts = GameSceneBuilder.Build(s));
+        rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        rt.StepFrames(30, 1 / 60f);
+    }
+
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    static GameManager game => GameManager.GetInstance();
+
+    void Tap(KeyCode k, int framesAfter = 5)
+    {
+        rt.Pointer().TapKey(k);
+        rt.StepFrames(framesAfter, 1 / 60f);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void Enter_Space_or_the_pads_A_press_the_home_screens_start(KeyCode key)
+    {
+        Assert.True(game.isStop);
+        Assert.NotNull(MainButton.Topmost());
+        Tap(key, 40);
+        Assert.True(game.gameStart);
+        Assert.False(game.isStop);
+    }
+
+    [Fact]
+    public void Alt_Enter_is_left_to_the_window()
+    {
+        rt.Pointer().KeyDown(KeyCode.LeftAlt);
+        Tap(KeyCode.Return, 40);
+        Assert.False(game.gameStart);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void P_or_Escape_pause_and_resume_the_run_through_the_HUD(KeyCode key)
+    {
+        Tap(KeyCode.Return, 40);
+        Assert.False(game.isStop);
+        var keys = EngineObject.FindObjectOfType<DesktopKeys>();
+        Tap(key);
+        Assert.True(game.isStop);
+        Assert.True(keys.paused);
+        var z = parts.Squad.Leader.transform.position.Z;
+        rt.StepFrames(30, 1 / 60f);
+        Assert.Equal(z, parts.Squad.Leader.transform.position.Z);
+        Tap(key);
+        Assert.False(game.isStop);
+        Assert.False(keys.paused);
+    }
+
+    [Fact]
+    public void Q_quits_only_while_paused_and_saves_first()
+    {
+        Tap(KeyCode.Return, 40);
+        Tap(KeyCode.Q);
+        Assert.False(rt.QuitRequested);
+        Tap(KeyCode.P);
+        game.GetCoin(7, true);
+        Tap(KeyCode.Q, 1);
+        Assert.True(rt.QuitRequested);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        Assert.Equal(game.coin, saved.RootElement.GetProperty("ints").GetProperty("coin").GetInt32());
+        Assert.Contains(rt.Log.Entries, e => e.message == "Quit from the pause");
+    }
+}
