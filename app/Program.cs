@@ -45,8 +45,16 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
+        if (o.Replay != null) return Replay.ReplayCommand.Replay(o, Console.Out, Console.Error);
+        if (o.Record != null && o.Bot) return Replay.ReplayCommand.RecordBot(o, Console.Out, Console.Error);
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
+        if (o.BenchFirstFrame && o.BenchFloor)
+        {
+            if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
+            Console.WriteLine($"bare window: first frame {BareCubeBench.FirstFrame(o.Width, o.Height):0.000} s after process start");
+            return 0;
+        }
         if (o.BenchFloor)
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
@@ -76,7 +84,13 @@ public static partial class Program
             return 1;
         }
 
+        // A recorded run keeps its start, and its clock runs with game time, so a replay sees the same dates.
+        var header = o.Record != null ? Replay.ReplayCommand.StartHeader(o, "app", settings.DataFolder) : null;
+        GameTimeClock recordClock = null;
+        if (header != null) settings.Clock = recordClock = new GameTimeClock(header.start);
+
         using var rt = new EngineRuntime(backend, settings);
+        recordClock?.Follow(rt);
         SceneCatalog.InstallInto(rt);
         BeforeStart(rt, o);
         // The benchmark load lives in the showcase.
@@ -90,14 +104,22 @@ public static partial class Program
         // With fixed steps the window's bot plays exactly as the headless one, and writes the same lines.
         if (o.Bot && o.FixedStep) return PlayBotInWindow(rt, o);
         rt.Scenes.LoadNow(start);
+        var recorded = new List<InputFrame>();
+        RecordingInput recorder = null;
+        if (header != null) rt.Input.source = recorder = new RecordingInput(rt.Input.source, recorded.Add);
 
         // --shot-screen ends the run itself once its screen is up; --frames still caps it.
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
+        var floorTimes = new List<double>();
+        double gameCpu = 0, floorCpu = 0;
+        var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
+        if (benchWindow != null) benchWindow.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
         {
+            var cpu0 = Environment.CpuUsage.TotalTime.TotalSeconds;
             if (rt.QuitRequested) break;
             // Measure what a frame costs, not what the frame-rate cap waits.
             if (o.BenchFrames > 0) rt.targetFrameRate = -1;
@@ -107,15 +129,48 @@ public static partial class Program
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
+            if (o.BenchFirstFrame)
+            {
+                Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
+                return 0;
+            }
+            // After the warm-up, every other frame is followed by a floor frame of the same meshes.
+            if (benchWindow != null && f >= 60)
+            {
+                var cpu1 = Environment.CpuUsage.TotalTime.TotalSeconds;
+                gameCpu += cpu1 - cpu0;
+                if (f % 2 == 0)
+                {
+                    floorTimes.Add(benchWindow.RenderFloorFrame());
+                    floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1;
+                }
+            }
         }
 
         if (o.BenchFrames > 0)
         {
             Report($"showcase {o.BenchBlocks} blocks + {o.BenchBullets} bullets", frameTimes.Skip(60).ToList());
             if (renderTimes.Count > 60) Report("  of which drawing and presenting", renderTimes.Skip(60).ToList());
-            if (backend is RaylibWindow w) Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastInstances} meshes");
+            if (backend is RaylibWindow w)
+            {
+                Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastMeshes} meshes");
+                Report($"floor: the same {w.LastMeshes} meshes as cubes in one instanced draw, interleaved", floorTimes);
+                var game = frameTimes.Skip(60).OrderBy(t => t).ToList();
+                var floor = floorTimes.OrderBy(t => t).ToList();
+                if (floor.Count > 0)
+                {
+                    double Q(List<double> v, double q) => v[Math.Min(v.Count - 1, (int)Math.Floor(q * (v.Count - 1)))];
+                    Console.WriteLine($"ratio to the floor: median {Q(game, 0.5) / Q(floor, 0.5):0.00}x, p95 {Q(game, 0.95) / Q(floor, 0.95):0.00}x; " +
+                                      $"process CPU a frame {gameCpu * 1000 / game.Count:0.00} ms vs floor {floorCpu * 1000 / floor.Count:0.00} ms ({gameCpu / game.Count / (floorCpu / floor.Count):0.00}x)");
+                }
+            }
         }
         if (o.Screenshot != null && !SaveScreenshot(backend, o.Screenshot)) return 1;
+        if (recorder != null)
+        {
+            recorder.Flush();
+            return Replay.ReplayCommand.Finish(rt, o.Record, header, recorded, Console.Out, Console.Error, 0);
+        }
         return RunData.Finish(rt, Console.Error);
     }
 
@@ -153,6 +208,8 @@ public static partial class Program
         var saved = RunData.Finish(rt, Console.Error);
         return saved != 0 ? saved : rt.QuitRequested || cleared == o.Stages ? 0 : 1;
     }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     static int NoDisplay()
     {

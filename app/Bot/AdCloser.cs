@@ -43,17 +43,11 @@ public sealed class AdCloser
         }
         // A press needs the pointer up first, so the frame sees it go down.
         if (pressFrames == 0) input.Release();
-        else if (pressFrames <= HoldFrames) input.Press(Middle(close));
+        else if (pressFrames <= HoldFrames) input.Press(BotInput.Middle(close));
         else input.Release();
         if (pressFrames == HoldFrames + 1) Closed++;
         pressFrames++;
         if (pressFrames > HoldFrames + 20) pressFrames = 0;
         return true;
-    }
-
-    static Vector2 Middle(RectTransform r)
-    {
-        var (min, max) = r.ScreenRect();
-        return (min + max) / 2f;
     }
 }

@@ -146,9 +146,11 @@ public sealed class AutoPlayer
         var n = (int)MathF.Round(2f * range / Cell) + 1;
         var reach = Math.Max(1, (int)(ReachPerFrame * FramesPerStep / Cell));
 
-        // Backward pass: best cost from each (step, cell) to the end of the plan.
-        var next = new float[n];
-        var cost = new float[n];
+        // Backward pass: best cost from each (step, cell) to the end of the plan. Every cell below n is
+        // written before it is read, so the rows are kept between frames.
+        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; }
+        var next = planA;
+        var cost = planB;
         for (var k = steps; k >= 1; k--)
         {
             var zk = z + k * dz;
@@ -157,7 +159,9 @@ public sealed class AutoPlayer
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
-                foreach (var w in walls) if (w.Blocks(x, zk, t)) c += PlayToLose || Offers.SeekingWall ? -1000f : 1000f;
+                var seeking = PlayToLose || Offers.SeekingWall;
+                foreach (var w in walls)
+                    if (seeking ? w.Hits(x, zk, t) : w.Blocks(x, zk, t)) c += seeking ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
@@ -179,22 +183,32 @@ public sealed class AutoPlayer
         return -range + best * Cell;
     }
 
+    float[] planA = Array.Empty<float>(), planB = Array.Empty<float>();
+    readonly List<(int key, GateController gate)> gateKeys = new();
+    readonly List<GateController> gatePair = new();
+
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>
     const float GateBand = 0.6f;
 
     (float x, float? z) DesiredByGates(float z, float currentX, float range)
     {
         // Gates standing side by side at one z form a pair; a pair of which one gate is taken is done.
-        var groups = new SortedDictionary<int, List<GateController>>();
+        // Pairs in order of z, each in the order the gates were gathered (a stable sort by key).
+        var keyed = gateKeys;
+        keyed.Clear();
         foreach (var g in view.GatesNear(z, GateBand))
         {
-            var gz = g.transform.position.Z;
-            var key = (int)MathF.Round(gz * 2f);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<GateController>();
-            list.Add(g);
+            var item = ((int)MathF.Round(g.transform.position.Z * 2f), g);
+            var at = keyed.Count;
+            while (at > 0 && keyed[at - 1].key > item.Item1) at--;
+            keyed.Insert(at, item);
         }
-        foreach (var (key, pair) in groups)
+        var pair = gatePair;
+        for (var start = 0; start < keyed.Count;)
         {
+            var key = keyed[start].key;
+            pair.Clear();
+            for (; start < keyed.Count && keyed[start].key == key; start++) pair.Add(keyed[start].gate);
             if (pair.Any(g => g.enter))
             {
                 // Still passing a taken pair: hold the line so the other gate is not touched on the way out.
@@ -209,7 +223,12 @@ public sealed class AutoPlayer
             var gz = key / 2f;
             // Losing on purpose: the worse gate of every pair, so the squad meets the wave too weak.
             if (PlayToLose) return ((ls < rs ? left : right)?.transform.position.X ?? 0f, gz);
-            if (ls <= 0f && rs <= 0f) return (0f, gz);
+            if (ls <= 0f && rs <= 0f)
+            {
+                // Paired gates leave no way between them: the empty side if there is one, else the lesser harm.
+                if (left == null) return (-right.transform.position.X, gz);
+                if (right == null) return (-left.transform.position.X, gz);
+            }
             return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
         }
         if (PlayToLose) return (0f, null);

@@ -26,4 +26,11 @@ public sealed class BotInput : IInputSource
     public void Press(Vector2 at) { pointer.held = true; pointer.position = at; }
     public void MoveTo(Vector2 at) => pointer.position = at;
     public void Release() => pointer.held = false;
+
+    /// <summary>The middle of a screen element, where a finger presses it, in screen pixels.</summary>
+    public static Vector2 Middle(Component element)
+    {
+        var (min, max) = element.GetComponent<RectTransform>().ScreenRect();
+        return (min + max) / 2f;
+    }
 }

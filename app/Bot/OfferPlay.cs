@@ -14,7 +14,7 @@ namespace Twofold.App.Bot;
 public sealed class OfferPlay
 {
     /// <summary>Frames an offer is shown before the bot acts on it, as a player reading it would.</summary>
-    public int ReadFrames = 20;
+    public int ReadFrames = 30;
     /// <summary>Upgrades bought on one visit of the home panel at most.</summary>
     public int MaxBuysPerVisit = 3;
     const int HoldFrames = 3;
@@ -72,7 +72,7 @@ public sealed class OfferPlay
     bool Press(BotInput input)
     {
         if (pressing == 1) input.Release();
-        else if (pressing <= HoldFrames + 1 && target.Alive()) input.Press(Middle(target));
+        else if (pressing <= HoldFrames + 1 && target.Alive()) input.Press(BotInput.Middle(target));
         else
         {
             input.Release();
@@ -113,11 +113,5 @@ public sealed class OfferPlay
             }
         }
         return (home != null ? home.gameObject : null, null, null);
-    }
-
-    static Vector2 Middle(Button b)
-    {
-        var (min, max) = b.GetComponent<RectTransform>().ScreenRect();
-        return (min + max) / 2f;
     }
 }

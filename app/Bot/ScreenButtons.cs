@@ -46,18 +46,12 @@ public sealed class ScreenButtons
         }
         // A press needs the pointer up first, so the frame sees it go down.
         if (pressFrames == 0) input.Release();
-        else if (pressFrames <= HoldFrames) input.Press(Middle(button));
+        else if (pressFrames <= HoldFrames) input.Press(BotInput.Middle(button));
         else input.Release();
         if (pressFrames == 1) Pressed.Add(button.gameObject.name);
         pressFrames++;
         // Still there after the press (a press that did not take): try again after a pause.
         if (pressFrames > HoldFrames + 20) { pressFrames = 0; shownFrames = ReadFrames / 2; }
         return true;
-    }
-
-    static Vector2 Middle(MainButton b)
-    {
-        var (min, max) = b.GetComponent<RectTransform>().ScreenRect();
-        return (min + max) / 2f;
     }
 }

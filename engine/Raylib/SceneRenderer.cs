@@ -89,7 +89,8 @@ void main()
     readonly Batch edges = new(), shadows = new(), cubeParticles = new(), sphereParticles = new(), run = new();
     Translucent[] translucent = new Translucent[64];
     int translucentCount;
-    static readonly IComparer<Translucent> FarFirst = Comparer<Translucent>.Create((a, b) => b.dist.CompareTo(a.dist));
+    // A span sort with a delegate kept here allocates nothing (sorting with an IComparer makes a delegate per call).
+    static readonly Comparison<Translucent> FarFirst = (a, b) => b.dist.CompareTo(a.dist);
     static readonly Material fallback = new("Default", Color.white);
 
     public int LastDrawCalls { get; private set; }
@@ -158,14 +159,13 @@ void main()
     }
 
     /// <summary>
-    /// Draws the sky and the scene and leaves the 3D camera on, so world-space labels can be drawn against
+    /// Draws the scene and the sky and leaves the 3D camera on, so world-space labels can be drawn against
     /// the depth buffer; <see cref="EndWorld"/> closes it. <paramref name="clear"/> clears colour and depth
     /// first (a render texture needs it; the window is cleared when its frame begins).
     /// </summary>
     public void DrawWorld(EngineRuntime rt, Camera cam, int width, int height, bool clear)
     {
         if (clear) Rlgl.ClearScreenBuffers();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, cam.skyTopColor.ToRaylib(), cam.skyBottomColor.ToRaylib());
 
         var pos = cam.transform.position;
         LastDrawCalls = 0; LastInstances = 0; frameMeshes.count = 0;
@@ -181,6 +181,7 @@ void main()
             Draw(MeshKind.Cube, edges);
             Rlgl.SetCullFace(0);
         }
+        DrawSky(cam);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -196,6 +197,38 @@ void main()
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The sky: a vertical gradient over the whole view at the far plane, drawn after the opaque shapes so the
+    /// depth test skips every pixel they already cover (software GL pays for each shaded pixel).
+    /// </summary>
+    static void DrawSky(Camera cam)
+    {
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var top = cam.skyTopColor.ToRaylib();
+        var bottom = cam.skyBottomColor.ToRaylib();
+        const float far = 0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1, 1, far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1, -1, far);
+        Rlgl.Vertex3f(1, -1, far);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1, 1, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     /// <summary>Leaves the 3D camera opened by <see cref="DrawWorld"/>.</summary>
@@ -335,7 +368,7 @@ void main()
     void DrawTranslucent()
     {
         if (translucentCount == 0) return;
-        Array.Sort(translucent, 0, translucentCount, FarFirst);
+        translucent.AsSpan(0, translucentCount).Sort(FarFirst);
         var i = 0;
         while (i < translucentCount)
         {

@@ -12,7 +12,9 @@ namespace Twofold.Engine.RaylibBackend;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    readonly FontSet fonts = new();
+    readonly FontSet fonts;
+
+    public UiRenderer(FontSet fonts) => this.fonts = fonts;
     readonly List<Graphic> graphics = new();
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
@@ -58,7 +60,7 @@ internal sealed class UiRenderer : IDisposable
 
     WorldItem[] worldItems = new WorldItem[64];
     int worldCount;
-    static readonly IComparer<WorldItem> FarFirst = Comparer<WorldItem>.Create((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+    static readonly Comparison<WorldItem> FarFirst = (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order);
     readonly float[] labelMatrix = new float[16];
 
     /// <summary>
@@ -93,7 +95,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         if (worldCount == 0) return;
-        Array.Sort(worldItems, 0, worldCount, FarFirst);
+        worldItems.AsSpan(0, worldCount).Sort(FarFirst);
 
         var ct = cam.transform;
         var right = ct.right;
@@ -229,14 +231,12 @@ internal sealed class UiRenderer : IDisposable
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
                 var lineRuns = runs.Slice(line.firstRun, line.runCount);
                 if (ow > 0 && outline.a > 0)
-                {
-                    // Four diagonal copies read as an outline at label sizes and cost half of eight.
-                    for (var i = 0; i < 4; i++)
+                    foreach (ref readonly var run in lineRuns)
                     {
-                        var d = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1) * (ow * 0.8f);
-                        DrawRuns(lineRuns, cps, pos + d, size, spacing, oc);
+                        fonts.DrawRunOutline(run.font, cps + run.start, run.count, pos, size, ow, oc);
+                        pos.X += run.advanceEm * size + run.count * spacing;
                     }
-                }
+                pos.X = MathF.Round(x);
                 DrawRuns(lineRuns, cps, pos, size, spacing, fc);
                 y += lineHeight;
             }

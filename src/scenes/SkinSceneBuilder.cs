@@ -63,13 +63,13 @@ public static class SkinSceneBuilder
         changer.iconSprite = pictures;
     }
 
-    record PictureSpec(SpriteShape Shape, Vector2 Size, Color Colour, string Icon = null);
+    record CardPicture(SpriteShape Shape, Vector2 Size, Color Colour, string Icon = null);
 
-    static PictureSpec Picture(SpriteShape shape, Vector2 size, Color colour, string icon = null) => new(shape, size, colour, icon);
+    static CardPicture Picture(SpriteShape shape, Vector2 size, Color colour, string icon = null) => new(shape, size, colour, icon);
 
     /// <summary>A caption at <paramref name="captionY"/> (from the bottom) and two rows of three cards under it.</summary>
     static void Row(Transform canvas, string caption, SceneButtonIconChanger.skinCategorys category, float captionY,
-        Func<int, PictureSpec> picture, Func<int, string> name)
+        Func<int, CardPicture> picture, Func<int, string> name)
     {
         Label(canvas, caption + "Caption", caption, 72f, Bottom, new Vector2(0, captionY), new Vector2(800, 100), Color.white);
         var row = Element(caption + "Row", canvas, Bottom, new Vector2(0, captionY - 265), new Vector2(1000, 500));

@@ -58,9 +58,16 @@ public class GateController : MonoBehaviour
         if (canvas < canvasType.Length && canvasType[canvas] != null) canvasType[canvas].SetActive(true);
     }
 
+    /// <summary>
+    /// The other gate of a side-by-side pair. The two meet in the middle of the track, so there is no way
+    /// between them; once one is taken the other is not, even when the leader touches both in one step.
+    /// </summary>
+    public GateController pairedWith;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (enter || !other.CompareTag("Player")) return;
+        if (pairedWith != null && pairedWith.enter) return;
         enter = true;
         if (particle != null) particle.Play();
         switch (Type)

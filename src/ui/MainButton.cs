@@ -21,14 +21,14 @@ public sealed class MainButton : MonoBehaviour
         }
     }
 
-    /// <summary>The topmost pressable main button on screen, if any.</summary>
+    /// <summary>The topmost pressable main button on screen that nothing covers, if any.</summary>
     public static MainButton Topmost()
     {
         MainButton best = null;
         var bestOrder = int.MinValue;
         foreach (var b in FindObjectsOfType<MainButton>())
         {
-            if (!b.Pressable) continue;
+            if (!b.Pressable || !PointerReach.Reaches(b)) continue;
             var order = b.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
             // Later screens are spawned after earlier ones and draw over them.
             if (order >= bestOrder) { best = b; bestOrder = order; }

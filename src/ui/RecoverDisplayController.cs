@@ -27,7 +27,8 @@ public sealed class RecoverDisplayController : MonoBehaviour
 
     public void OnClickButton()
     {
-        if (!RewardedOffer.AdsReady || push) return;
+        // A stopped run (the leader knocked out, its continue offer up) is not this offer's to resume.
+        if (!RewardedOffer.AdsReady || push || game.isStop) return;
         push = true;
         if (button != null) button.enabled = false;
         game.GameStop(true);

@@ -37,12 +37,14 @@ public static class CourseBuilder
     static GameObject BuildVariant(StageLayout layout, Transform parent, SquadRig squad, GameObject coinFx)
     {
         var root = GameObject.Create($"Stage{layout.variant}", false, parent);
-        Road(root.transform, layout.finishZ);
+        Road(root.transform, layout.finishZ, layout.look);
+        DecorBuilder.Build(root.transform, layout);
         var towerIndex = 0;
         foreach (var pair in layout.gatePairs)
         {
-            if (pair.left != null) Gate(root.transform, pair.left, -CourseLook.GateX, pair.z);
-            if (pair.right != null) Gate(root.transform, pair.right, CourseLook.GateX, pair.z);
+            var left = pair.left != null ? Gate(root.transform, pair.left, -CourseLook.GateX, pair.z) : null;
+            var right = pair.right != null ? Gate(root.transform, pair.right, CourseLook.GateX, pair.z) : null;
+            if (left != null && right != null) { left.pairedWith = right; right.pairedWith = left; }
         }
         foreach (var t in layout.towers) Tower(root.transform, t, towerIndex++, squad);
         foreach (var o in layout.obstacles) Obstacle(root.transform, o);
@@ -55,18 +57,21 @@ public static class CourseBuilder
         return root;
     }
 
-    static void Road(Transform parent, float finishZ)
+    static void Road(Transform parent, float finishZ, LookLayout look)
     {
+        var surface = DecorBuilder.Tinted("Road", look.road);
+        var rail = DecorBuilder.Tinted("Rail", look.rail);
+        var mark = DecorBuilder.Tinted("LaneMark", look.laneMark);
         var road = GameObject.Create("Road", true, parent);
         var length = finishZ + 30f;
         var mid = length / 2f - 15f;
-        Meshes.Child(road.transform, "Surface", new Vector3(0, -0.1f, mid), new Vector3(CourseLook.HalfWidth * 2, 0.2f, length), CourseLook.Road);
-        Meshes.Child(road.transform, "RailL", new Vector3(-CourseLook.HalfWidth - 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
-        Meshes.Child(road.transform, "RailR", new Vector3(CourseLook.HalfWidth + 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), CourseLook.Rail);
+        Meshes.Child(road.transform, "Surface", new Vector3(0, -0.1f, mid), new Vector3(CourseLook.HalfWidth * 2, 0.2f, length), surface);
+        Meshes.Child(road.transform, "RailL", new Vector3(-CourseLook.HalfWidth - 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), rail);
+        Meshes.Child(road.transform, "RailR", new Vector3(CourseLook.HalfWidth + 0.2f, 0.1f, mid), new Vector3(0.4f, 0.5f, length), rail);
         // Dashed lane marks: they slide past and make the speed readable.
         for (var z = -10f; z < finishZ; z += 6f)
             foreach (var x in new[] { -3.75f, 3.75f })
-                Meshes.Child(road.transform, "Mark", new Vector3(x, 0.005f, z), new Vector3(0.12f, 0.01f, 2.5f), CourseLook.LaneMark);
+                Meshes.Child(road.transform, "Mark", new Vector3(x, 0.005f, z), new Vector3(0.12f, 0.01f, 2.5f), mark);
     }
 
     static bool Helpful(GateLayout g) => g.type switch
@@ -103,10 +108,15 @@ public static class CourseBuilder
         {
             var canvas = GameObject.Create("Label" + i, false, go.transform);
             // Low on the panel, so the squad's numbers (above their heads) run over it rather than through it.
-            canvas.transform.localPosition = new Vector3(0, h * (i is 2 or 3 ? 0.56f : 0.45f), -0.1f);
-            var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 1.1f : 0.55f, "Text");
-            // The fire-rate number alone reads like a squad change: name what it changes.
-            if (i is 2 or 3) Labels.Create(canvas.transform, new Vector3(0, -0.85f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.34f, "Caption");
+            canvas.transform.localPosition = new Vector3(0, h * (i is 2 or 3 ? 0.62f : 0.45f), -0.1f);
+            var text = Labels.Create(canvas.transform, Vector3.Zero, fixedTexts[i] ?? "", Color.white, i < 4 ? 1.1f : 0.72f, "Text");
+            // The fire-rate number alone reads like a squad change: name what it changes, large enough to read
+            // from the distance where the choice is made.
+            if (i is 2 or 3)
+            {
+                var caption = Labels.Create(canvas.transform, new Vector3(0, -0.9f, 0), i == 2 ? "FASTER FIRE" : "SLOWER FIRE", Color.white, 0.5f, "Caption");
+                caption.outlineWidth = 4f;
+            }
             gate.canvasType[i] = canvas;
             if (i < 4) gate.text[i] = text;
         }

@@ -7,15 +7,13 @@ namespace Scenes;
 internal static class CourseLook
 {
     public const float HalfWidth = 7.5f;
-    public const float GateX = 2f;
-    public const float GateWidth = 3f;
+    /// <summary>Paired gates meet in the middle of the track: each spans from the middle out to 3.5.</summary>
+    public const float GateX = 1.75f;
+    public const float GateWidth = 3.5f;
     public const float GateHeight = 2.4f;
     /// <summary>A tower's stack stays below this, whatever its points, so it never hides the course behind it.</summary>
     public const float TowerMaxHeight = 4f;
 
-    public static Material Road => Palette.Named("Road", Palette.Course);
-    public static Material Rail => Palette.Named("Rail", Palette.CourseRail);
-    public static Material LaneMark => Palette.Named("LaneMark", Palette.LaneMark);
     public static Material Hole => Palette.Named("Hole", Color.FromHex("#2a2d3a"));
     public static Material HoleRim => Palette.Named("HoleRim", Color.FromHex("#5b5f6e"));
     public static Material Obstacle => Edged("Obstacle", Color.FromHex("#d83a3a"), Color.FromHex("#7a1414"));

@@ -11,7 +11,6 @@ public static class CoinImageBuilder
     public static GetCoinAnimationController Build(Transform layer, Transform target)
     {
         var coin = Icon(layer, "GetCoinImage", "coin", Centre, Vector2.Zero, new Vector2(90, 90));
-        coin.shadow = true;
         coin.gameObject.SetActive(false);
         var c = coin.gameObject.AddComponent<GetCoinAnimationController>();
         c.targetObj = target;

@@ -36,7 +36,7 @@ public static class ProgressBuilder
             var mark = Element("Mark" + k, root.transform, Centre, new Vector2(x, 20), new Vector2(size, size));
             var img = mark.gameObject.AddComponent<Image>();
             img.raycastTarget = false;
-            img.shadow = true;
+            img.shadow = !last;
             // The group's last stage carries a star of its own.
             img.sprite = last ? IconSprite("star") : c.progressSprite[0];
             img.color = last ? Gold : Color.white;

@@ -41,7 +41,6 @@ public static class UpgradeButtonsBuilder
         var cost = Label(costBand.transform, "Cost", "0", 46f, Centre, new Vector2(20, 0), new Vector2(200, 64), Color.white);
         // The badge stands out of the card's corner so it reads as "watch an ad" at a glance.
         var ad = AdMark.Add(t, TopRight, new Vector2(-8, -8), 96f);
-        ad.shadow = true;
         ad.gameObject.SetActive(false);
 
         var c = b.gameObject.AddComponent<UpgradeButtonController>();

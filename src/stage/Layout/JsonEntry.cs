@@ -51,6 +51,12 @@ internal sealed class JsonEntry
     public int IntUpTo(string name, int max, int fallback) => TryGet(name, out var v) ? ToInt(name, v, max) : fallback;
     public float Float(string name) => ToFloat(name, Require(name));
     public float Float(string name, float fallback) => TryGet(name, out var v) ? ToFloat(name, v) : fallback;
+    public bool Bool(string name, bool fallback)
+    {
+        if (!TryGet(name, out var v)) return fallback;
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw FailAt(name, $"expected true or false, found {Describe(v)}");
+        return v.GetBoolean();
+    }
     public string String(string name) => ToString(name, Require(name));
     public string String(string name, string fallback) => TryGet(name, out var v) ? ToString(name, v) : fallback;
 

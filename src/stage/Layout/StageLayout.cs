@@ -20,6 +20,7 @@ public sealed class StageLayout
     public List<CoinRowLayout> coinRows = new();
     public List<KeyLayout> keys = new();
     public EndingLayout ending = new();
+    public LookLayout look = new();
 
     /// <summary>Index into the ten prepared variants that the stage number selects (stage % 10).</summary>
     public int EntryIndex => variant % 10;

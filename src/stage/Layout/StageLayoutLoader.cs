@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Twofold.Engine;
 
 namespace Stage.Layout;
 
@@ -94,8 +95,67 @@ public static class StageLayoutLoader
             e.Done();
         }
         layout.ending = ReadEnding(root.Object("ending"));
+        var look = root.Object("look", required: false);
+        if (look != null) layout.look = ReadLook(look, layout.finishZ);
         root.Done();
         return layout;
+    }
+
+    /// <summary>Animals stand off the course, out to this distance from its middle.</summary>
+    public const float MaxDecorX = 40f;
+
+    static LookLayout ReadLook(JsonEntry e, float finishZ)
+    {
+        var look = new LookLayout
+        {
+            skyTop = Colour(e, "skyTop", LookLayout.DefaultSkyTop),
+            skyBottom = Colour(e, "skyBottom", LookLayout.DefaultSkyBottom),
+            ground = Colour(e, "ground", LookLayout.DefaultGround),
+            road = Colour(e, "road", LookLayout.DefaultRoad),
+            rail = Colour(e, "rail", LookLayout.DefaultRail),
+            laneMark = Colour(e, "laneMark", LookLayout.DefaultLaneMark),
+            decor = Named(e, "decor", DecorStyle.Meadow),
+        };
+        foreach (var a in Listed(e, "animals", MaxEntries))
+        {
+            var animal = new AnimalLayout
+            {
+                kind = Named(a, "kind", AnimalKind.Sheep, required: true),
+                x = a.Float("x"),
+                z = a.Float("z"),
+                action = Named(a, "action", Presentation.CharacterAnimation.Acting.Eat),
+                jumps = a.Bool("jumps", false),
+            };
+            if (MathF.Abs(animal.x) <= HalfCourseWidth + 0.5f || MathF.Abs(animal.x) > MaxDecorX)
+                throw Field(a, "x", $"must stand beside the course ({HalfCourseWidth + 0.5f} to {MaxDecorX} from its middle), found {animal.x}");
+            if (animal.z < -10f || animal.z > finishZ + 20f) throw Field(a, "z", $"must lie along the course (-10 to {finishZ + 20}), found {animal.z}");
+            if (animal.action == Presentation.CharacterAnimation.Acting.Jump) throw Field(a, "action", "Jump is what \"jumps\" does as the squad passes; give the action it rests in");
+            a.Done();
+            look.animals.Add(animal);
+        }
+        e.Done();
+        return look;
+    }
+
+    /// <summary>An optional colour field, "#rrggbb" or "#rrggbbaa".</summary>
+    static Color Colour(JsonEntry e, string name, Color fallback)
+    {
+        if (!e.Has(name)) return fallback;
+        var text = e.String(name);
+        var hex = text.StartsWith('#') ? text[1..] : null;
+        if (hex == null || (hex.Length != 6 && hex.Length != 8) || !hex.All(Uri.IsHexDigit))
+            throw Field(e, name, $"not a colour (#rrggbb or #rrggbbaa): \"{text}\"");
+        return Color.FromHex(text);
+    }
+
+    /// <summary>A field naming one value of <typeparamref name="T"/>, exactly as the enumeration spells it.</summary>
+    static T Named<T>(JsonEntry e, string name, T fallback, bool required = false) where T : struct, Enum
+    {
+        if (!required && !e.Has(name)) return fallback;
+        var text = e.String(name);
+        if (!Enum.GetNames<T>().Contains(text, StringComparer.Ordinal))
+            throw Field(e, name, $"unknown {name} \"{text}\" (known: {string.Join(", ", Enum.GetNames<T>())})");
+        return Enum.Parse<T>(text);
     }
 
     static GateLayout ReadGate(JsonEntry e)

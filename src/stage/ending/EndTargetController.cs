@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Ad;
 using Dialog;
 using Game;
-using Services;
 using Squad;
 using Twofold.Engine;
 
@@ -18,6 +16,8 @@ public class EndTargetController : MonoBehaviour
 {
     public EndDartsRootController dartsRoot;
     public HPUIRotateScript HPUI;
+    /// <summary>Shows what the tile paid as a pop-up; it stays when the tile's own number goes.</summary>
+    public HPUIRotateScript payoutLabel;
     public Renderer thisRenderer;
     public GameObject deathParticle;
     public GameObject[] itemObject = new GameObject[4];
@@ -206,6 +206,8 @@ public class EndTargetController : MonoBehaviour
         var screen = ScreenPosition();
         for (var i = 0; i < n; i++) dialog.GetCoinDisplay(screen);
         game.GetCoin(n, false);
+        // What the tile paid, over the tile.
+        payoutLabel?.SetPlusPoint(n);
     }
 
     /// <summary>
@@ -214,18 +216,7 @@ public class EndTargetController : MonoBehaviour
     /// </summary>
     public IEnumerator WaitAd()
     {
-        game.IntTimerReset();
-        Debug.Log("Play Reward");
-        AnalyticsService.LogEvent("Rwd_Impression_SpecialOffer");
-        AnalyticsService.LogEvent("Rwd_Impression" + game.rwdPlayCount.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
-        game.RwdPlay();
-        var ads = AdManager.Instance;
-        ads?.StartReward();
-        if (!AdManager.RewardWasShown())
-        {
-            Debug.Log("Special offer: no rewarded ad was shown");
-            yield break;
-        }
+        if (!UI.RewardedOffer.Request("Play Reward", "Rwd_Impression_SpecialOffer", UI.RewardedOffer.NumberedEvent())) yield break;
         // The flag rose inside StartReward, so the ad has begun; waiting for the flag itself could wait
         // forever when a display failure lowers it before the next frame.
         yield return null;

@@ -64,6 +64,29 @@ public class UISystemTests : EngineTest
         Assert.Equal(h - 100 * s, min.Y, 2);
     }
 
+    [Theory]
+    [InlineData(270, 480, 0, 1)]
+    [InlineData(270, 300, 1, 0)]
+    public void A_tap_area_takes_presses_except_where_a_button_lies_over_it(float x, float y, int areaPresses, int buttonClicks)
+    {
+        var area = Element(canvas, "TapArea", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1200));
+        var trigger = area.gameObject.AddComponent<EventTrigger>();
+        var presses = 0;
+        var entry = new EventTrigger.Entry { eventID = EventTriggerType.PointerDown };
+        entry.callback.AddListener(() => presses++);
+        trigger.triggers.Add(entry);
+        // A button of another canvas over the middle of the area; its own graphic takes the press.
+        var top = GameObject.Create("TopCanvas");
+        top.AddComponent<Canvas>().sortingOrder = 1;
+        top.AddComponent<RectTransform>();
+        top.AddComponent<CanvasScaler>();
+        MakeButton(top.transform, Vector2.Zero, new Vector2(400, 200));
+        rt.Step(Dt);
+        Tap(x, y);
+        Assert.Equal(areaPresses, presses);
+        Assert.Equal(buttonClicks, clicks);
+    }
+
     [Fact]
     public void A_button_clicks_when_pressed_and_released_over_it_and_shows_pressed_meanwhile()
     {

@@ -81,6 +81,21 @@ public sealed class GateTests : IDisposable
     }
 
     [Fact]
+    public void Paired_gates_meet_in_the_middle_and_a_leader_on_the_seam_takes_only_one()
+    {
+        var left = CourseBuilder.Gate(f.Parent, new GateLayout { type = GateKind.Multiplier, value = 2 }, -1.75f, 5f);
+        var right = CourseBuilder.Gate(f.Parent, new GateLayout { type = GateKind.Multiplier, value = 3 }, 1.75f, 5f);
+        left.pairedWith = right;
+        right.pairedWith = left;
+        f.Game.playerPoint[6] = 2;
+        // Straddling x 0: the leader's body touches both panels in the same step.
+        f.Body("Player", new Vector3(0, 1, 5));
+        f.Step(2);
+        Assert.True(left.enter ^ right.enter);
+        Assert.Contains(f.Game.playerPoint[6], new[] { 4, 6 });
+    }
+
+    [Fact]
     public void Only_the_player_tag_takes_a_gate()
     {
         var gate = Gate(GateKind.Multiplier, 2);

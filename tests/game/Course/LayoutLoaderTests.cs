@@ -52,6 +52,50 @@ public class LayoutLoaderTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    const string Look = """
+        , "look": { "skyTop": "#141d3f", "ground": "#2e3b4fcc", "decor": "Night",
+                    "animals": [ {"kind": "Cow", "x": -9, "z": 30, "action": "Sleep", "jumps": true}, {"kind": "Boar", "x": 10, "z": 50} ] }
+        }
+        """;
+
+    static string WithLook(string look) => Valid.TrimEnd().TrimEnd('}') + look;
+
+    [Fact]
+    public void A_file_without_a_look_has_the_default_one_and_a_look_is_read_field_by_field()
+    {
+        var plain = StageLayoutLoader.ParseVariant(Valid, "variant-3.json").look;
+        Assert.Equal(LookLayout.DefaultSkyTop, plain.skyTop);
+        Assert.Equal(LookLayout.DefaultRoad, plain.road);
+        Assert.Equal(DecorStyle.Meadow, plain.decor);
+        Assert.Empty(plain.animals);
+
+        var look = StageLayoutLoader.ParseVariant(WithLook(Look), "variant-3.json").look;
+        Assert.Equal(Twofold.Engine.Color.FromHex("#141d3f"), look.skyTop);
+        Assert.Equal(LookLayout.DefaultSkyBottom, look.skyBottom);
+        Assert.Equal(0.8f, look.ground.a, 2);
+        Assert.Equal(DecorStyle.Night, look.decor);
+        Assert.Equal(2, look.animals.Count);
+        Assert.Equal((AnimalKind.Cow, Presentation.CharacterAnimation.Acting.Sleep, true), (look.animals[0].kind, look.animals[0].action, look.animals[0].jumps));
+        Assert.Equal((Presentation.CharacterAnimation.Acting.Eat, false), (look.animals[1].action, look.animals[1].jumps));
+    }
+
+    [Theory]
+    [InlineData("\"#141d3f\"", "\"navy\"", "look.skyTop", "not a colour (#rrggbb or #rrggbbaa): \"navy\"")]
+    [InlineData("\"#141d3f\"", "\"#12345\"", "look.skyTop", "not a colour (#rrggbb or #rrggbbaa): \"#12345\"")]
+    [InlineData("\"Night\"", "\"Jungle\"", "look.decor", "unknown decor \"Jungle\"")]
+    [InlineData("\"Cow\"", "\"Horse\"", "look.animals[0].kind", "unknown kind \"Horse\"")]
+    [InlineData("\"x\": -9", "\"x\": -3", "look.animals[0].x", "must stand beside the course (8 to 40 from its middle), found -3")]
+    [InlineData("\"z\": 30", "\"z\": 300", "look.animals[0].z", "must lie along the course (-10 to 120), found 300")]
+    [InlineData("\"Sleep\"", "\"Jump\"", "look.animals[0].action", "Jump is what \"jumps\" does as the squad passes; give the action it rests in")]
+    [InlineData("\"jumps\": true", "\"jumps\": 1", "look.animals[0].jumps", "expected true or false, found number 1")]
+    [InlineData("\"decor\"", "\"decoration\"", "look.decoration", "unknown field")]
+    public void A_broken_look_gives_one_line_naming_the_field(string find, string replace, string entry, string problem)
+    {
+        var json = WithLook(Look.Replace(find, replace));
+        var e = Assert.Throws<LayoutException>(() => StageLayoutLoader.ParseVariant(json, "variant-3.json"));
+        Assert.Equal($"variant-3.json: {entry}: {problem}", e.Message.Split(" (known:")[0]);
+    }
+
     [Fact]
     public void Text_that_is_not_json_names_the_file()
     {

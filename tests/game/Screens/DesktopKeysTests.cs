@@ -1,3 +1,4 @@
+using Ad;
 using Game;
 using Scenes;
 using Twofold.Engine;
@@ -46,6 +47,31 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.False(game.isStop);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void A_shown_ad_card_keeps_the_keys_off_the_screen_under_it(KeyCode key)
+    {
+        var net = SimulatedAdNetwork.Create(new AdSettings { AdSeconds = 2f });
+        net.FillRate = 1f;
+        AdCardBuilder.Build(net);
+        AdNetworkService.Current = net;
+        var ads = new GameObject("AdManager", typeof(AdManager)).GetComponent<AdManager>();
+        Assert.True(rt.StepUntil(() => ads.isInitialized && net.IsRewardedAdReady(AdManager.rewardedAdUnitId), 600, 1 / 60f));
+
+        ads.StartReward();
+        rt.StepFrames(2, 1 / 60f);
+        Assert.True(ads.isShowReward);
+        Assert.Null(MainButton.Topmost());
+        Tap(key, 40);
+        Assert.False(game.gameStart);
+
+        Assert.True(rt.StepUntil(() => !ads.isShowReward, 300, 1 / 60f));
+        rt.StepFrames(2, 1 / 60f);
+        Tap(key, 40);
+        Assert.True(game.gameStart);
+    }
+
     [Fact]
     public void Alt_Enter_is_left_to_the_window()
     {
@@ -62,15 +88,35 @@ public sealed class DesktopKeysTests : IDisposable
         Tap(KeyCode.Return, 40);
         Assert.False(game.isStop);
         var keys = EngineObject.FindObjectOfType<DesktopKeys>();
+        var hud = EngineObject.FindObjectOfType<UICanvasManager>();
+        Assert.False(hud.pausedSign.activeSelf);
         Tap(key);
         Assert.True(game.isStop);
         Assert.True(keys.paused);
+        Assert.True(hud.pausedSign.activeInHierarchy);
+        Assert.Same(hud.pauseIcon.offSprite, hud.pauseIcon.image.sprite);
         var z = parts.Squad.Leader.transform.position.Z;
         rt.StepFrames(30, 1 / 60f);
         Assert.Equal(z, parts.Squad.Leader.transform.position.Z);
         Tap(key);
         Assert.False(game.isStop);
         Assert.False(keys.paused);
+        Assert.False(hud.pausedSign.activeSelf);
+        Assert.Same(hud.pauseIcon.onSprite, hud.pauseIcon.image.sprite);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void P_or_Escape_leave_a_run_halted_under_the_continue_offer_as_it_is(KeyCode key)
+    {
+        Tap(KeyCode.Return, 40);
+        game.GameStop(true);
+        Dialog.DialogManager.GetInstance().SetContinue();
+        rt.StepFrames(5, 1 / 60f);
+        Tap(key);
+        Assert.True(game.isStop);
+        Assert.False(EngineObject.FindObjectOfType<DesktopKeys>().paused);
     }
 
     [Fact]

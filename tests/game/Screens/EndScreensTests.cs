@@ -58,11 +58,12 @@ public sealed class EndScreensTests : IDisposable
     }
 
     [Theory]
-    [InlineData(30, 29, 30)]
-    [InlineData(500, 59, 500)]
-    [InlineData(1, 1, 1)]
-    [InlineData(0, 0, 0)]
-    public void The_result_screen_counts_up_for_a_second_then_shows_the_coins_and_hands_over_after_four(int coins, int atFrame29Or59, int final)
+    [InlineData(30, 29)]
+    // Sixty frames of 1/60 s leave a sliver of the second in float arithmetic: the jump comes on the 61st.
+    [InlineData(500, 60)]
+    [InlineData(1, 0)]
+    [InlineData(0, 0)]
+    public void The_result_screen_counts_up_one_a_frame_for_a_second_then_shows_the_coins_and_hands_over_after_four(int coins, int counted)
     {
         f.Game.instantCoin = coins;
         f.Game.SetGoalCoin();
@@ -74,13 +75,11 @@ public sealed class EndScreensTests : IDisposable
             f.Step();
             shown.Add(int.Parse(result.bonusText.text.text));
         }
-        var probe = coins == 500 ? 58 : Math.Max(0, Math.Min(28, coins - 2));
-        if (coins > 1) Assert.Equal(Enumerable.Range(1, probe + 1), shown.Take(probe + 1));
-        Assert.Equal(atFrame29Or59, shown[coins == 500 ? 58 : Math.Min(28, shown.Count - 1)]);
-        Assert.Equal(final, shown[^1]);
+        Assert.Equal(Enumerable.Range(1, counted).Concat(Enumerable.Repeat(coins, 70 - counted)), shown);
         Assert.Equal(coins / 10, int.Parse(result.goalBonusText.text.text));
         f.Step(4 * 60 - 70 + 2);
         Assert.Empty(f.Open<ResultUIController>());
+        // Nothing called SetComplete: the clear screen opens with isComplete false.
         Assert.False(Assert.Single(f.Open<GameClearUIController>()).isComplete);
     }
 

@@ -210,6 +210,21 @@ public sealed class RescueOfferTests : IDisposable
     }
 
     [Fact]
+    public void A_recover_offer_still_up_when_the_leader_is_knocked_out_cannot_restart_the_run()
+    {
+        Running();
+        var r = LoseFriend(7);
+        f.Game.GameStop(true);
+        f.Dialog.SetContinue();
+        f.Step();
+        // The continue offer's shade covers it; a friend lost in the same moment would open one on top.
+        r.OnClickButton();
+        Assert.False(r.push);
+        Assert.Equal(0, f.Game.rwdPlayCount);
+        Assert.True(f.Game.isStop);
+    }
+
+    [Fact]
     public void The_recover_button_waits_for_the_ad_service_to_start()
     {
         Restart(new OfferFixture(adsStarted: false));
