@@ -19,6 +19,7 @@ public sealed class AppOptions
     public bool CheckContent;
     public bool Dev;
     public bool FixedStep;
+    public string Record, Replay;
     public string CheckImage;
     public int Width = 540, Height = 960;
     public string Scene;
@@ -28,6 +29,7 @@ public sealed class AppOptions
     public Ad.AdMode? Ads;
     public float? AdSeconds;
     public int? BenchStage;
+    public bool BenchFirstFrame;
 
     public const string Usage = @"usage: Twofold [options]
   --screenshot FILE   run --frames frames (default 120), save the game view as PNG, exit
@@ -46,6 +48,9 @@ public sealed class AppOptions
   --bot-lose          with --bot: lose the first run on purpose (into the walls, the worse gates), then play on
   --shot-screen NAME  with --bot --screenshot FILE: play until screen NAME is up (HomeUI, FightUI,
                       NextLevelUI, GameClearUI, GameOverUI, ... or run for the HUD mid-run), save it, exit
+  --record FILE       write the run's start and every frame's input to FILE (with --bot: the bot's session)
+  --replay FILE       play a recorded run again, headless or in the window, into its own data folder;
+                      it prints the same closing line as the recorded run
   --dev               developer mode: tuning panel, debug overlays, capture keys
   --ads MODE          the simulated ad network: simulated (default), off, no-fill, fail-display, never-init
   --ad-seconds S      how long a shown ad runs, in seconds (default 5)
@@ -57,6 +62,8 @@ public sealed class AppOptions
   --bench-stage N     the bot plays stage N with fixed steps; prints each phase's frame times against an
                       instanced floor drawn alongside, and managed bytes and collections per frame
                       (with --headless: the simulation speed as a multiple of real time)
+  --bench-first-frame print the seconds from process start to the first presented frame, then exit
+                      (with --bench-floor: the same for a bare Raylib window that only clears)
   --help              this text
 
 keys in the window:
@@ -109,6 +116,8 @@ keys in the window:
                     case "--check-content": o.CheckContent = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--fixed-step": o.FixedStep = true; break;
+                    case "--record": o.Record = Value(); break;
+                    case "--replay": o.Replay = Value(); break;
                     case "--check-image": o.CheckImage = Value(); break;
                     case "--ads":
                     {
@@ -133,6 +142,7 @@ keys in the window:
                     case "--bench-blocks": o.BenchBlocks = Int(0); break;
                     case "--bench-bullets": o.BenchBullets = Int(0); break;
                     case "--bench-stage": o.BenchStage = Int(1); break;
+                    case "--bench-first-frame": o.BenchFirstFrame = true; break;
                     case "--size":
                     {
                         var v = Value();
@@ -149,8 +159,10 @@ keys in the window:
             }
             catch (OptionError e) { return (null, e.Message); }
         }
-        if (o.BenchFloor && o.BenchFrames == 0) return (null, "--bench-floor needs --bench-frames N");
+        if (o.BenchFloor && o.BenchFrames == 0 && !o.BenchFirstFrame) return (null, "--bench-floor needs --bench-frames N");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs a window; drop --headless");
+        if (o.Record != null && o.Replay != null) return (null, "--record and --replay do not go together");
+        if (o.Replay != null && (o.Bot || o.Stage.HasValue || o.Seed.HasValue)) return (null, "--replay takes the seed, stage and bot from the file; drop --bot, --stage and --seed");
         if (o.ShotScreen != null && (o.Screenshot == null || !o.Bot)) return (null, "--shot-screen needs --bot and --screenshot FILE");
         return (o, null);
     }

@@ -45,8 +45,16 @@ public static partial class Program
             global::Game.DeveloperMode.IsOn = o.Dev;
             return Bench.StageBench.Run(o.BenchStage.Value, o.Headless, o.DataDir, o.Seed ?? 1, o.Width, o.Height, Console.Out);
         }
+        if (o.Replay != null) return Replay.ReplayCommand.Replay(o, Console.Out, Console.Error);
+        if (o.Record != null && o.Bot) return Replay.ReplayCommand.RecordBot(o, Console.Out, Console.Error);
         if (o.Bot && o.Headless) return Bot.BotCommand.PlayHeadless(o.Stage, o.Stages, o.BotLose, o.DataDir, o.Seed ?? 1, Console.Out, Console.Error, o.Ads, o.AdSeconds);
 
+        if (o.BenchFirstFrame && o.BenchFloor)
+        {
+            if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
+            Console.WriteLine($"bare window: first frame {BareCubeBench.FirstFrame(o.Width, o.Height):0.000} s after process start");
+            return 0;
+        }
         if (o.BenchFloor)
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
@@ -76,7 +84,13 @@ public static partial class Program
             return 1;
         }
 
+        // A recorded run keeps its start, and its clock runs with game time, so a replay sees the same dates.
+        var header = o.Record != null ? Replay.ReplayCommand.StartHeader(o, "app", settings.DataFolder) : null;
+        GameTimeClock recordClock = null;
+        if (header != null) settings.Clock = recordClock = new GameTimeClock(header.start);
+
         using var rt = new EngineRuntime(backend, settings);
+        recordClock?.Follow(rt);
         SceneCatalog.InstallInto(rt);
         BeforeStart(rt, o);
         // The benchmark load lives in the showcase.
@@ -90,6 +104,9 @@ public static partial class Program
         // With fixed steps the window's bot plays exactly as the headless one, and writes the same lines.
         if (o.Bot && o.FixedStep) return PlayBotInWindow(rt, o);
         rt.Scenes.LoadNow(start);
+        var recorded = new List<InputFrame>();
+        RecordingInput recorder = null;
+        if (header != null) rt.Input.source = recorder = new RecordingInput(rt.Input.source, recorded.Add);
 
         // --shot-screen ends the run itself once its screen is up; --frames still caps it.
         var frames = o.Frames > 0 ? o.Frames : o.BenchFrames > 0 ? o.BenchFrames + 60 : o.ShotScreen != null ? 0 : o.Screenshot != null ? 120 : o.Headless ? 600 : 0;
@@ -112,6 +129,11 @@ public static partial class Program
             else rt.Step();
             frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
+            if (o.BenchFirstFrame)
+            {
+                Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
+                return 0;
+            }
             // After the warm-up, every other frame is followed by a floor frame of the same meshes.
             if (benchWindow != null && f >= 60)
             {
@@ -144,6 +166,11 @@ public static partial class Program
             }
         }
         if (o.Screenshot != null && !SaveScreenshot(backend, o.Screenshot)) return 1;
+        if (recorder != null)
+        {
+            recorder.Flush();
+            return Replay.ReplayCommand.Finish(rt, o.Record, header, recorded, Console.Out, Console.Error, 0);
+        }
         return RunData.Finish(rt, Console.Error);
     }
 
@@ -181,6 +208,8 @@ public static partial class Program
         var saved = RunData.Finish(rt, Console.Error);
         return saved != 0 ? saved : rt.QuitRequested || cleared == o.Stages ? 0 : 1;
     }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     static int NoDisplay()
     {

@@ -138,6 +138,7 @@ public sealed class AutoPlayer
         var speed = MathF.Max(0.5f, game.speed);
         var dz = speed * FramesPerStep / 60f;
         var (desired, gateZ, avoid) = DesiredByGates(z, currentX, range, dz);
+        var keepOff = avoid.GetValueOrDefault();
         var walls = view.WallsAhead(z);
         var holes = view.HolesAhead(z);
         var pickups = view.PickupsAhead(z);
@@ -146,9 +147,11 @@ public sealed class AutoPlayer
         var n = (int)MathF.Round(2f * range / Cell) + 1;
         var reach = Math.Max(1, (int)(ReachPerFrame * FramesPerStep / Cell));
 
-        // Backward pass: best cost from each (step, cell) to the end of the plan.
-        var next = new float[n];
-        var cost = new float[n];
+        // Backward pass: best cost from each (step, cell) to the end of the plan. Every cell below n is
+        // written before it is read, so the rows are kept between frames.
+        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; }
+        var next = planA;
+        var cost = planB;
         for (var k = steps; k >= 1; k--)
         {
             var zk = z + k * dz;
@@ -162,7 +165,7 @@ public sealed class AutoPlayer
                     if (seeking ? w.Hits(x, zk, t) : w.Blocks(x, zk, t)) c += seeking ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 // Any body over the other gate when the squad reaches the pair may take that one instead.
-                if (avoid is { } a && a.Along(zk)) c += WrongGate * a.BodiesOver(x);
+                if (avoid.HasValue && keepOff.Along(zk)) c += WrongGate * keepOff.BodiesOver(x);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
                     if (MathF.Abs(pz - zk) <= dz / 2f && MathF.Abs(px - x) < 0.6f) c -= worth;
@@ -183,6 +186,10 @@ public sealed class AutoPlayer
         return -range + best * Cell;
     }
 
+    float[] planA = Array.Empty<float>(), planB = Array.Empty<float>();
+    readonly List<(int key, GateController gate)> gateKeys = new();
+    readonly List<GateController> gatePair = new();
+
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>
     const float GateBand = 0.6f;
     /// <summary>
@@ -200,16 +207,22 @@ public sealed class AutoPlayer
     (float x, float? z, CourseView.GateContact? avoid) DesiredByGates(float z, float currentX, float range, float dz)
     {
         // Gates standing side by side at one z form a pair; a pair of which one gate is taken is done.
-        var groups = new SortedDictionary<int, List<GateController>>();
+        // Pairs in order of z, each in the order the gates were gathered (a stable sort by key).
+        var keyed = gateKeys;
+        keyed.Clear();
         foreach (var g in view.GatesNear(z, GateBand))
         {
-            var gz = g.transform.position.Z;
-            var key = (int)MathF.Round(gz * 2f);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<GateController>();
-            list.Add(g);
+            var item = ((int)MathF.Round(g.transform.position.Z * 2f), g);
+            var at = keyed.Count;
+            while (at > 0 && keyed[at - 1].key > item.Item1) at--;
+            keyed.Insert(at, item);
         }
-        foreach (var (key, pair) in groups)
+        var pair = gatePair;
+        for (var start = 0; start < keyed.Count;)
         {
+            var key = keyed[start].key;
+            pair.Clear();
+            for (; start < keyed.Count && keyed[start].key == key; start++) pair.Add(keyed[start].gate);
             if (pair.Any(g => g.enter))
             {
                 // Still passing a taken pair: hold the line so the other gate is not touched on the way out.

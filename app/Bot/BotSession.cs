@@ -130,14 +130,22 @@ public sealed class BotSession
     /// <summary>Opens the loading scene without stepping: the window's loop steps it, and <see cref="Over"/> waits for it.</summary>
     public void BeginThroughLoadingScene()
     {
-        var game = GameManager.GetInstance();
-        game.stage = Stage;
-        StartCounting(game);
-        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
+        StartCounting(GameManager.GetInstance());
+        OpenLikeASession(rt, Stage, scene => Parts = GameSceneBuilder.Build(scene));
+        loading = true;
+    }
+
+    /// <summary>
+    /// The opening of a session, without a bot: the stage set, the scenes registered and the loading scene
+    /// opened, so a replay of a recorded session starts from the very same state.
+    /// </summary>
+    public static void OpenLikeASession(EngineRuntime rt, int stage, Action<Twofold.Engine.Scene> buildGameScene = null)
+    {
+        GameManager.GetInstance().stage = stage;
+        rt.Scenes.Register(GameSceneBuilder.SceneName, buildGameScene ?? (scene => GameSceneBuilder.Build(scene)));
         if (!rt.Scenes.IsRegistered(LoadingSceneBuilder.SceneName))
             rt.Scenes.Register(LoadingSceneBuilder.SceneName, scene => LoadingSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(LoadingSceneBuilder.SceneName);
-        loading = true;
     }
 
     bool loading;
@@ -257,10 +265,13 @@ public sealed class BotSession
     /// (<see cref="EngineRuntime.fixedDeltaTime"/>), so both play the same frames and write the same lines.
     /// Returns how many stages were cleared; stops early when the window is closed.
     /// </summary>
-    public static int Play(EngineRuntime rt, int? stage, int stages, bool loseFirst, Action<string> line)
+    public static int Play(EngineRuntime rt, int? stage, int stages, bool loseFirst, Action<string> line,
+        Func<IInputSource, IInputSource> wrapInput = null)
     {
         var cleared = 0;
         var session = new BotSession(rt, stage ?? GameManager.GetInstance().stage) { windowFrames = !rt.Backend.IsHeadless };
+        // A recorder goes between the bot's pointer and the frame, so it notes what the frames really read.
+        if (wrapInput != null) rt.Input.source = wrapInput(rt.Input.source);
         if (!session.LoadThroughLoadingScene()) return 0;
         for (var run = 0; cleared < stages && run < stages + SpareRuns && !rt.QuitRequested; run++)
         {

@@ -46,22 +46,31 @@ public sealed class CourseView
         holes = GameObject.FindGameObjectsWithTag("Fall");
     }
 
-    /// <summary>Standing gates from just behind z to <see cref="GateLook"/> ahead.</summary>
-    public IEnumerable<GateController> GatesNear(float z, float behind)
+    /// <summary>Standing gates from just behind z to <see cref="GateLook"/> ahead, in the order they were gathered (a list refilled each call).</summary>
+    public List<GateController> GatesNear(float z, float behind)
     {
+        var list = gatesNear;
+        list.Clear();
         foreach (var g in gates)
         {
             if (!g.Alive() || !g.isActiveAndEnabled) continue;
             var gz = g.transform.position.Z;
             if (gz < z - behind || gz > z + GateLook) continue;
-            yield return g;
+            list.Add(g);
         }
+        return list;
     }
+
+    readonly List<GateController> gatesNear = new();
+
+    readonly List<(float x, float z, float worth)> pickupsAhead = new();
 
     /// <summary>Coins, keys and friends waiting on the ground ahead, with how much the bot wants each.</summary>
     public List<(float x, float z, float worth)> PickupsAhead(float z)
     {
-        var list = new List<(float, float, float)>();
+        // One list refilled each frame: the plan reads it within the frame only.
+        var list = pickupsAhead;
+        list.Clear();
         foreach (var c in pickups)
         {
             if (!c.Alive() || c.collected || !c.isActiveAndEnabled) continue;
@@ -134,20 +143,26 @@ public sealed class CourseView
         }
     }
 
+    // Refilled each frame (walls from a pool that only grows): the plan reads them within the frame only.
+    readonly List<Wall> wallsAhead = new(), wallPool = new();
+    readonly List<Hole> holesAhead = new();
+
     public List<Wall> WallsAhead(float z)
     {
-        var list = new List<Wall>();
-        foreach (var (go, b) in BoxesAhead(walls, z, LeaderHalf))
+        var list = wallsAhead;
+        list.Clear();
+        foreach (var go in walls)
         {
-            list.Add(new Wall
-            {
-                minZ = b.min.Z - LeaderHalf - 0.15f,
-                maxZ = b.max.Z + LeaderHalf + 0.15f,
-                half = b.size.X / 2f + LeaderHalf + WallMargin,
-                x = b.center.X,
-                swing = go.GetComponent<SwingingObstacle>(),
-                offset = go.transform.parent != null ? go.transform.parent.position.X : 0f,
-            });
+            if (!InLook(go, z, LeaderHalf, out var b)) continue;
+            if (wallPool.Count == list.Count) wallPool.Add(new Wall());
+            var w = wallPool[list.Count];
+            w.minZ = b.min.Z - LeaderHalf - 0.15f;
+            w.maxZ = b.max.Z + LeaderHalf + 0.15f;
+            w.half = b.size.X / 2f + LeaderHalf + WallMargin;
+            w.x = b.center.X;
+            w.swing = go.GetComponent<SwingingObstacle>();
+            w.offset = go.transform.parent != null ? go.transform.parent.position.X : 0f;
+            list.Add(w);
         }
         return list;
     }
@@ -194,24 +209,23 @@ public sealed class CourseView
 
     public List<Hole> HolesAhead(float z)
     {
-        var list = new List<Hole>();
-        foreach (var (_, b) in BoxesAhead(holes, z, 0.5f))
-            list.Add(new Hole(b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
+        var list = holesAhead;
+        list.Clear();
+        foreach (var go in holes)
+            if (InLook(go, z, 0.5f, out var b))
+                list.Add(new Hole(b.min.X - 0.4f, b.max.X + 0.4f, b.min.Z - 0.5f, b.max.Z + 0.5f));
         return list;
     }
 
-    /// <summary>Live tagged objects whose box, widened by <paramref name="margin"/> along z, lies in the look ahead of z.</summary>
-    static IEnumerable<(GameObject go, Bounds box)> BoxesAhead(GameObject[] tagged, float z, float margin)
+    /// <summary>A live tagged object whose box, widened by <paramref name="margin"/> along z, lies in the look ahead of z.</summary>
+    static bool InLook(GameObject go, float z, float margin, out Bounds box)
     {
-        foreach (var go in tagged)
-        {
-            if (!go.Alive() || !go.activeInHierarchy) continue;
-            var col = go.GetComponent<BoxCollider>();
-            if (col == null) continue;
-            var b = col.bounds;
-            if (b.max.Z + margin < z || b.min.Z - margin > z + WallLook) continue;
-            yield return (go, b);
-        }
+        box = default;
+        if (!go.Alive() || !go.activeInHierarchy) return false;
+        var col = go.GetComponent<BoxCollider>();
+        if (col == null) return false;
+        box = col.bounds;
+        return !(box.max.Z + margin < z || box.min.Z - margin > z + WallLook);
     }
 
     /// <summary>How many squad members would stand over a hole with the leader at world x.</summary>

@@ -8,6 +8,8 @@ namespace Twofold.Engine;
 internal sealed class ComponentRegistry
 {
     internal readonly List<MonoBehaviour> behaviours = new();
+    /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
+    readonly List<MonoBehaviour> mouseHandlers = new();
     readonly List<Component> all = new();
     readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<(Type type, List<Component> list)> typeLists = new();
@@ -20,6 +22,7 @@ internal sealed class ComponentRegistry
         {
             mb.registryIndex = behaviours.Count;
             behaviours.Add(mb);
+            if ((mb.Callbacks & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
         foreach (var (type, list) in typeLists)
             if (type.IsInstanceOfType(c)) list.Add(c);
@@ -34,6 +37,7 @@ internal sealed class ComponentRegistry
         dirty = false;
         all.RemoveAll(c => c.removed);
         behaviours.RemoveAll(c => c.removed);
+        mouseHandlers.RemoveAll(c => c.removed);
         for (var i = 0; i < behaviours.Count; i++) behaviours[i].registryIndex = i;
         foreach (var (_, list) in typeLists) list.RemoveAll(c => c.removed);
     }
@@ -52,6 +56,17 @@ internal sealed class ComponentRegistry
     /// <summary>Live, on an active object, and not on its way out at the end of this frame.</summary>
     static bool Findable(Component c) =>
         !c.removed && !c.destroyRequested && !c.owner.destroyRequested && c.owner.activeInHierarchy;
+
+    /// <summary>Whether any mouse handler is live on an active object: without one, nothing hears what the pointer's ray hits.</summary>
+    public bool AnyActiveMouseHandler()
+    {
+        for (var i = 0; i < mouseHandlers.Count; i++)
+        {
+            var mb = mouseHandlers[i];
+            if (!mb.removed && mb.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
 
     public T FindFirst<T>() where T : class
     {

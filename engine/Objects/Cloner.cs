@@ -31,6 +31,7 @@ internal static class Cloner
                 dt._localPosition = st._localPosition;
                 dt._localRotation = st._localRotation;
                 dt._localScale = st._localScale;
+                dt.Changed();
             }
             if (src is Component sc && src is not Transform)
                 CopyPlan.For(src.GetType())(src, dst, Remap);
@@ -43,6 +44,7 @@ internal static class Cloner
             scene.roots.Remove(clone);
             ct._parent = parent;
             parent.children.Add(ct);
+            ct.Changed();
             if (worldPositionStays)
             {
                 var wp = rootGo.transform.position; var wr = rootGo.transform.rotation;
@@ -54,6 +56,7 @@ internal static class Cloner
             // A child template cloned to the top level keeps its place in the world.
             ct._localPosition = rootGo.transform.position;
             ct._localRotation = rootGo.transform.rotation;
+            ct.Changed();
         }
         if (position.HasValue) ct.position = position.Value;
         if (rotation.HasValue) ct.rotation = rotation.Value;
@@ -84,6 +87,7 @@ internal static class Cloner
         {
             go.transform._parent = parent;
             parent.children.Add(go.transform);
+            go.transform.Changed();
         }
         foreach (var c in src.components)
         {

@@ -11,6 +11,31 @@ public class Transform : Component
     internal Transform _parent;
     internal readonly List<Transform> children = new();
 
+    // World values are kept once computed, until this transform or one above it changes. Each is computed
+    // by the same formula as without the cache, so runs repeat bit for bit. cachedBelow: some transform under
+    // this one may hold a cache, so a change here must walk down and drop them.
+    [NonSerialized] byte cached;
+    [NonSerialized] bool cachedBelow;
+    [NonSerialized] Vector3 worldPosition;
+    [NonSerialized] Quaternion worldRotation;
+    [NonSerialized] Matrix4x4 worldMatrix;
+    const byte HasPosition = 1, HasRotation = 2, HasMatrix = 4;
+
+    /// <summary>Forgets the world values of this transform and of everything under it.</summary>
+    internal void Changed()
+    {
+        cached = 0;
+        if (!cachedBelow) return;
+        cachedBelow = false;
+        for (var i = 0; i < children.Count; i++) children[i].Changed();
+    }
+
+    void Keep(byte what)
+    {
+        cached |= what;
+        for (var p = _parent; p != null && !p.cachedBelow; p = p._parent) p.cachedBelow = true;
+    }
+
     public Transform parent
     {
         get => _parent;
@@ -31,14 +56,14 @@ public class Transform : Component
     public Transform GetChild(int index) => children[index];
     public ChildList Children => new(children);
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Changed(); } }
 
     public Vector3 localEulerAngles
     {
         get => Quat.ToEuler(_localRotation);
-        set => _localRotation = Quat.Euler(value);
+        set { _localRotation = Quat.Euler(value); Changed(); }
     }
 
     /// <summary>Local-to-world matrix (row-vector convention: world = local * M).</summary>
@@ -46,8 +71,11 @@ public class Transform : Component
     {
         get
         {
+            if ((cached & HasMatrix) != 0) return worldMatrix;
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? m : m * _parent.localToWorldMatrix;
+            worldMatrix = _parent == null ? m : m * _parent.localToWorldMatrix;
+            Keep(HasMatrix);
+            return worldMatrix;
         }
     }
 
@@ -62,14 +90,28 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        get
+        {
+            if (_parent == null) return _localPosition;
+            if ((cached & HasPosition) != 0) return worldPosition;
+            worldPosition = _parent.TransformPoint(_localPosition);
+            Keep(HasPosition);
+            return worldPosition;
+        }
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Changed(); }
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
-        set => _localRotation = _parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if ((cached & HasRotation) != 0) return worldRotation;
+            worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            Keep(HasRotation);
+            return worldRotation;
+        }
+        set { _localRotation = _parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value); Changed(); }
     }
 
     public Vector3 eulerAngles
@@ -156,12 +198,14 @@ public class Transform : Component
             owner.MoveToScene(newParent.owner.scene);
         }
         else owner.scene?.roots.Add(owner);
+        Changed();
         if (worldPositionStays)
         {
             position = wp;
             rotation = wr;
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            Changed();
         }
         owner.RefreshActive(wasActive);
     }

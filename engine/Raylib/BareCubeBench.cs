@@ -12,6 +12,20 @@ public static class BareCubeBench
 {
     static readonly Color Orange = Color.FromBytes(255, 161, 0);
 
+    /// <summary>Opens a bare window, presents one cleared frame and returns the seconds since the process started.</summary>
+    public static double FirstFrame(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Twofold bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Raylib.CloseWindow();
+        return seconds;
+    }
+
     /// <summary>Draws every cube (centre, edge length) each frame from the given camera; returns frame seconds.</summary>
     public static unsafe List<double> Run(IReadOnlyList<(Vector3 pos, float size)> cubes, Vector3 eye, Vector3 target, float fov, int frames, int width = 540, int height = 960, bool instanced = false)
     {

@@ -12,20 +12,49 @@ namespace Twofold.Engine.RaylibBackend;
 internal sealed class FontSet : IDisposable
 {
     const int BakeSize = 64;
-    readonly string latinPath, cjkPath;
+    string latinPath, cjkPath;
     readonly HashSet<int> latin = new(), cjk = new();
     bool dirty = true, loadedLatin, loadedCjk;
     Font latinFont, cjkFont;
 
+    // Finding the fonts and baking the first atlas are CPU work that needs no window: they run on a worker
+    // from construction (before the window opens) and the first frame only uploads the result.
+    readonly Task<(string latin, string cjk, Baked first)> starting;
+    Baked firstBake;
+    int firstBakeCount;
+    bool started;
+
     public FontSet()
     {
-        latinPath = FindFont("DejaVu Sans:style=Bold") ?? FindFont("sans-serif:bold");
-        cjkPath = FindCjkFont();
         for (var c = 32; c < 127; c++) latin.Add(c);
         for (var c = 160; c < 256; c++) latin.Add(c);
         foreach (var c in "×÷→←↑↓•…★♪✓✗€") latin.Add(c);
+        var cps = Sorted(latin);
+        firstBakeCount = cps.Length;
+        starting = Task.Run(() =>
+        {
+            var l = FindFont("DejaVu Sans:style=Bold") ?? FindFont("sans-serif:bold");
+            var c = FindCjkFont();
+            var b = l != null ? Bake(l, cps) : null;
+            return (l, c, b);
+        });
+    }
+
+    /// <summary>Takes over what the start-up worker found; the first call waits for it.</summary>
+    void EnsureStarted()
+    {
+        if (started) return;
+        started = true;
+        (latinPath, cjkPath, firstBake) = starting.Result;
         if (latinPath == null) Debug.LogWarning("fonts: no TTF font found, using the built-in font");
         if (cjkPath == null) Debug.Log("fonts: no Japanese font installed, CJK text is drawn with a fallback");
+    }
+
+    static int[] Sorted(HashSet<int> set)
+    {
+        var a = set.ToArray();
+        Array.Sort(a);
+        return a;
     }
 
     public static string FindFont(string pattern)
@@ -67,6 +96,7 @@ internal sealed class FontSet : IDisposable
     public void Require(int c)
     {
         if (c < 32) return;
+        EnsureStarted();
         var set = UseCjk(c) ? cjk : latin;
         if (set.Add(c)) dirty = true;
     }
@@ -74,10 +104,15 @@ internal sealed class FontSet : IDisposable
     /// <summary>Rebuilds the atlases if characters were added since the last frame.</summary>
     public void Refresh()
     {
+        EnsureStarted();
         if (!dirty) return;
         dirty = false;
         Unload();
-        if (latinPath != null) { latinFont = Load(latinPath, latin, out latinOutline); loadedLatin = latinFont.GlyphCount > 0; }
+        var first = firstBake;
+        firstBake = null;
+        if (first != null && latin.Count == firstBakeCount) { latinFont = Upload(first, out latinOutline); loadedLatin = latinFont.GlyphCount > 0; }
+        else if (latinPath != null) { latinFont = Load(latinPath, latin, out latinOutline); loadedLatin = latinFont.GlyphCount > 0; }
+        first?.Release();
         if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk, out cjkOutline); loadedCjk = cjkFont.GlyphCount > 0; }
         if (loadedLatin) IndexGlyphs(latinFont, glyphIndex[LatinFont]);
         if (loadedCjk) IndexGlyphs(cjkFont, glyphIndex[CjkFont]);
@@ -88,37 +123,77 @@ internal sealed class FontSet : IDisposable
     /// Bakes the codepoints into an atlas with skyline packing: Raylib's default row packing misjudges the
     /// atlas for full-width CJK glyphs and drops the last ones.
     /// </summary>
-    static unsafe Font Load(string path, HashSet<int> codepoints, out Texture2D outline)
+    static Font Load(string path, HashSet<int> codepoints, out Texture2D outline)
     {
+        var baked = Bake(path, Sorted(codepoints));
         outline = default;
-        const int padding = 4;
-        var cps = codepoints.OrderBy(c => c).ToArray();
+        if (baked == null) return default;
+        var font = Upload(baked, out outline);
+        baked.Release();
+        return font;
+    }
+
+    /// <summary>The CPU half of an atlas: glyph data, the packed atlas image and its outline copy.</summary>
+    sealed unsafe class Baked
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+        public Raylib_cs.Image atlas, outline;
+        bool uploaded;
+
+        /// <summary>Frees the images; the glyph tables belong to the font once uploaded.</summary>
+        public void Release()
+        {
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (outline.Data != null) Raylib.UnloadImage(outline);
+            atlas = outline = default;
+            if (!uploaded && glyphs != null) { Raylib.UnloadFontData(glyphs, count); Raylib.MemFree(recs); }
+            glyphs = null; recs = null;
+        }
+
+        public void MarkUploaded() => uploaded = true;
+    }
+
+    const int Padding = 4;
+
+    /// <summary>Needs no window, so it may run on any thread.</summary>
+    static unsafe Baked Bake(string path, int[] cps)
+    {
         var file = File.ReadAllBytes(path);
         fixed (byte* fp = file)
         fixed (int* cp = cps)
         {
             var glyphs = Raylib.LoadFontData(fp, file.Length, BakeSize, cp, cps.Length, FontType.Default);
-            if (glyphs == null) return default;
+            if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BakeSize, padding, 1);
-            var font = new Font
-            {
-                BaseSize = BakeSize,
-                GlyphCount = cps.Length,
-                GlyphPadding = padding,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = Raylib.LoadTextureFromImage(atlas),
-            };
-            Dilate(ref atlas, OutlineRadius);
-            outline = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Raylib.GenTextureMipmaps(ref outline);
-            Raylib.SetTextureFilter(outline, TextureFilter.Trilinear);
-            return font;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BakeSize, Padding, 1);
+            var outline = Raylib.ImageCopy(atlas);
+            Dilate(ref outline, OutlineRadius);
+            // Mipmaps made here, off the window's thread; the upload then only copies them.
+            Raylib.ImageMipmaps(ref atlas);
+            Raylib.ImageMipmaps(ref outline);
+            return new Baked { glyphs = glyphs, recs = recs, count = cps.Length, atlas = atlas, outline = outline };
         }
+    }
+
+    /// <summary>The GL half: the atlas and its outline become textures (on the window's thread).</summary>
+    static unsafe Font Upload(Baked b, out Texture2D outline)
+    {
+        var font = new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = b.count,
+            GlyphPadding = Padding,
+            Glyphs = b.glyphs,
+            Recs = b.recs,
+            Texture = Raylib.LoadTextureFromImage(b.atlas),
+        };
+        b.MarkUploaded();
+        outline = Raylib.LoadTextureFromImage(b.outline);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(outline, TextureFilter.Trilinear);
+        return font;
     }
 
     /// <summary>How far the outline atlas grows each glyph, in atlas pixels (at the bake size): about 1/20 of the font size.</summary>
@@ -236,5 +311,11 @@ internal sealed class FontSet : IDisposable
         loadedLatin = loadedCjk = false;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (!started && starting.Wait(3000)) firstBake = starting.Result.first;
+        firstBake?.Release();
+        firstBake = null;
+    }
 }

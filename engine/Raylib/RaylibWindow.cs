@@ -49,6 +49,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         if (this.options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (this.options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Fonts are found and baked on a worker while the window opens.
+        var fonts = new FontSet();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
         DisplayLoss.Install();
@@ -58,7 +60,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         View = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), this.options.Aspect);
         audio = new RaylibAudio();
         scene = new SceneRenderer();
-        ui = new UiRenderer();
+        ui = new UiRenderer(fonts);
         lastFrame = clock.Elapsed.TotalSeconds;
     }
 

@@ -89,7 +89,8 @@ void main()
     readonly Batch edges = new(), shadows = new(), cubeParticles = new(), sphereParticles = new(), run = new();
     Translucent[] translucent = new Translucent[64];
     int translucentCount;
-    static readonly IComparer<Translucent> FarFirst = Comparer<Translucent>.Create((a, b) => b.dist.CompareTo(a.dist));
+    // A span sort with a delegate kept here allocates nothing (sorting with an IComparer makes a delegate per call).
+    static readonly Comparison<Translucent> FarFirst = (a, b) => b.dist.CompareTo(a.dist);
     static readonly Material fallback = new("Default", Color.white);
 
     public int LastDrawCalls { get; private set; }
@@ -367,7 +368,7 @@ void main()
     void DrawTranslucent()
     {
         if (translucentCount == 0) return;
-        Array.Sort(translucent, 0, translucentCount, FarFirst);
+        translucent.AsSpan(0, translucentCount).Sort(FarFirst);
         var i = 0;
         while (i < translucentCount)
         {

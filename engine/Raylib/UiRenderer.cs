@@ -12,7 +12,9 @@ namespace Twofold.Engine.RaylibBackend;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    readonly FontSet fonts = new();
+    readonly FontSet fonts;
+
+    public UiRenderer(FontSet fonts) => this.fonts = fonts;
     readonly List<Graphic> graphics = new();
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
@@ -58,7 +60,7 @@ internal sealed class UiRenderer : IDisposable
 
     WorldItem[] worldItems = new WorldItem[64];
     int worldCount;
-    static readonly IComparer<WorldItem> FarFirst = Comparer<WorldItem>.Create((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+    static readonly Comparison<WorldItem> FarFirst = (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order);
     readonly float[] labelMatrix = new float[16];
 
     /// <summary>
@@ -93,7 +95,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         if (worldCount == 0) return;
-        Array.Sort(worldItems, 0, worldCount, FarFirst);
+        worldItems.AsSpan(0, worldCount).Sort(FarFirst);
 
         var ct = cam.transform;
         var right = ct.right;

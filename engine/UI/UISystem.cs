@@ -157,6 +157,8 @@ public sealed class UISystem
         eventData.position = pos;
         var hit = Raycast(pos);
         HoveredUi = hit?.gameObject;
+        // The ray into the colliders is cast only while some active behaviour can hear it.
+        var worldHeard = EngineRuntime.Current.Registry.AnyActiveMouseHandler();
 
         if (input.pointerPressed)
         {
@@ -170,7 +172,7 @@ public sealed class UISystem
             }
             else
             {
-                mouseDownObject = WorldHit(pos);
+                mouseDownObject = worldHeard ? WorldHit(pos) : null;
                 if (mouseDownObject != null) SendMouse(mouseDownObject, Lifecycle.Callback.MouseDown);
             }
         }
@@ -205,7 +207,7 @@ public sealed class UISystem
             }
         }
 
-        if (hit == null)
+        if (hit == null && worldHeard)
         {
             var over = WorldHit(pos);
             if (over != null) SendMouse(over, Lifecycle.Callback.MouseOver);

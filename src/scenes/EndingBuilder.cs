@@ -355,12 +355,21 @@ public static class EndingBuilder
 
         var itemHolder = GameObject.Create("BoardItems", true, go.transform);
         var items = ItemModels.Build(itemHolder.transform, -0.45f);
-        board.endTarget = BuildTile(go.transform, board, items);
+        board.endTarget = BuildTile(go.transform, board, items, BuildPayoutPopUp(itemHolder.transform));
         board.tileTints = new[] { Color.FromHex("#ff8cc6").WithAlpha(0.6f), Color.FromHex("#a98cff").WithAlpha(0.6f) };
         return board;
     }
 
-    static EndTargetController BuildTile(Transform boardRoot, EndDartsRootController board, GameObject[] items)
+    /// <summary>The "+N" a tile shows when it pays coins: gold, large, rising from above the tile's number.</summary>
+    static Text BuildPayoutPopUp(Transform holder)
+    {
+        var pop = SquadBuilder.BuildPopUp(holder, "PayoutPopUp");
+        pop.fontSize = 0.8f / Labels.CanvasUnit;
+        pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 90f);
+        return pop;
+    }
+
+    static EndTargetController BuildTile(Transform boardRoot, EndDartsRootController board, GameObject[] items, Text payoutPopUp)
     {
         var go = GameObject.Create("EndTarget", false, boardRoot);
         go.tag = PassThrough;
@@ -390,6 +399,11 @@ public static class EndingBuilder
         // Deep plum reads on the pale tiles.
         t.HPUI = NumberLabel(go.transform, new Vector3(0f, 0f, -0.4f), Color.FromHex("#7a2e58"), 0.9f);
         t.HPUI.pointText.outlineColor = Color.FromHex("#fff4fa");
+        // The tile's number goes when the tile is cleared; the payout rises from a label of its own.
+        t.payoutLabel = NumberLabel(go.transform, new Vector3(0f, 0.2f, -0.9f), Palette.Coin, 0.9f);
+        t.payoutLabel.pointText.text = "";
+        t.payoutLabel.plusPointText = payoutPopUp;
+        t.payoutLabel.panelColor = new[] { Palette.HitLabel, Palette.Coin };
         t.itemObject = items;
         t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.FromHex("#7a2e58"), 0.38f, "UpgradeValue");
         t.upgradeValueText.outlineColor = Color.FromHex("#fff4fa");

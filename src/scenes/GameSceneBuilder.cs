@@ -59,7 +59,7 @@ public static partial class GameSceneBuilder
             if (a != null) a.gameObject.tag = FriendTag;
 
         parts.Course = CourseBuilder.Build(content, parts.Squad);
-        SpeedLinesBuilder.Build(parts.Squad.MainCamera.transform);
+        SpeedLinesBuilder.Build(parts.Squad.MainCamera.transform, parts.Squad.RootController);
 
         var ending = new EndingContext { Scene = scene, Squad = parts.Squad, Course = parts.Course, Content = content };
         var endings = GameObject.Create("EndingRoot");
@@ -79,6 +79,7 @@ public static partial class GameSceneBuilder
         parts.Hud = HudBuilder.Build();
         parts.Screens = ScreenLayerBuilder.Build();
         GameObject.Create("DesktopKeys").AddComponent<UI.DesktopKeys>();
+        Ending.ThrowsLeftBuilder.Build();
         DevToolsBuilder.Build();
         return parts;
     }

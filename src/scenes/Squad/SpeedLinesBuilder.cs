@@ -13,11 +13,12 @@ public static class SpeedLinesBuilder
 {
     const int Count = 14;
 
-    public static SpeedLines Build(Transform camera)
+    public static SpeedLines Build(Transform camera, Squad.PlayerRootController squadRoot = null)
     {
         var go = GameObject.Create("SpeedLines", true, camera);
         go.AddComponent<SyuchusenController>();
         var lines = go.AddComponent<SpeedLines>();
+        lines.squadRoot = squadRoot;
         var m = Palette.Named("SpeedLine", Color.white.WithAlpha(0.45f), unlit: true);
         lines.streaks = new Transform[Count];
         for (var i = 0; i < Count; i++)

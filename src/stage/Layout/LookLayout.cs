@@ -1,5 +1,6 @@
 using Presentation;
 using Twofold.Engine;
+using Twofold.Game.Procedural;
 
 namespace Stage.Layout;
 
@@ -14,12 +15,13 @@ public enum AnimalKind { Sheep, Cow, Boar }
 /// </summary>
 public sealed class LookLayout
 {
-    public static readonly Color DefaultSkyTop = Color.FromHex("#6fb8f2");
-    public static readonly Color DefaultSkyBottom = Color.FromHex("#eef6fb");
+    // The default look is the game's own palette.
+    public static readonly Color DefaultSkyTop = Palette.SkyTop;
+    public static readonly Color DefaultSkyBottom = Palette.SkyBottom;
     public static readonly Color DefaultGround = Color.FromHex("#9ccc74");
-    public static readonly Color DefaultRoad = Color.FromHex("#e9e4da");
-    public static readonly Color DefaultRail = Color.FromHex("#8a8478");
-    public static readonly Color DefaultLaneMark = Color.FromHex("#d6d0c4");
+    public static readonly Color DefaultRoad = Palette.Course;
+    public static readonly Color DefaultRail = Palette.CourseRail;
+    public static readonly Color DefaultLaneMark = Palette.LaneMark;
 
     public Color skyTop = DefaultSkyTop, skyBottom = DefaultSkyBottom;
     public Color ground = DefaultGround, road = DefaultRoad, rail = DefaultRail, laneMark = DefaultLaneMark;

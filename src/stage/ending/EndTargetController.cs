@@ -16,6 +16,8 @@ public class EndTargetController : MonoBehaviour
 {
     public EndDartsRootController dartsRoot;
     public HPUIRotateScript HPUI;
+    /// <summary>Shows what the tile paid as a pop-up; it stays when the tile's own number goes.</summary>
+    public HPUIRotateScript payoutLabel;
     public Renderer thisRenderer;
     public GameObject deathParticle;
     public GameObject[] itemObject = new GameObject[4];
@@ -204,6 +206,8 @@ public class EndTargetController : MonoBehaviour
         var screen = ScreenPosition();
         for (var i = 0; i < n; i++) dialog.GetCoinDisplay(screen);
         game.GetCoin(n, false);
+        // What the tile paid, over the tile.
+        payoutLabel?.SetPlusPoint(n);
     }
 
     /// <summary>

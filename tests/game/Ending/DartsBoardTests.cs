@@ -141,6 +141,31 @@ public sealed class DartsBoardTests : IDisposable
     }
 
     [Fact]
+    public void The_throws_left_show_while_darts_characters_wait_and_go_with_the_last()
+    {
+        f.Running();
+        var (board, darts) = f.Board();
+        var display = Scenes.Ending.ThrowsLeftBuilder.Build();
+        f.Step();
+        Assert.False(display.panel.activeSelf);
+        for (var i = 0; i < 3; i++) darts.CreatePlayer(new Vector3(0, 0, 0));
+        f.Step();
+        Assert.True(display.panel.activeSelf);
+        Assert.Equal("THROWS LEFT 3", display.count.text);
+        var tile = EndingFixture.Tile(board, 6);
+        darts.DartsPlayerJump(tile.transform.position);
+        f.Step();
+        Assert.Equal("THROWS LEFT 2", display.count.text);
+        for (var i = 0; i < 600 && darts.thrownCount < 3; i++)
+        {
+            darts.DartsPlayerJump(tile.transform.position);
+            f.Step();
+        }
+        f.Step();
+        Assert.False(display.panel.activeSelf);
+    }
+
+    [Fact]
     public void A_plain_tile_pays_fifty_coins_once_on_its_last_hit()
     {
         f.Game.dartsPoint[0] = 2;
@@ -159,6 +184,11 @@ public sealed class DartsBoardTests : IDisposable
         Assert.Equal(0, f.Game.dartsPoint[0]);
         Assert.Equal(50, f.Game.coin);
         Assert.False(tile.HPUI.gameObject.activeSelf);
+        // The payout rises over the tile, in gold.
+        var pops = tile.payoutLabel.GetComponentsInChildren<Squad.PointDisplayController>().Select(p => p.GetComponent<Text>()).ToList();
+        Assert.Equal(new[] { "+50" }, pops.Select(p => p.text));
+        Assert.True(pops[0].gameObject.activeInHierarchy);
+        Assert.Equal(tile.payoutLabel.panelColor[1], pops[0].color);
         Assert.Equal(tile.colorTemp, tile.thisRenderer.material.color);
         Assert.NotEqual(colourBefore, tile.thisRenderer.material.color);
     }

@@ -168,7 +168,9 @@ public sealed class AnimationComponentTests : IDisposable
     [Fact]
     public void The_speed_lines_turn_with_the_camera_and_show_only_while_the_run_goes()
     {
-        var lines = Scenes.SpeedLinesBuilder.Build(GameObject.Create("Holder").transform);
+        var root = GameObject.Create("SquadRoot").AddComponent<Squad.PlayerRootController>();
+        root.isMove = true;
+        var lines = Scenes.SpeedLinesBuilder.Build(GameObject.Create("Holder").transform, root);
         game.gameStart = true;
         rt.Step(1 / 60f);
         Assert.Equal(cam.transform.rotation, lines.transform.rotation);
@@ -177,6 +179,13 @@ public sealed class AnimationComponentTests : IDisposable
         rt.Step(1 / 60f);
         Assert.NotEqual(z, lines.streaks[0].localPosition.Z);
         game.isStop = true;
+        rt.Step(1 / 60f);
+        Assert.False(lines.streaks[0].gameObject.activeSelf);
+        // Standing at the finish line: no rush of lines either.
+        game.isStop = false;
+        rt.Step(1 / 60f);
+        Assert.True(lines.streaks[0].gameObject.activeSelf);
+        root.isMove = false;
         rt.Step(1 / 60f);
         Assert.False(lines.streaks[0].gameObject.activeSelf);
     }

@@ -1,3 +1,4 @@
+using Ad;
 using Game;
 using Scenes;
 using Twofold.Engine;
@@ -44,6 +45,31 @@ public sealed class DesktopKeysTests : IDisposable
         Tap(key, 40);
         Assert.True(game.gameStart);
         Assert.False(game.isStop);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void A_shown_ad_card_keeps_the_keys_off_the_screen_under_it(KeyCode key)
+    {
+        var net = SimulatedAdNetwork.Create(new AdSettings { AdSeconds = 2f });
+        net.FillRate = 1f;
+        AdCardBuilder.Build(net);
+        AdNetworkService.Current = net;
+        var ads = new GameObject("AdManager", typeof(AdManager)).GetComponent<AdManager>();
+        Assert.True(rt.StepUntil(() => ads.isInitialized && net.IsRewardedAdReady(AdManager.rewardedAdUnitId), 600, 1 / 60f));
+
+        ads.StartReward();
+        rt.StepFrames(2, 1 / 60f);
+        Assert.True(ads.isShowReward);
+        Assert.Null(MainButton.Topmost());
+        Tap(key, 40);
+        Assert.False(game.gameStart);
+
+        Assert.True(rt.StepUntil(() => !ads.isShowReward, 300, 1 / 60f));
+        rt.StepFrames(2, 1 / 60f);
+        Tap(key, 40);
+        Assert.True(game.gameStart);
     }
 
     [Fact]
