@@ -9,7 +9,8 @@ public sealed class ReplayHeader
     /// <summary>"bot": the auto-player's session (loading scene, then the stage); "app": the app's own start.</summary>
     public string kind = "app";
     public int seed = 1;
-    public int stage = 1;
+    /// <summary>The stage asked for; 0 when the run took it from the saved progress.</summary>
+    public int stage;
     public string scene;
     public bool dev;
     public string ads;
@@ -82,7 +83,8 @@ public static class ReplayFile
             error = problemLine;
             return (null, null);
         }
-        if (header.stage < 1) { Fail(2, $"stage {header.stage} is below 1"); error = problemLine; return (null, null); }
+        // 0: the recorded run took the stage from its saved progress.
+        if (header.stage < 0) { Fail(2, $"stage {header.stage} is below 0"); error = problemLine; return (null, null); }
         var frames = new List<InputFrame>();
         for (var i = 2; i < lines.Length; i++)
         {

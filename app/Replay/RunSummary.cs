@@ -24,6 +24,7 @@ public static class RunSummary
         r.Add("isStop", game.isStop);
         r.Add("isGoal", game.isGoal);
         r.Add("savedStage", PlayerPrefs.GetInt(SaveKeys.Stage, 1));
+        r.Add("leaderX", (int)MathF.Round(game.playerPos.X * 1000f));
         r.Add("leaderZ", (int)MathF.Round(game.playerPos.Z * 1000f));
         return r.ToJson();
     }
