@@ -18,11 +18,11 @@ internal static class Cloner
             Component c => c.gameObject,
             _ => throw new ArgumentException($"cannot clone {template.GetType().Name}"),
         };
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var cloneMap = CloneMap.Rent();
+        var map = cloneMap.map;
         var scene = parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene;
         var clone = CreateShell(rootGo, null, scene, map);
 
-        EngineObject Remap(EngineObject o) => o != null && map.TryGetValue(o, out var m) ? m : o;
         foreach (var (src, dst) in map)
         {
             if (src is Transform st)
@@ -34,7 +34,7 @@ internal static class Cloner
                 dt.Changed();
             }
             if (src is Component sc && src is not Transform)
-                CopyPlan.For(src.GetType())(src, dst, Remap);
+                CopyPlan.For(src.GetType())(src, dst, cloneMap.remap);
         }
         foreach (var dst in map.Values) if (dst is Component dc) dc.AfterClone();
 
@@ -66,8 +66,33 @@ internal static class Cloner
         MarkInactive(clone);
         clone.RefreshActive(false);
 
-        if (template is GameObject) return (T)(EngineObject)clone;
-        return (T)map[template];
+        var result = template is GameObject ? (T)(EngineObject)clone : (T)map[template];
+        CloneMap.Return(cloneMap);
+        return result;
+    }
+
+    /// <summary>
+    /// Template objects to their copies, with the remap the copy plans call, kept for reuse: a clone made
+    /// every frame (bullets, pop-ups) then allocates only its own objects. A clone made while another is
+    /// waking (an Awake that clones) rents a map of its own.
+    /// </summary>
+    sealed class CloneMap
+    {
+        public readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+        public readonly Func<EngineObject, EngineObject> remap;
+        [ThreadStatic] static Stack<CloneMap> free;
+
+        CloneMap() => remap = Remap;
+
+        EngineObject Remap(EngineObject o) => o != null && map.TryGetValue(o, out var m) ? m : o;
+
+        public static CloneMap Rent() => (free ??= new Stack<CloneMap>()).TryPop(out var m) ? m : new CloneMap();
+
+        public static void Return(CloneMap m)
+        {
+            m.map.Clear();
+            (free ??= new Stack<CloneMap>()).Push(m);
+        }
     }
 
     static void MarkInactive(GameObject go)

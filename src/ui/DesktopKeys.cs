@@ -13,20 +13,19 @@ public sealed class DesktopKeys : MonoBehaviour
 {
     static GameManager game => GameManager.GetInstance();
 
-    Button hookedPause;
-    bool pauseClicked;
+    UICanvasManager hud;
     /// <summary>The run stands still because the HUD's pause stopped it.</summary>
-    public bool paused { get; private set; }
+    public bool paused => hud != null && hud.Alive() && hud.paused;
 
     protected override void Update()
     {
-        var hud = FindObjectOfType<UICanvasManager>();
+        hud = FindObjectOfType<UICanvasManager>();
         var pause = hud != null ? hud.pauseButton : null;
-        Hook(pause);
 
         if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.Escape))
         {
-            if (pause != null && pause.isActiveAndEnabled && pause.interactable) pause.onClick.Invoke();
+            // Only where a click could reach it: a screen's shade or an ad card over the HUD keeps it.
+            if (pause != null && pause.isActiveAndEnabled && pause.interactable && PointerReach.Reaches(pause)) pause.onClick.Invoke();
             return;
         }
         if (paused)
@@ -38,21 +37,6 @@ public sealed class DesktopKeys : MonoBehaviour
         // Alt+Enter belongs to the window (fullscreen).
         if ((Input.GetKeyDown(KeyCode.Return) && !alt) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0))
             MainButton.Topmost()?.Press();
-    }
-
-    protected override void LateUpdate()
-    {
-        // Both the HUD's handler and ours have run by now: the pause click left the run stopped or going.
-        if (pauseClicked) { paused = game.isStop; pauseClicked = false; }
-        if (!game.isStop) paused = false;
-    }
-
-    void Hook(Button pause)
-    {
-        if (pause == hookedPause) return;
-        hookedPause = pause;
-        paused = false;
-        pause?.onClick.AddListener(() => pauseClicked = true);
     }
 
     static void Quit()

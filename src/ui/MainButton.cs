@@ -21,23 +21,6 @@ public sealed class MainButton : MonoBehaviour
         }
     }
 
-    /// <summary>
-    /// Nothing that takes the pointer lies over the button's middle, so a click there would reach it: an
-    /// ad card or a later screen over it leaves it to the pointer alone.
-    /// </summary>
-    public bool Uncovered
-    {
-        get
-        {
-            var rect = GetComponent<RectTransform>();
-            var ui = UISystem.Current;
-            if (rect == null || ui == null) return true;
-            var (min, max) = rect.ScreenRect();
-            var top = ui.Raycast((min + max) / 2f);
-            return top == null || top.transform.IsChildOf(transform);
-        }
-    }
-
     /// <summary>The topmost pressable main button on screen that nothing covers, if any.</summary>
     public static MainButton Topmost()
     {
@@ -45,7 +28,7 @@ public sealed class MainButton : MonoBehaviour
         var bestOrder = int.MinValue;
         foreach (var b in FindObjectsOfType<MainButton>())
         {
-            if (!b.Pressable || !b.Uncovered) continue;
+            if (!b.Pressable || !PointerReach.Reaches(b)) continue;
             var order = b.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
             // Later screens are spawned after earlier ones and draw over them.
             if (order >= bestOrder) { best = b; bestOrder = order; }

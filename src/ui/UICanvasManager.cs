@@ -24,11 +24,17 @@ public sealed class UICanvasManager : SingletonComponent<UICanvasManager>
     public Button pauseButton;
     public Button volumeButton, vibrationButton;
     public ButtonIconChanger volumeIcon, vibrationIcon;
+    /// <summary>The pause button's picture: pause while the run may be halted, play while it stands paused.</summary>
+    public ButtonIconChanger pauseIcon;
+    /// <summary>Shown over the course while the pause button holds the run.</summary>
+    public GameObject pausedSign;
     public UITextController coinText, stageText;
     public GameObject progress;
     /// <summary>Counts the shown coins toward the balance; writes <see cref="coinText"/>'s text.</summary>
     public CountUpNumber coinCounter;
     public bool start;
+    /// <summary>The run stands still because the pause button stopped it.</summary>
+    public bool paused { get; private set; }
 
     public int coinTemp => coinCounter != null ? coinCounter.target : 0;
     public int coinDisp => coinCounter != null ? coinCounter.shown : 0;
@@ -68,6 +74,9 @@ public sealed class UICanvasManager : SingletonComponent<UICanvasManager>
             volumeButton?.gameObject.SetActive(false);
             vibrationButton?.gameObject.SetActive(false);
         }
+        // Anything that sets the run going again (the button, a screen) ends the pause.
+        if (paused && !g.isStop) paused = false;
+        ShowPause();
         if (coinCounter != null)
         {
             coinCounter.SetTarget(g.coin);
@@ -91,7 +100,19 @@ public sealed class UICanvasManager : SingletonComponent<UICanvasManager>
         SceneManager.LoadScene("GameScene");
     }
 
-    public void OnClickPause() => game.GameStop(!game.isStop);
+    public void OnClickPause()
+    {
+        game.GameStop(!game.isStop);
+        // Only a started run counts as paused; before the start the squad stands anyway.
+        paused = game.isStop && game.gameStart;
+        ShowPause();
+    }
+
+    void ShowPause()
+    {
+        if (pausedSign != null && pausedSign.activeSelf != paused) pausedSign.SetActive(paused);
+        pauseIcon?.ChangeSprite(!paused);
+    }
 
     public void OnClickStagePlus(int value)
     {

@@ -125,6 +125,43 @@ public sealed class CloneTests : EngineTest
         Assert.Equal(new Vector3(5, 0, 0), placed.transform.position);
     }
 
+    /// <summary>Clones its own template when it wakes, as a spawner copied from a template does.</summary>
+    sealed class WakingSpawner : MonoBehaviour
+    {
+        public GameObject spawn;
+        public Transform own;
+        public GameObject spawned;
+        protected override void Awake()
+        {
+            if (spawn != null) spawned = Instantiate(spawn);
+        }
+    }
+
+    [Fact]
+    public void A_clone_made_while_another_wakes_leaves_the_first_one_whole()
+    {
+        var inner = GameObject.Create("Inner");
+        var innerChild = GameObject.Create("InnerChild", true, inner.transform);
+        inner.SetActive(false);
+        var outer = GameObject.Create("Outer");
+        var outerChild = GameObject.Create("OuterChild", true, outer.transform);
+        var spawner = outer.AddComponent<WakingSpawner>();
+        spawner.own = outerChild.transform;
+        spawner.spawn = inner;
+
+        var copy = EngineObject.Instantiate(spawner);
+
+        Assert.NotSame(spawner, copy);
+        Assert.Equal("Outer(Clone)", copy.gameObject.name);
+        Assert.Same(copy.transform.GetChild(0), copy.own);
+        Assert.NotNull(copy.spawned);
+        Assert.NotSame(inner, copy.spawned);
+        Assert.Equal("InnerChild", copy.spawned.transform.GetChild(0).name);
+        // The next clone starts from an empty map.
+        var again = EngineObject.Instantiate(outer);
+        Assert.Same(again.transform.GetChild(0), again.GetComponent<WakingSpawner>().own);
+    }
+
     [Fact]
     public void The_copy_plan_is_worked_out_once_per_type()
     {

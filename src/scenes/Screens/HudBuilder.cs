@@ -34,6 +34,11 @@ public static class HudBuilder
         hud.stageText = Texts(Label(root, "StageText", "Stage 1", 72f, Top, new Vector2(0, -215), new Vector2(600, 100), Color.white));
 
         hud.pauseButton = IconButton(root, "PauseButton", "pause", TopLeft, new Vector2(90, -95), 120f, new Color(0.3f, 0.35f, 0.5f, 0.85f));
+        hud.pauseIcon = hud.pauseButton.gameObject.AddComponent<ButtonIconChanger>();
+        hud.pauseIcon.image = hud.pauseButton.transform.Find("Icon").GetComponent<Image>();
+        hud.pauseIcon.onSprite = IconSprite("pause");
+        hud.pauseIcon.offSprite = IconSprite("play");
+        hud.pausedSign = PausedSign(root);
         hud.restartButton = IconButton(root, "RestartButton", "restart", TopLeft, new Vector2(230, -95), 120f, new Color(0.3f, 0.35f, 0.5f, 0.85f));
         (hud.volumeButton, hud.volumeIcon) = Toggle(root, "VolumeButton", new Vector2(-90, -95), "speaker-on", "speaker-off");
         (hud.vibrationButton, hud.vibrationIcon) = Toggle(root, "VibrationButton", new Vector2(-230, -95), "vibration", "vibration");
@@ -42,6 +47,17 @@ public static class HudBuilder
         if (DeveloperMode.IsOn) TuningPanel(root, hud);
         go.SetActive(true);
         return hud;
+    }
+
+    /// <summary>A band across the middle saying the run is paused; it lets the pointer through.</summary>
+    static GameObject PausedSign(Transform root)
+    {
+        var band = Panel(root, "PausedSign", Centre, new Vector2(0, 200), new Vector2(1080, 300), new Color(0f, 0f, 0f, 0.45f));
+        band.raycastTarget = false;
+        Label(band.transform, "Title", "PAUSED", 130f, Centre, new Vector2(0, 35), new Vector2(1000, 160), Color.white);
+        Label(band.transform, "Hint", "press play or P to go on", 54f, Centre, new Vector2(0, -80), new Vector2(1000, 80), Color.white);
+        band.gameObject.SetActive(false);
+        return band.gameObject;
     }
 
     static UITextController Texts(Text t)

@@ -88,15 +88,35 @@ public sealed class DesktopKeysTests : IDisposable
         Tap(KeyCode.Return, 40);
         Assert.False(game.isStop);
         var keys = EngineObject.FindObjectOfType<DesktopKeys>();
+        var hud = EngineObject.FindObjectOfType<UICanvasManager>();
+        Assert.False(hud.pausedSign.activeSelf);
         Tap(key);
         Assert.True(game.isStop);
         Assert.True(keys.paused);
+        Assert.True(hud.pausedSign.activeInHierarchy);
+        Assert.Same(hud.pauseIcon.offSprite, hud.pauseIcon.image.sprite);
         var z = parts.Squad.Leader.transform.position.Z;
         rt.StepFrames(30, 1 / 60f);
         Assert.Equal(z, parts.Squad.Leader.transform.position.Z);
         Tap(key);
         Assert.False(game.isStop);
         Assert.False(keys.paused);
+        Assert.False(hud.pausedSign.activeSelf);
+        Assert.Same(hud.pauseIcon.onSprite, hud.pauseIcon.image.sprite);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void P_or_Escape_leave_a_run_halted_under_the_continue_offer_as_it_is(KeyCode key)
+    {
+        Tap(KeyCode.Return, 40);
+        game.GameStop(true);
+        Dialog.DialogManager.GetInstance().SetContinue();
+        rt.StepFrames(5, 1 / 60f);
+        Tap(key);
+        Assert.True(game.isStop);
+        Assert.False(EngineObject.FindObjectOfType<DesktopKeys>().paused);
     }
 
     [Fact]
