@@ -71,7 +71,8 @@ public static class SkinSceneBuilder
     static void Row(Transform canvas, string caption, SceneButtonIconChanger.skinCategorys category, float captionY,
         Func<int, CardPicture> picture, Func<int, string> name)
     {
-        Label(canvas, caption + "Caption", caption, 72f, Bottom, new Vector2(0, captionY), new Vector2(800, 100), Color.white);
+        // A little above the row, so the chosen card's frame does not touch the caption.
+        Label(canvas, caption + "Caption", caption, 72f, Bottom, new Vector2(0, captionY + 14f), new Vector2(800, 100), Color.white);
         var row = Element(caption + "Row", canvas, Bottom, new Vector2(0, captionY - 265), new Vector2(1000, 500));
         var select = row.gameObject.AddComponent<SkinSelectController>();
         select.skinCategory = category;
