@@ -135,12 +135,13 @@ public sealed class AutoPlayer
         var z = l.transform.position.Z;
         var rootX = l.transform.parent != null ? l.transform.parent.position.X : 0f;
         var currentX = l.transform.localPosition.X;
-        var (desired, gateZ) = DesiredByGates(z, currentX, range);
+        var speed = MathF.Max(0.5f, game.speed);
+        var dz = speed * FramesPerStep / 60f;
+        var (desired, gateZ, avoid) = DesiredByGates(z, currentX, range, dz);
+        var keepOff = avoid.GetValueOrDefault();
         var walls = view.WallsAhead(z);
         var holes = view.HolesAhead(z);
         var pickups = view.PickupsAhead(z);
-        var speed = MathF.Max(0.5f, game.speed);
-        var dz = speed * FramesPerStep / 60f;
         var steps = Math.Max(1, (int)MathF.Ceiling(CourseView.WallLook / dz));
         var gateStep = gateZ.HasValue ? Math.Clamp((int)MathF.Round((gateZ.Value - z) / dz), 0, steps) : steps;
         var n = (int)MathF.Round(2f * range / Cell) + 1;
@@ -163,6 +164,8 @@ public sealed class AutoPlayer
                 foreach (var w in walls)
                     if (seeking ? w.Hits(x, zk, t) : w.Blocks(x, zk, t)) c += seeking ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
+                // Any body over the other gate when the squad reaches the pair may take that one instead.
+                if (avoid.HasValue && keepOff.Along(zk)) c += WrongGate * keepOff.BodiesOver(x);
                 c += 0.05f * CourseView.FriendsOver(holes, x, zk);
                 foreach (var (px, pz, worth) in pickups)
                     if (MathF.Abs(pz - zk) <= dz / 2f && MathF.Abs(px - x) < 0.6f) c -= worth;
@@ -189,8 +192,19 @@ public sealed class AutoPlayer
 
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>
     const float GateBand = 0.6f;
+    /// <summary>
+    /// Cost of a body over the gate not chosen as the squad reaches a pair: paired gates meet in the middle and the
+    /// first touched is the one taken, so this outweighs everything but a wall.
+    /// </summary>
+    const float WrongGate = 200f;
+    /// <summary>Plan steps by which the squad is to be clear of the other gate before touching the pair, for the pointer's lag.</summary>
+    const int EarlySteps = 2;
 
-    (float x, float? z) DesiredByGates(float z, float currentX, float range)
+    /// <summary>
+    /// The x to be at (relative to the squad root) when the squad reaches the next gate pair, the leader's z there,
+    /// and where the gate it must keep off takes the squad (none when either side will do).
+    /// </summary>
+    (float x, float? z, CourseView.GateContact? avoid) DesiredByGates(float z, float currentX, float range, float dz)
     {
         // Gates standing side by side at one z form a pair; a pair of which one gate is taken is done.
         // Pairs in order of z, each in the order the gates were gathered (a stable sort by key).
@@ -212,7 +226,7 @@ public sealed class AutoPlayer
             if (pair.Any(g => g.enter))
             {
                 // Still passing a taken pair: hold the line so the other gate is not touched on the way out.
-                if (MathF.Abs(key / 2f - z) < GateBand + 0.2f) return (currentX, z);
+                if (MathF.Abs(key / 2f - z) < GateBand + 0.2f) return (currentX, z, null);
                 continue;
             }
             var left = pair.FirstOrDefault(g => g.transform.position.X < 0);
@@ -220,21 +234,34 @@ public sealed class AutoPlayer
             var g0 = game;
             var ls = left != null ? GateScore.Of(left, g0) : 0f;
             var rs = right != null ? GateScore.Of(right, g0) : 0f;
-            var gz = key / 2f;
+            // The row of bodies touches a panel first at its front: be there, in line with the chosen gate.
+            var early = EarlySteps * dz;
+            var gz = CourseView.ContactOf(pair[0], 0f).frontZ;
+            CourseView.GateContact? Keep(GateController g) => g != null ? CourseView.ContactOf(g, early) : null;
             // Losing on purpose: the worse gate of every pair, so the squad meets the wave too weak.
-            if (PlayToLose) return ((ls < rs ? left : right)?.transform.position.X ?? 0f, gz);
+            if (PlayToLose)
+            {
+                var worse = ls < rs ? left : right;
+                return (worse?.transform.position.X ?? 0f, gz, Keep(worse == left ? right : left));
+            }
             if (ls <= 0f && rs <= 0f)
             {
                 // Paired gates leave no way between them: the empty side if there is one, else the lesser harm.
-                if (left == null) return (-right.transform.position.X, gz);
-                if (right == null) return (-left.transform.position.X, gz);
+                if (left == null) return (-right.transform.position.X, gz, Keep(right));
+                if (right == null) return (-left.transform.position.X, gz, Keep(left));
             }
-            return (ls >= rs ? left.transform.position.X : right.transform.position.X, gz);
+            if (left == null || right == null)
+            {
+                // One good gate and nothing beside it: into the gate; missing it costs no more than its worth.
+                var only = left ?? right;
+                return (only.transform.position.X, gz, null);
+            }
+            return ls >= rs ? (left.transform.position.X, gz, Keep(right)) : (right.transform.position.X, gz, Keep(left));
         }
-        if (PlayToLose) return (0f, null);
+        if (PlayToLose) return (0f, null, null);
         var recruit = view.RecruitX(z);
-        if (recruit.HasValue) return (recruit.Value.x, recruit.Value.z);
+        if (recruit.HasValue) return (recruit.Value.x, recruit.Value.z, null);
         // Nothing to choose: line up with the next standing tower so the leader's shots land on it.
-        return (view.TowerX(z, range) ?? 0f, null);
+        return (view.TowerX(z, range) ?? 0f, null, null);
     }
 }

@@ -18,8 +18,9 @@ public sealed class BotSession
     public int Stage { get; private set; }
     public int Frames { get; private set; }
     public GameSceneParts Parts { get; private set; }
-    int startCoin;
     int offersBefore;
+    /// <summary>The coin balance last seen, and the run's gains and payments seen since it began.</summary>
+    int seenCoin, coinsEarned, coinsSpent;
 
     /// <summary>Ten minutes of play at 60 frames per second.</summary>
     public int MaxFrames = 60 * 600;
@@ -43,7 +44,7 @@ public sealed class BotSession
         if (atReload != null || Parts == null || !rt.Scenes.LoadPending) return;
         atReload = atEnd ?? Report();
         atReload.Add("frames", Frames + 1);
-        atReload.Add("coinsEarned", GameManager.GetInstance().coin - startCoin);
+        AddCoins(atReload);
         atReload.Add("offers", Player.Offers.Choices.Skip(offersBefore));
     }
 
@@ -63,11 +64,38 @@ public sealed class BotSession
     {
         var game = GameManager.GetInstance();
         Stage = game.stage;
-        startCoin = game.coin;
+        StartCounting(game);
         Frames = 0;
         Screens.Reset();
         offersBefore = Player.Offers.Choices.Count;
         Player.NewRun(playToLose);
+    }
+
+    void StartCounting(GameManager game)
+    {
+        seenCoin = game.coin;
+        coinsEarned = coinsSpent = 0;
+    }
+
+    /// <summary>
+    /// Books the change of the balance since it was last seen: a rise is earned, a fall is spent (upgrades bought on
+    /// the home panel), so the report never nets a purchase against the run's earnings.
+    /// </summary>
+    void CountCoins()
+    {
+        var coin = GameManager.GetInstance().coin;
+        var change = (long)coin - seenCoin;
+        if (change > 0) coinsEarned = (int)Math.Min(int.MaxValue, coinsEarned + change);
+        else if (change < 0) coinsSpent = (int)Math.Min(int.MaxValue, coinsSpent - change);
+        seenCoin = coin;
+    }
+
+    /// <summary>"coinsEarned": coins gained since the run began (never negative); "coinsSpent": coins paid meanwhile.</summary>
+    void AddCoins(BotReport r)
+    {
+        CountCoins();
+        r.Add("coinsEarned", coinsEarned);
+        r.Add("coinsSpent", coinsSpent);
     }
 
     /// <summary>Builds the game scene for the stage; the scene reads the stage number at its start.</summary>
@@ -75,7 +103,7 @@ public sealed class BotSession
     {
         var game = GameManager.GetInstance();
         game.stage = Stage;
-        startCoin = game.coin;
+        StartCounting(game);
         // Its own builder also in the window, whose catalogue registered one: the report reads the parts.
         rt.Scenes.Register(GameSceneBuilder.SceneName, scene => Parts = GameSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -102,7 +130,7 @@ public sealed class BotSession
     /// <summary>Opens the loading scene without stepping: the window's loop steps it, and <see cref="Over"/> waits for it.</summary>
     public void BeginThroughLoadingScene()
     {
-        startCoin = GameManager.GetInstance().coin;
+        StartCounting(GameManager.GetInstance());
         OpenLikeASession(rt, Stage, scene => Parts = GameSceneBuilder.Build(scene));
         loading = true;
     }
@@ -146,7 +174,9 @@ public sealed class BotSession
     public void Step(float dt)
     {
         Player.Tick();
+        CountCoins();
         if (windowFrames) rt.Step(); else rt.Step(dt);
+        CountCoins();
         Frames++;
         Screens.Observe();
         if (Screens.Ended && atEnd == null) atEnd = Report();
@@ -189,7 +219,7 @@ public sealed class BotSession
         r.Add("reachedFinish", ReachedFinish);
         r.Add("leader", game.playerPoint[GameManager.LeaderSlot]);
         r.Add("squad", game.playerPoint);
-        r.Add("coinsEarned", game.coin - startCoin);
+        AddCoins(r);
         var active = Parts?.Course?.Variants[entry];
         var gates = active != null ? active.GetComponentsInChildren<GateController>(true) : Array.Empty<GateController>();
         r.Add("gatesTaken", gates.Count(g => g.enter));

@@ -167,6 +167,43 @@ public sealed class CourseView
         return list;
     }
 
+    /// <summary>
+    /// Where a gate takes the squad: its panel across the course, widened by a body's half-width and a margin, and
+    /// the stretch of the leader's z over which some body of the squad touches it (all of them stand in one row).
+    /// </summary>
+    public readonly record struct GateContact(float min, float max, float frontZ, float backZ)
+    {
+        /// <summary>How many of the squad's bodies (the leader at world x and every friend beside it) touch the panel.</summary>
+        public int BodiesOver(float leaderX)
+        {
+            var n = 0;
+            var points = game.playerPoint;
+            for (var i = 0; i < points.Length; i++)
+            {
+                if (i != GameManager.LeaderSlot && points[i] <= 0) continue;
+                var x = leaderX + (i - GameManager.LeaderSlot);
+                if (x > min && x < max) n++;
+            }
+            return n;
+        }
+
+        public bool Along(float leaderZ) => leaderZ >= frontZ && leaderZ <= backZ;
+    }
+
+    /// <summary>Margin kept from a gate the squad must not touch.</summary>
+    const float GateMargin = 0.15f;
+
+    /// <summary>Where <paramref name="gate"/> takes the squad; the margin along z lets the pointer's lag be made up.</summary>
+    public static GateContact ContactOf(GateController gate, float earlyBy)
+    {
+        var col = gate.GetComponent<BoxCollider>();
+        var b = col != null
+            ? col.bounds
+            : new Bounds(gate.transform.position - new System.Numerics.Vector3(1f, 0f, 0.2f), gate.transform.position + new System.Numerics.Vector3(1f, 0f, 0.2f));
+        return new GateContact(b.min.X - LeaderHalf - GateMargin, b.max.X + LeaderHalf + GateMargin,
+            b.min.Z - LeaderHalf - earlyBy, b.max.Z + LeaderHalf);
+    }
+
     /// <summary>A hole's extent across and along the course, widened by how close a friend may pass.</summary>
     public readonly record struct Hole(float min, float max, float minZ, float maxZ);
 

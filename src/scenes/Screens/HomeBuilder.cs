@@ -37,6 +37,8 @@ public static class HomeBuilder
         Label(startPill.transform, "Text", "START", 100f, Centre, Vector2.Zero, new Vector2(640, 190), Color.white).outlineColor = new Color(0, 0, 0, 0.35f);
 
         var swipe = Element("SwipeToRunRoot", root, Bottom, new Vector2(0, 1170), new Vector2(1000, 220));
+        // A soft band behind the words keeps them readable over the gate labels of the course behind.
+        Panel(swipe.transform, "HintBack", Centre, new Vector2(0, 40), new Vector2(720, 96), new Color(0f, 0f, 0f, 0.4f), 0.5f).raycastTarget = false;
         Label(swipe.transform, "Hint", "hold and drag to run", 64f, Centre, new Vector2(0, 40), new Vector2(1000, 100), Color.white);
         Label(swipe.transform, "Left", "<", 110f, Centre, new Vector2(-300, -70), new Vector2(140, 140), Color.white);
         Label(swipe.transform, "Right", ">", 110f, Centre, new Vector2(300, -70), new Vector2(140, 140), Color.white);
@@ -45,9 +47,10 @@ public static class HomeBuilder
         var bigger = StartBiggerBuilder.Build(root, OfferRow);
         bigger.SetActive(false);
 
-        var skin = Element("SkinButtonRoot", root, Bottom, new Vector2(430, OfferRow), new Vector2(170, 170), active: false);
+        // A little above the offer row, so its caption clears the upgrade cards' tops.
+        var skin = Element("SkinButtonRoot", root, Bottom, new Vector2(430, OfferRow + 25f), new Vector2(170, 170), active: false);
         var skinButton = IconButton(skin.transform, "SkinButton", "star", Centre, Vector2.Zero, 150f, ButtonOrange);
-        Label(skin.transform, "Caption", "SKINS", 40f, Centre, new Vector2(0, -100), new Vector2(200, 60), Color.white);
+        Label(skin.transform, "Caption", "SKINS", 38f, Centre, new Vector2(0, -95), new Vector2(200, 56), Color.white);
 
         var maskBottom = UpgradeRow + 170f;
         var mask = Element("ButtonMaskImage", root, Bottom, new Vector2(0, (maskBottom + 1920f) / 2f), new Vector2(1080, 1920f - maskBottom), active: false);
@@ -58,8 +61,8 @@ public static class HomeBuilder
 
         var upgrades = UpgradeButtonsBuilder.Build(root, UpgradeRow);
         upgrades.SetActive(false);
-        // The finger points up at the fire-rate card from below its middle.
-        var finger = Element("ButtonFingerImage", root, Bottom, new Vector2(60, UpgradeRow - 80f), new Vector2(150, 150), active: false);
+        // The finger points up at the fire-rate card from its lower right, clear of the cost digits.
+        var finger = Element("ButtonFingerImage", root, Bottom, new Vector2(150, UpgradeRow - 110f), new Vector2(150, 150), active: false);
         Icon(finger.transform, "Icon", "finger", Centre, Vector2.Zero, new Vector2(150, 150));
         finger.gameObject.AddComponent<PopIn>();
 

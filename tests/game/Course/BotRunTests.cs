@@ -22,6 +22,8 @@ public class BotRunTests
         Assert.True(int.Parse(report.Get("gatesTaken")) >= 3);
         Assert.True(int.Parse(report.Get("towersBroken")) >= 1);
         Assert.True(int.Parse(report.Get("coinsEarned")) >= 1);
+        // A fresh save pays nothing for the first upgrade levels.
+        Assert.Equal("0", report.Get("coinsSpent"));
     }
 
     [Theory]
