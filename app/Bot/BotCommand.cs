@@ -14,7 +14,7 @@ public static class BotCommand
         var cleared = BotSession.PlayHeadless(stage, stages, loseFirst, dataFolder, seed, output.WriteLine, out var saveError, adMode, adSeconds);
         if (saveError != null)
         {
-            errors.WriteLine($"Twofold: progress could not be saved: {saveError}");
+            errors.WriteLine($"Twofold: progress could not be saved to {saveError}");
             return 1;
         }
         return cleared == stages ? 0 : 1;

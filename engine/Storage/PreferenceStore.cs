@@ -71,6 +71,7 @@ public sealed class PreferenceStore
 
     /// <summary>A save is a few kilobytes; a file far larger than that is not one, and is not read into memory.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
+    const int MaxValueLines = 10;
 
     /// <summary>
     /// Reads a save into the store. Damage to the file as a whole (not JSON, not an object, a section of the
@@ -113,7 +114,10 @@ public sealed class PreferenceStore
             problem = e.Message.Split('\n')[0].Trim();
             return false;
         }
-        foreach (var p in valueProblems) log.Write(LogLevel.Error, $"{path}: {p}; the key reads as its default");
+        // One line a bad value, but a file full of them does not flood the log.
+        foreach (var p in valueProblems.Take(MaxValueLines)) log.Write(LogLevel.Error, $"{path}: {p}; the key reads as its default");
+        if (valueProblems.Count > MaxValueLines)
+            log.Write(LogLevel.Error, $"{path}: {valueProblems.Count - MaxValueLines} more values of the wrong kind; their keys read as their defaults");
         return true;
     }
 

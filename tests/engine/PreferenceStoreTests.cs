@@ -162,6 +162,18 @@ public sealed class PreferenceStoreTests : EngineTest
     }
 
     [Fact]
+    public void A_file_full_of_bad_values_writes_a_bounded_number_of_lines()
+    {
+        Directory.CreateDirectory(dataFolder);
+        var bad = string.Join(", ", Enumerable.Range(0, 50).Select(i => $"\"k{i}\": \"x\""));
+        File.WriteAllText(SavePath, "{ \"ints\": { " + bad + ", \"Stage\": 4 } }");
+        var store = NextLaunch(out var log);
+        Assert.Equal(4, store.GetInt("Stage"));
+        Assert.Equal(11, log.Entries.Count);
+        Assert.Contains("40 more values", log.Entries[^1].message);
+    }
+
+    [Fact]
     public void A_full_disk_fails_the_save_removes_its_temporary_file_and_keeps_the_previous_save()
     {
         // Writes to /dev/full fail as on a full disk; a link in place of the temporary file sends the save there.

@@ -42,15 +42,18 @@ public static class SquadCameras
             var side = s - GameManager.LeaderSlot;
             var spread = MathF.Abs(side);
             // A camera for an outer slot frames a squad reaching that slot on its side (the other side is at
-            // most as long), nudged a little toward it. The leader's camera follows the squad's actual width.
+            // most as long), nudged a little toward it. The leader's camera follows the squad's actual width; at the
+            // goal every camera keeps the distance that fits the squad under the goal's narrower lens.
             vc.m_Lens.FieldOfView = SquadFraming.FieldOfView;
             (vc.followOffset, vc.trackedObjectOffset) = SquadFraming.For(SquadFraming.HalfWidthFor(spread, slotSpacing),
                 sideNudge: MathF.Sign(side) * 0.5f);
-            if (s == GameManager.LeaderSlot)
+            var fit = go.AddComponent<SquadWidthFraming>();
+            fit.artViewCamera = vc;
+            fit.slotSpacing = slotSpacing;
+            if (s != GameManager.LeaderSlot)
             {
-                var fit = go.AddComponent<SquadWidthFraming>();
-                fit.artViewCamera = vc;
-                fit.slotSpacing = slotSpacing;
+                fit.onlyAtGoal = true;
+                fit.halfWidth = SquadFraming.HalfWidthFor(spread, slotSpacing);
             }
             vc.Follow = target;
             vc.LookAt = target;

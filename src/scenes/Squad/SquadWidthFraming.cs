@@ -16,15 +16,23 @@ public class SquadWidthFraming : MonoBehaviour
     /// <summary>How fast the framed half-width follows the squad, units per second.</summary>
     public float easeSpeed = 4f;
     public float halfWidth = SquadFraming.MinHalfWidth;
+    /// <summary>
+    /// For an outer slot's camera: its running framing is fixed for its slot, and only the goal's distance is kept,
+    /// so a one-sided squad, which that camera films in the fight, stays whole under the narrower goal lens.
+    /// </summary>
+    public bool onlyAtGoal;
 
     static GameManager game => GameManager.GetInstance();
 
-    protected override void Start() => Apply();
+    protected override void Start()
+    {
+        if (!onlyAtGoal) Apply();
+    }
 
     protected override void LateUpdate()
     {
         var g = game;
-        if (artViewCamera == null) return;
+        if (artViewCamera == null || (onlyAtGoal && !g.isGoal)) return;
         halfWidth = Mathf.MoveTowards(halfWidth, SquadFraming.HalfWidthFor(Extent(g.playerPoint), slotSpacing), easeSpeed * Time.deltaTime);
         if (g.isGoal) KeepDistance();
         else Apply();

@@ -37,6 +37,30 @@ public sealed class FramingTests : IDisposable
         Assert.InRange(horizon.Y, 0.8f * Screen.height, Screen.height);
     }
 
+    [Theory]
+    [InlineData(0, 12)]  // all thirteen
+    [InlineData(0, 6)]   // one flank full
+    [InlineData(6, 12)]  // the other flank full
+    [InlineData(3, 10)]
+    public void In_the_fight_the_goal_framing_keeps_every_member_of_a_wide_squad_on_screen(int from, int to)
+    {
+        for (var i = from; i <= to; i++) f.Game.playerPoint[i] = i % 2 == 0 ? 2 : 4;
+        f.Game.mergeCheck = false;
+        f.StartRun();
+        f.Step(150);
+        f.Game.isGoal = true;
+        f.Step(900);
+        var cam = Camera.main;
+        for (var i = from; i <= to; i++)
+        {
+            var p = f.Formation.FriendPos[i].position;
+            var left = cam.WorldToScreenPoint(p - new Vector3(0.5f, 0, 0)).X;
+            var right = cam.WorldToScreenPoint(p + new Vector3(0.5f, 0, 0)).X;
+            Assert.InRange(MathF.Min(left, right), 0f, Screen.width);
+            Assert.InRange(MathF.Max(left, right), 0f, Screen.width);
+        }
+    }
+
     [Fact]
     public void The_leader_camera_pulls_back_as_the_squad_widens_and_at_the_goal_keeps_it_in_view()
     {
