@@ -65,7 +65,8 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     /// A bare layer gives way to the one "GameScene" builds (something asked for a screen before the game
     /// scene was up, such as the offline earnings one frame after start in the loading scene).
     /// </summary>
-    internal void GiveWay()
+    /// <returns>The hours of an offline offer this bare layer was asked for (0 if none), for the real layer.</returns>
+    internal int GiveWay()
     {
         destroyPending = true;
         if (instance == this) instance = null;
@@ -73,7 +74,15 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         // Hidden at once, so the accessor does not find it again before it is gone at the end of the frame.
         gameObject.SetActive(false);
         Destroy(gameObject);
+        return askedOfflineHours;
     }
+
+    // The offline check runs one frame after the game state starts, which may be before the game scene has
+    // built the real layer: the bare layer keeps the hours and the real one opens the offer instead.
+    int askedOfflineHours, inheritedOfflineHours;
+
+    /// <summary>Opens, with the first home panel, the offline offer a bare layer before this one was asked for.</summary>
+    internal void InheritOfflineOffer(int hours) => inheritedOfflineHours = hours;
 
     protected override void OnEnable()
     {
@@ -85,6 +94,12 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     {
         yield return null;
         SetHome();
+        if (inheritedOfflineHours > 0)
+        {
+            var hours = inheritedOfflineHours;
+            inheritedOfflineHours = 0;
+            SetOfflineReward(hours);
+        }
     }
 
     public void SetHome() => StartCoroutine(WaitSetHome());
@@ -120,7 +135,12 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
 
     public void SetOfflineReward(int sleepTime)
     {
-        if (OfflineRewardUI == null) { NoTemplate($"SetOfflineReward({sleepTime})"); return; }
+        if (OfflineRewardUI == null)
+        {
+            NoTemplate($"SetOfflineReward({sleepTime})");
+            if (IsBare) askedOfflineHours = sleepTime;
+            return;
+        }
         var copy = Instantiate(OfflineRewardUI, transform);
         copy.SetSleepTime(sleepTime);
         copy.gameObject.SetActive(true);

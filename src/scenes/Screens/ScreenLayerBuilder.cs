@@ -23,9 +23,10 @@ public static class ScreenLayerBuilder
     public static DialogManager Build()
     {
         var existing = EngineObject.FindObjectOfType<DialogManager>();
+        var offlineHours = 0;
         if (existing != null && existing.Alive() && existing.IsBare)
         {
-            existing.GiveWay();
+            offlineHours = existing.GiveWay();
             existing = null;
         }
         var go = Screen("DialogManager", SortingOrder, active: false);
@@ -51,6 +52,7 @@ public static class ScreenLayerBuilder
         dialog.RecoverUI = RecoverBuilder.Build(layer);
         dialog.NextLevelUI = NextLevelBuilder.Build(layer);
         dialog.getCoinImage = CoinImageBuilder.Build(layer, coinTarget.transform);
+        dialog.InheritOfflineOffer(offlineHours);
         go.SetActive(true);
         return dialog;
     }

@@ -31,6 +31,24 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
+    public void An_offline_offer_asked_of_the_bare_layer_opens_once_the_game_scene_has_built_the_real_one()
+    {
+        f.Dispose();
+        using var g = new ScreenFixture(load: false);
+        g.Game.startupDate = new[] { 2026, 6, 1, 5, 0, 0 };
+        g.Step(2);
+        Assert.True(g.Dialog.IsBare);
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        g.Step(4);
+        var offer = Assert.Single(EngineObject.FindObjectsOfType<OfflineRewardUIController>());
+        Assert.Same(g.Dialog.transform, offer.transform.parent);
+        Assert.True(g.Home.gameObject.activeSelf);
+        Assert.Single(g.Rt.Log.Entries, e => e.message == "sleep time :5");
+        g.Step(30);
+        Assert.Single(EngineObject.FindObjectsOfType<OfflineRewardUIController>());
+    }
+
+    [Fact]
     public void Reloads_keep_the_first_layer_and_leave_the_home_panel_as_it_was()
     {
         f.ToHome();
