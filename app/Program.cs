@@ -38,7 +38,17 @@ public static partial class Program
 
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
-        if (ContentCheck.RefuseBroken(Console.Error)) return 2;
+        // The content check runs on a worker while the window opens; every other path waits for it here.
+        var contentErrors = new StringWriter();
+        var contentCheck = Task.Run(() => ContentCheck.RefuseBroken(contentErrors));
+        bool ContentBroken()
+        {
+            var broken = contentCheck.Result;
+            Console.Error.Write(contentErrors.ToString());
+            return broken;
+        }
+        var plainWindow = !o.Headless && !o.BenchStage.HasValue && o.Replay == null && !(o.Record != null && o.Bot) && !o.BenchFloor;
+        if (!plainWindow && ContentBroken()) return 2;
         if (o.BenchStage.HasValue)
         {
             if (!o.Headless && !RaylibWindow.DisplayAvailable()) return NoDisplay();
@@ -73,6 +83,11 @@ public static partial class Program
         {
             if (!RaylibWindow.DisplayAvailable()) return NoDisplay();
             backend = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height });
+        }
+        if (plainWindow && ContentBroken())
+        {
+            backend.Dispose();
+            return 2;
         }
 
         var settings = new EngineSettings();

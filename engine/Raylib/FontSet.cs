@@ -8,6 +8,7 @@ namespace Twofold.Engine.RaylibBackend;
 /// The UI's fonts: a bold sans TTF found through fontconfig (DejaVu Sans Bold preferred) and, when installed,
 /// a Japanese-capable TTF for CJK text; Raylib's built-in font when neither exists. Only the codepoints the
 /// game shows are baked: a text with a new character adds it, and the atlas is rebuilt before the next frame.
+/// Each atlas has an outlined twin (every glyph grown by a few pixels) so a text's outline is one more pass.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {

@@ -6,16 +6,18 @@ using RColor = Raylib_cs.Color;
 namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the canvases: world-space canvases first (labels facing the camera, far to near), then the screen
-/// canvases by sorting order, each depth first. Images are rectangles, rounded rectangles, circles or icons,
-/// with fill amount and a soft shadow; texts are outlined for legibility over the scene.
+/// Draws the canvases: world-space canvases first (labels facing the camera inside the 3D scene, far to
+/// near), then the screen canvases by sorting order, each depth first. Images are rectangles, rounded
+/// rectangles, circles or icons, with fill amount and a soft shadow; texts are laid out once per change and
+/// outlined for legibility over the scene.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts;
+    readonly List<Graphic> graphics = new();
 
     public UiRenderer(FontSet fonts) => this.fonts = fonts;
-    readonly List<Graphic> graphics = new();
+
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
     public Vector2 ScissorOffset;
