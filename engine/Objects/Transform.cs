@@ -19,16 +19,22 @@ public class Transform : Component
     [NonSerialized] Vector3 worldPosition;
     [NonSerialized] Quaternion worldRotation;
     [NonSerialized] Matrix4x4 worldMatrix;
-    const byte HasPosition = 1, HasRotation = 2, HasMatrix = 4;
+    const byte HasPosition = 1, HasRotation = 2, HasMatrix = 4, Watched = 8;
+    /// <summary>Counts the changes that reached this transform (its own or one above it), once someone watches it.</summary>
+    [NonSerialized] internal int changes;
 
     /// <summary>Forgets the world values of this transform and of everything under it.</summary>
     internal void Changed()
     {
         cached = 0;
+        changes++;
         if (!cachedBelow) return;
         cachedBelow = false;
         for (var i = 0; i < children.Count; i++) children[i].Changed();
     }
+
+    /// <summary>Makes every later change here or above reach this transform, so <see cref="changes"/> tells whether it moved.</summary>
+    internal void Watch() => Keep(Watched);
 
     void Keep(byte what)
     {

@@ -19,6 +19,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = size; }
+
     internal override Bounds ComputeBounds()
     {
         var c = WorldCenter;

@@ -19,6 +19,8 @@ public sealed class CapsuleCollider : Collider
         a = c - up * half; b = c + up * half;
     }
 
+    internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, height, 0f); }
+
     internal override Bounds ComputeBounds()
     {
         Segment(out var a, out var b, out var r);

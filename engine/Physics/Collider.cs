@@ -49,6 +49,13 @@ public abstract class Collider : Component
     internal int physicsIndex = -1;
     internal Bounds worldBounds;
 
+    // The bounds as last computed, with what they were computed from: a collider that never moves (most
+    // of the scenery) keeps them from step to step. Internal fields, so a clone starts without them.
+    Bounds keptBounds;
+    bool boundsKept;
+    int keptChanges;
+    Vector3 keptShapeA, keptShapeB;
+
     public bool enabled
     {
         get => _enabled;
@@ -58,7 +65,24 @@ public abstract class Collider : Component
     /// <summary>The body that carries this collider: on the same object or a parent.</summary>
     public Rigidbody attachedRigidbody => owner.GetComponentInParent<Rigidbody>();
 
-    public Bounds bounds => ComputeBounds();
+    public Bounds bounds => CurrentBounds();
+
+    /// <summary>The world bounds, recomputed only when the transform (or one above it) or the shape changed since last time.</summary>
+    internal Bounds CurrentBounds()
+    {
+        var t = transform;
+        Shape(out var a, out var b);
+        if (boundsKept && keptChanges == t.changes && a == keptShapeA && b == keptShapeB) return keptBounds;
+        keptBounds = ComputeBounds();
+        t.Watch();
+        keptChanges = t.changes;
+        keptShapeA = a; keptShapeB = b;
+        boundsKept = true;
+        return keptBounds;
+    }
+
+    /// <summary>The shape's own settings (everything but the transform that its bounds depend on), packed in two vectors.</summary>
+    internal abstract void Shape(out Vector3 a, out Vector3 b);
 
     internal bool Participates => _enabled && !removed && owner.activeInHierarchy;
 

@@ -102,7 +102,7 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
         {
             if (!c.Participates) continue;
-            c.worldBounds = c.ComputeBounds();
+            c.worldBounds = c.CurrentBounds();
             active.Add(c);
             activeBounds.Add(c.worldBounds);
             var body = c.attachedRigidbody;
@@ -184,7 +184,7 @@ public sealed class PhysicsWorld
         {
             if (!c.Participates || (!hitTriggers && c.isTrigger)) continue;
             // The box around the shape rules out almost every collider before the exact (and dearer) test.
-            if (!c.ComputeBounds().IntersectRay(origin, dir, MathF.Min(maxDistance, best), out _)) continue;
+            if (!c.CurrentBounds().IntersectRay(origin, dir, MathF.Min(maxDistance, best), out _)) continue;
             if (c.Raycast(origin, dir, maxDistance, out var d, out var n) && d < best)
             {
                 best = d;

@@ -19,6 +19,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, 0f, 0f); }
+
     internal override Bounds ComputeBounds()
     {
         var c = WorldCenter; var r = new Vector3(WorldRadius);

@@ -98,7 +98,32 @@ public sealed class SceneRegistry
 
     internal GameObject FindByName(string name) => AllActiveObjects().FirstOrDefault(g => g.name == name);
     internal GameObject FindByTag(string tag) => AllActiveObjects().FirstOrDefault(g => g.tag == tag);
-    internal GameObject[] FindAllByTag(string tag) => AllActiveObjects().Where(g => g.tag == tag).ToArray();
+    /// <summary>
+    /// Active objects with the tag, in the same depth-first order as the other finds. Walked by hand into one
+    /// list kept between calls, since scripts and the auto-player ask for tags every few frames.
+    /// </summary>
+    internal GameObject[] FindAllByTag(string tag)
+    {
+        tagged.Clear();
+        CollectTagged(ActiveScene.roots, tag);
+        CollectTagged(persistent.roots, tag);
+        return tagged.ToArray();
+    }
+
+    readonly List<GameObject> tagged = new();
+
+    void CollectTagged(List<GameObject> roots, string tag)
+    {
+        for (var i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag);
+    }
+
+    void CollectTagged(GameObject go, string tag)
+    {
+        if (!go.activeInHierarchy) return;
+        if (go.tag == tag) tagged.Add(go);
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) CollectTagged(children[i].owner, tag);
+    }
 }
 
 /// <summary>Static access with the usual names.</summary>
