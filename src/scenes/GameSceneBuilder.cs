@@ -79,6 +79,10 @@ public static partial class GameSceneBuilder
         parts.Hud = HudBuilder.Build();
         parts.Screens = ScreenLayerBuilder.Build();
         GameObject.Create("DesktopKeys").AddComponent<UI.DesktopKeys>();
+        // The restart reloads without the home panel; this tap-to-start screen then starts the run.
+        var tapStart = TapStartBuilder.Build().gameObject;
+        tapStart.SetActive(false);
+        GameObject.Create("TapStartFallback").AddComponent<UI.TapStartFallback>().tapStart = tapStart;
         Ending.ThrowsLeftBuilder.Build();
         DevToolsBuilder.Build();
         return parts;

@@ -20,6 +20,8 @@ public static class TapStartBuilder
         var trigger = area.AddComponent<EventTrigger>();
         var judge = area.AddComponent<OnMouseJudge>();
         judge.eventTrigger = trigger;
+        // Enter or Space tap it too.
+        area.AddComponent<MainButton>();
 
         var tutorial = Stretch("Tutorial", canvasGo.transform).gameObject;
         tutorial.SetActive(false);

@@ -73,6 +73,31 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
+    public void After_the_HUDs_restart_a_tap_to_start_screen_starts_the_run_again()
+    {
+        Tap(KeyCode.Return, 40);
+        Assert.True(game.gameStart);
+        EngineObject.FindObjectOfType<UICanvasManager>().restartButton.onClick.Invoke();
+        rt.StepFrames(10, 1 / 60f);
+        Assert.False(game.gameStart);
+        Assert.False(Dialog.DialogManager.GetInstance().HomeUI.gameObject.activeSelf);
+        var tap = EngineObject.FindObjectOfType<TapStartUIManager>();
+        Assert.NotNull(tap);
+        Tap(KeyCode.Return, 5);
+        Assert.True(game.gameStart);
+        Assert.False(game.isStop);
+        Assert.False(tap.Alive());
+    }
+
+    [Fact]
+    public void The_first_home_panel_and_its_returns_bring_no_tap_to_start_screen()
+    {
+        rt.StepFrames(30, 1 / 60f);
+        Assert.True(Dialog.DialogManager.GetInstance().HomeUI.gameObject.activeSelf);
+        Assert.Null(EngineObject.FindObjectOfType<TapStartUIManager>());
+    }
+
+    [Fact]
     public void Alt_Enter_is_left_to_the_window()
     {
         rt.Pointer().KeyDown(KeyCode.LeftAlt);
