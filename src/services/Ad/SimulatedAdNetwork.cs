@@ -217,7 +217,8 @@ public sealed class SimulatedAdNetwork : MonoBehaviour, IAdNetwork
         {
             if (Mode == AdMode.NoFill || random.NextDouble() >= FillRate)
             {
-                BannerFilled = false;
+                // A refresh that finds nothing keeps the banner already shown, as mediation does, rather
+                // than leaving an empty strip until the next refresh.
                 Banner.RaiseLoadFailed(bannerUnit, new AdErrorInfo(AdErrorCode.NoFill, "no banner to show"));
                 return;
             }

@@ -63,6 +63,19 @@ public sealed class AdCardTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_refresh_that_finds_nothing_keeps_the_banner_already_shown()
+    {
+        Open();
+        net.FillRate = 0f;
+        var failed = f.Log.Count(l => l.StartsWith("Banner ad failed to load"));
+        Assert.True(f.Rt.StepUntil(() => f.Log.Count(l => l.StartsWith("Banner ad failed to load")) > failed,
+            (int)((SimulatedAdNetwork.BannerRefreshSeconds + 5f) * 60), ServicesFixture.Dt));
+        f.Step(1);
+        Assert.True(net.BannerFilled);
+        Assert.True(view.bannerContent.activeSelf);
+    }
+
+    [Fact]
     public void The_bot_presses_an_interstitial_close_button_through_the_pointer_once_it_is_up()
     {
         Open(adSeconds: 30f);
