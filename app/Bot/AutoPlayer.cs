@@ -152,21 +152,29 @@ public sealed class AutoPlayer
         if (planA.Length < n) { planA = new float[n]; planB = new float[n]; }
         var next = planA;
         var cost = planB;
+        var seeking = PlayToLose || Offers.SeekingWall;
         for (var k = steps; k >= 1; k--)
         {
             var zk = z + k * dz;
             var t = k * FramesPerStep / 60f;
+            // What depends on the step only is worked out once for its whole row: the walls and holes
+            // along the course at zk, and where each wall stands then.
+            wallsAt.Clear();
+            foreach (var w in walls)
+                if (w.Along(zk)) wallsAt.Add((w, w.CenterAt(t)));
+            holesAt.Clear();
+            foreach (var h in holes)
+                if (h.Along(zk)) holesAt.Add(h);
             for (var i = 0; i < n; i++)
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
-                var seeking = PlayToLose || Offers.SeekingWall;
-                foreach (var w in walls)
-                    if (seeking ? w.Hits(x, zk, t) : w.Blocks(x, zk, t)) c += seeking ? -1000f : 1000f;
+                foreach (var (w, cx) in wallsAt)
+                    if (seeking ? w.HitsAt(x, cx) : w.BlocksAt(x, cx)) c += seeking ? -1000f : 1000f;
                 if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
                 // Any body over the other gate when the squad reaches the pair may take that one instead.
                 if (avoid.HasValue && keepOff.Along(zk)) c += WrongGate * keepOff.BodiesOver(x);
-                c += 0.05f * CourseView.FriendsOver(holes, x, zk);
+                c += 0.05f * CourseView.FriendsOver(holesAt, x, zk);
                 foreach (var (px, pz, worth) in pickups)
                     if (MathF.Abs(pz - zk) <= dz / 2f && MathF.Abs(px - x) < 0.6f) c -= worth;
                 if (k < steps)
@@ -187,6 +195,8 @@ public sealed class AutoPlayer
     }
 
     float[] planA = Array.Empty<float>(), planB = Array.Empty<float>();
+    readonly List<(CourseView.Wall wall, float x)> wallsAt = new();
+    readonly List<CourseView.Hole> holesAt = new();
     readonly List<(int key, GateController gate)> gateKeys = new();
     readonly List<GateController> gatePair = new();
 

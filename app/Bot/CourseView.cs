@@ -127,20 +127,24 @@ public sealed class CourseView
         public SwingingObstacle swing;
         public float offset;
 
-        public bool Blocks(float leaderX, float leaderZ, float secondsAhead)
-        {
-            if (leaderZ < minZ || leaderZ > maxZ) return false;
-            var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
-            return MathF.Abs(leaderX - cx) < half;
-        }
+        public bool Blocks(float leaderX, float leaderZ, float secondsAhead) =>
+            Along(leaderZ) && BlocksAt(leaderX, CenterAt(secondsAhead));
 
         /// <summary>Surely touches the wall: the leader's middle over the wall itself (for a run meant to be lost).</summary>
-        public bool Hits(float leaderX, float leaderZ, float secondsAhead)
-        {
-            if (leaderZ < minZ || leaderZ > maxZ) return false;
-            var cx = swing != null ? swing.PredictX(secondsAhead) + offset : x;
-            return MathF.Abs(leaderX - cx) < half - LeaderHalf - WallMargin;
-        }
+        public bool Hits(float leaderX, float leaderZ, float secondsAhead) =>
+            Along(leaderZ) && HitsAt(leaderX, CenterAt(secondsAhead));
+
+        /// <summary>Whether the leader at this z is level with the wall.</summary>
+        public bool Along(float leaderZ) => !(leaderZ < minZ || leaderZ > maxZ);
+
+        /// <summary>Where the wall's middle stands across the course that many seconds ahead.</summary>
+        public float CenterAt(float secondsAhead) => swing != null ? swing.PredictX(secondsAhead) + offset : x;
+
+        /// <summary><see cref="Blocks"/> for a leader level with the wall, its middle at <paramref name="cx"/>.</summary>
+        public bool BlocksAt(float leaderX, float cx) => MathF.Abs(leaderX - cx) < half;
+
+        /// <summary><see cref="Hits"/> for a leader level with the wall, its middle at <paramref name="cx"/>.</summary>
+        public bool HitsAt(float leaderX, float cx) => MathF.Abs(leaderX - cx) < half - LeaderHalf - WallMargin;
     }
 
     // Refilled each frame (walls from a pool that only grows): the plan reads them within the frame only.
@@ -205,7 +209,11 @@ public sealed class CourseView
     }
 
     /// <summary>A hole's extent across and along the course, widened by how close a friend may pass.</summary>
-    public readonly record struct Hole(float min, float max, float minZ, float maxZ);
+    public readonly record struct Hole(float min, float max, float minZ, float maxZ)
+    {
+        /// <summary>Whether a leader at this z is level with the hole (the test <see cref="FriendsOver"/> makes first).</summary>
+        public bool Along(float leaderZ) => leaderZ > minZ && leaderZ < maxZ;
+    }
 
     public List<Hole> HolesAhead(float z)
     {

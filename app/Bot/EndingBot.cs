@@ -78,8 +78,9 @@ public sealed class EndingBot
     /// <summary>The special offer is tapped, not thrown at: lift the finger, then press the cleared offer tile once.</summary>
     bool TapOffer(BotInput pointer, Camera cam)
     {
-        var offer = EngineObject.FindObjectsOfType<EndTargetController>()
-            .FirstOrDefault(t => t.itemID == ItemCode.SpecialOffer && game.dartsPoint[t.targetID] <= 0 && !t.tap);
+        EndTargetController offer = null;
+        foreach (var t in EngineObject.FindObjectsOfType(tiles))
+            if (t.itemID == ItemCode.SpecialOffer && game.dartsPoint[t.targetID] <= 0 && !t.tap) { offer = t; break; }
         if (offer == null) return false;
         var s = cam.WorldToScreenPoint(offer.transform.position);
         if (s.Z <= 0f) return false;
@@ -95,6 +96,9 @@ public sealed class EndingBot
         OffersTapped++;
         return true;
     }
+
+    /// <summary>The board's tiles, found again every frame into this one list.</summary>
+    readonly List<EndTargetController> tiles = new();
 
     /// <summary>Special offers the bot pressed.</summary>
     public int OffersTapped { get; private set; }
@@ -120,7 +124,7 @@ public sealed class EndingBot
     /// <summary>Keeps the current tile while it still needs hits; otherwise picks the best one that takes throws.</summary>
     EndTargetController Target()
     {
-        var tiles = EngineObject.FindObjectsOfType<EndTargetController>();
+        EngineObject.FindObjectsOfType(tiles);
         EndTargetController current = null, best = null;
         var bestScore = int.MaxValue;
         foreach (var t in tiles)

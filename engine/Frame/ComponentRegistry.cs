@@ -78,11 +78,17 @@ internal sealed class ComponentRegistry
 
     public T[] FindAll<T>() where T : class
     {
-        var list = ListFor(typeof(T));
         var found = new List<T>();
-        for (var i = 0; i < list.Count; i++)
-            if (Findable(list[i])) found.Add(list[i] as T);
+        FindAll(found);
         return found.ToArray();
+    }
+
+    /// <summary>Appends the findable components of type <typeparamref name="T"/>, in creation order.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        var list = ListFor(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+            if (Findable(list[i])) into.Add(list[i] as T);
     }
 
     /// <summary>Components of a type; walking by index lets callers create components while they walk.</summary>

@@ -60,6 +60,14 @@ public abstract class EngineObject
 
     public static T[] FindObjectsOfType<T>() where T : class => EngineRuntime.Current.Registry.FindAll<T>();
 
+    /// <summary>The same objects as <see cref="FindObjectsOfType{T}()"/>, into a list the caller keeps (cleared first), for finds every frame.</summary>
+    public static List<T> FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        EngineRuntime.Current.Registry.FindAll(into);
+        return into;
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }
 
