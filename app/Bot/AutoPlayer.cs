@@ -149,7 +149,7 @@ public sealed class AutoPlayer
 
         // Backward pass: best cost from each (step, cell) to the end of the plan. Every cell below n is
         // written before it is read, so the rows are kept between frames.
-        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; }
+        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; planPre = new float[n]; planSuf = new float[n]; planWin = new float[n]; }
         var next = planA;
         var cost = planB;
         var seeking = PlayToLose || Offers.SeekingWall;
@@ -157,14 +157,18 @@ public sealed class AutoPlayer
         {
             var zk = z + k * dz;
             var t = k * FramesPerStep / 60f;
-            // What depends on the step only is worked out once for its whole row: the walls and holes
-            // along the course at zk, and where each wall stands then.
+            // What depends on the step only is worked out once for its whole row: the walls, holes and
+            // pickups level with zk, where each wall stands then, and the next row's best within reach.
             wallsAt.Clear();
             foreach (var w in walls)
                 if (w.Along(zk)) wallsAt.Add((w, w.CenterAt(t)));
             holesAt.Clear();
             foreach (var h in holes)
                 if (h.Along(zk)) holesAt.Add(h);
+            pickupsAt.Clear();
+            foreach (var p in pickups)
+                if (MathF.Abs(p.z - zk) <= dz / 2f) pickupsAt.Add(p);
+            if (k < steps) WindowMin.Apply(next, n, reach, planPre, planSuf, planWin);
             for (var i = 0; i < n; i++)
             {
                 var x = rootX - range + i * Cell;
@@ -175,14 +179,10 @@ public sealed class AutoPlayer
                 // Any body over the other gate when the squad reaches the pair may take that one instead.
                 if (avoid.HasValue && keepOff.Along(zk)) c += WrongGate * keepOff.BodiesOver(x);
                 c += 0.05f * CourseView.FriendsOver(holesAt, x, zk);
-                foreach (var (px, pz, worth) in pickups)
-                    if (MathF.Abs(pz - zk) <= dz / 2f && MathF.Abs(px - x) < 0.6f) c -= worth;
-                if (k < steps)
-                {
-                    var m = float.MaxValue;
-                    for (var j = Math.Max(0, i - reach); j <= Math.Min(n - 1, i + reach); j++) m = MathF.Min(m, next[j]);
-                    c += m;
-                }
+                foreach (var (px, _, worth) in pickupsAt)
+                    if (MathF.Abs(px - x) < 0.6f) c -= worth;
+                // The best of the next row within a step's reach.
+                if (k < steps) c += planWin[i];
                 cost[i] = c;
             }
             (next, cost) = (cost, next);
@@ -197,6 +197,8 @@ public sealed class AutoPlayer
     float[] planA = Array.Empty<float>(), planB = Array.Empty<float>();
     readonly List<(CourseView.Wall wall, float x)> wallsAt = new();
     readonly List<CourseView.Hole> holesAt = new();
+    readonly List<(float x, float z, float worth)> pickupsAt = new();
+    float[] planPre = Array.Empty<float>(), planSuf = Array.Empty<float>(), planWin = Array.Empty<float>();
     readonly List<(int key, GateController gate)> gateKeys = new();
     readonly List<GateController> gatePair = new();
 

@@ -1,0 +1,37 @@
+using Twofold.App.Bot;
+
+namespace Twofold.Game.Tests.Bot;
+
+/// <summary>The block-wise window minimum equals the cell-by-cell fold the plan used before, bit for bit.</summary>
+public sealed class WindowMinTests
+{
+    static float Direct(float[] src, int n, int reach, int i)
+    {
+        var m = float.MaxValue;
+        for (var j = Math.Max(0, i - reach); j <= Math.Min(n - 1, i + reach); j++) m = MathF.Min(m, src[j]);
+        return m;
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 1, 2)]
+    [InlineData(19, 9, 3)]
+    [InlineData(20, 9, 4)]
+    [InlineData(71, 9, 5)]
+    [InlineData(100, 9, 6)]
+    [InlineData(3, 9, 7)]
+    [InlineData(38, 9, 8)]
+    [InlineData(40, 3, 9)]
+    public void Equals_the_direct_fold_on_every_cell(int n, int reach, int seed)
+    {
+        var rng = new Random(seed);
+        var specials = new[] { 0f, -0f, 1000f, -1000f, float.MaxValue, float.PositiveInfinity, float.NegativeInfinity, float.NaN };
+        var src = new float[n];
+        for (var i = 0; i < n; i++)
+            src[i] = rng.Next(6) == 0 ? specials[rng.Next(specials.Length)] : (float)(rng.NextDouble() * 200 - 100);
+        float[] pre = new float[n], suf = new float[n], dst = new float[n];
+        WindowMin.Apply(src, n, reach, pre, suf, dst);
+        for (var i = 0; i < n; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(Direct(src, n, reach, i)), BitConverter.SingleToInt32Bits(dst[i]));
+    }
+}
