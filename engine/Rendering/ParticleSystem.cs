@@ -99,13 +99,18 @@ public sealed class ParticleSystem : MonoBehaviour
             }
         }
         var g = EngineRuntime.Current.Physics.gravity * gravityModifier;
+        // Headless, nothing draws the particles: they only age, so the count (and when the system is done) stays the same.
+        var moves = !EngineRuntime.Current.Backend.IsHeadless;
         for (var i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];
             p.age += dt;
             if (p.age >= p.life) { particles.RemoveAt(i); continue; }
-            p.velocity += g * dt;
-            p.position += p.velocity * dt;
+            if (moves)
+            {
+                p.velocity += g * dt;
+                p.position += p.velocity * dt;
+            }
             particles[i] = p;
         }
         if (destroyWhenDone && !playing && particles.Count == 0) Destroy(gameObject);

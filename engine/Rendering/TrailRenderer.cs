@@ -20,6 +20,8 @@ public sealed class TrailRenderer : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        // Only the window draws the ribbon; headless it is never read.
+        if (EngineRuntime.Current.Backend.IsHeadless) return;
         var now = Time.timeAsDouble;
         if (emitting) points.Add((transform.position, now));
         var cut = 0;

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Twofold.Engine.Tests;
+
+/// <summary>
+/// Headless runs skip what only the window shows (particle motion, trail ribbons), but nothing a script can
+/// act on: how many particles live, when a system is done, and its colours stay as they were.
+/// </summary>
+public sealed class HeadlessDisplayOnlyTests : EngineTest
+{
+    [Theory]
+    [InlineData(20, 0.8f)]
+    [InlineData(5, 0.3f)]
+    [InlineData(1, 0.05f)]
+    public void A_burst_lives_its_lifetime_and_a_self_destroying_system_goes_when_it_is_empty(int burst, float lifetime)
+    {
+        var go = GameObject.Create("burst");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.burstCount = burst;
+        ps.startLifetime = lifetime;
+        ps.destroyWhenDone = true;
+        ps.duration = 0.01f;
+        // It played the default burst on being added; start again with this one.
+        ps.Clear();
+        ps.Play();
+        rt.Step(Dt);
+        Assert.Equal(burst, ps.particleCount);
+        Assert.All(ps.Particles, p => Assert.Equal(ps.startColor, p.color));
+
+        // Each particle lives between 70 % and 100 % of the lifetime.
+        var framesAlive = 0;
+        while (ps.particleCount > 0 && framesAlive < 1000) { rt.Step(Dt); framesAlive++; }
+        Assert.InRange(framesAlive * Dt, 0.7f * lifetime - 2 * Dt, lifetime + 2 * Dt);
+        rt.Step(Dt);
+        Assert.False(go.Alive());
+    }
+
+    [Fact]
+    public void Headless_a_trail_keeps_no_points()
+    {
+        var go = GameObject.Create("mover");
+        var trail = go.AddComponent<TrailRenderer>();
+        for (var i = 0; i < 10; i++)
+        {
+            go.transform.position = new Vector3(i, 0, 0);
+            rt.Step(Dt);
+        }
+        Assert.Empty(trail.Points);
+    }
+}
