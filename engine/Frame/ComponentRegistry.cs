@@ -78,9 +78,17 @@ internal sealed class ComponentRegistry
 
     public T[] FindAll<T>() where T : class
     {
-        var found = new List<T>();
-        FindAll(found);
-        return found.ToArray();
+        // Counted first, so the answer is the only thing allocated.
+        var list = ListFor(typeof(T));
+        var count = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (Findable(list[i])) count++;
+        if (count == 0) return Array.Empty<T>();
+        var found = new T[count];
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (Findable(list[i])) found[n++] = list[i] as T;
+        return found;
     }
 
     /// <summary>Appends the findable components of type <typeparamref name="T"/>, in creation order.</summary>
