@@ -56,17 +56,11 @@ public sealed class KeptBoundsTests : EngineTest
         }
     }
 
+    /// <summary>Every way a script can change where a still collider stands or how large it is.</summary>
+    public static TheoryData<Change> Changes => new(Enum.GetValues<Change>());
+
     [Theory]
-    [InlineData(Change.Position)]
-    [InlineData(Change.Rotation)]
-    [InlineData(Change.Scale)]
-    [InlineData(Change.ParentPosition)]
-    [InlineData(Change.ParentScale)]
-    [InlineData(Change.Reparent)]
-    [InlineData(Change.BoxSize)]
-    [InlineData(Change.BoxCenter)]
-    [InlineData(Change.SphereRadius)]
-    [InlineData(Change.CapsuleRadius)]
+    [MemberData(nameof(Changes))]
     public void A_collider_that_stood_still_for_many_steps_then_moved_by_a_script_gets_its_contacts(Change change)
     {
         var c = MakeWall(change, out var wall, out var holder);
@@ -84,16 +78,7 @@ public sealed class KeptBoundsTests : EngineTest
     }
 
     [Theory]
-    [InlineData(Change.Position)]
-    [InlineData(Change.Rotation)]
-    [InlineData(Change.Scale)]
-    [InlineData(Change.ParentPosition)]
-    [InlineData(Change.ParentScale)]
-    [InlineData(Change.Reparent)]
-    [InlineData(Change.BoxSize)]
-    [InlineData(Change.BoxCenter)]
-    [InlineData(Change.SphereRadius)]
-    [InlineData(Change.CapsuleRadius)]
+    [MemberData(nameof(Changes))]
     public void Kept_bounds_equal_freshly_computed_ones_before_and_after_a_change_and_raycasts_see_the_change(Change change)
     {
         var c = MakeWall(change, out var wall, out var holder);
