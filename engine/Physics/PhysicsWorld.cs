@@ -132,7 +132,6 @@ public sealed class PhysicsWorld
             }
             DetectContacts();
         }
-
     }
 
     void DetectContacts()
@@ -204,7 +203,6 @@ public sealed class PhysicsWorld
                 proxyOwner[p] = c;
             }
             else if (c.gridStamp != c.boundsStamp || c.gridGroup != g) broadphase.Update(c.gridProxy, b, g);
-
             c.gridStamp = c.boundsStamp;
             c.gridGroup = g;
             if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
