@@ -16,12 +16,13 @@ public sealed class PhysicsWorld
     readonly List<Collider> live = new();
     readonly List<Rigidbody> bodies = new();
     readonly GridBroadphase broadphase = new();
-    // The pairs overlapping after the last step (keys for look-up, contacts to see which sides changed).
-    HashSet<long> touching = new(), touchingNext = new();
+    // The pairs overlapping after the last step, and the next step's list being built.
     List<Contact> contacts = new(), contactsNext = new();
+    // Within a step: the pairs that had a changed side, and the pairs the changed colliders found.
+    readonly PairSet before = new(), found = new();
     readonly List<long> entered = new(), exited = new();
     readonly List<Collider> changed = new();
-    readonly List<int> found = new();
+    readonly List<int> near = new();
     Collider[] proxyOwner = new Collider[256];
     readonly Dictionary<int, Collider> byId = new();
     int nextId, nextBodyId;
@@ -46,7 +47,7 @@ public sealed class PhysicsWorld
     /// <summary>Bounds tests the broadphase made in the last step.</summary>
     public int LastPairTests { get; private set; }
     /// <summary>Pairs that overlapped at the end of the last step.</summary>
-    public int TouchingPairs => touching.Count;
+    public int TouchingPairs => contacts.Count;
 
     internal void Register(Collider c)
     {
@@ -138,17 +139,22 @@ public sealed class PhysicsWorld
     {
         SyncColliders();
 
-        // Pairs whose sides both stayed as they were keep their state; the changed colliders test afresh.
-        contactsNext.Clear(); touchingNext.Clear();
+        // Pairs whose sides both stayed as they were keep their state; the changed colliders test afresh,
+        // so only pairs with a changed side can begin or end.
+        contactsNext.Clear();
+        before.Clear(); found.Clear();
         exited.Clear(); entered.Clear();
         foreach (var t in contacts)
-            if (Unchanged(t.a) && Unchanged(t.b)) { contactsNext.Add(t); touchingNext.Add(t.key); }
+        {
+            if (Unchanged(t.a) && Unchanged(t.b)) contactsNext.Add(t);
+            else before.Add(t.key);
+        }
         broadphase.ResetCounters();
         foreach (var c in changed)
         {
-            found.Clear();
-            broadphase.Query(c.gridProxy, found);
-            foreach (var q in found)
+            near.Clear();
+            broadphase.Query(c.gridProxy, near);
+            foreach (var q in near)
             {
                 var o = proxyOwner[q];
                 // Two changed colliders meet once, from the one earlier in the list.
@@ -158,16 +164,13 @@ public sealed class PhysicsWorld
                 if (!a.Overlaps(b)) continue;
                 var key = PairKey(a.physicsId, b.physicsId);
                 contactsNext.Add(new Contact(key, a, b));
-                touchingNext.Add(key);
-                if (!touching.Contains(key)) entered.Add(key);
+                found.Add(key);
+                if (!before.Contains(key)) entered.Add(key);
             }
         }
         LastPairTests = broadphase.Candidates;
-
-
-        foreach (var t in contacts) if (!touchingNext.Contains(t.key)) exited.Add(t.key);
+        foreach (var t in contacts) if (!(Unchanged(t.a) && Unchanged(t.b)) && !found.Contains(t.key)) exited.Add(t.key);
         foreach (var c in changed) c.contactChanged = false;
-        (touching, touchingNext) = (touchingNext, touching);
         (contacts, contactsNext) = (contactsNext, contacts);
 
         // Exits first, then enters, each in pair order so runs repeat exactly.
