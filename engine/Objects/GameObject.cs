@@ -73,19 +73,25 @@ public sealed class GameObject : EngineObject
         if (now == wasActive) return;
         activeCached = now;
         var life = EngineRuntime.Current.Lifecycle;
+        // Walked over copies: the callbacks may add or remove components and children as they go.
+        var comps = ListSnapshot<Component>.Of(components);
         if (now)
         {
-            foreach (var c in components.ToArray()) life.Activate(c);
+            for (var i = 0; i < comps.Count; i++) life.Activate(comps[i]);
         }
         else
         {
-            foreach (var c in components.ToArray()) life.Deactivate(c);
+            for (var i = 0; i < comps.Count; i++) life.Deactivate(comps[i]);
         }
-        foreach (var child in transform.children.ToArray())
+        ListSnapshot<Component>.Return(comps);
+        if (transform.children.Count == 0) return;
+        var kids = ListSnapshot<Transform>.Of(transform.children);
+        for (var i = 0; i < kids.Count; i++)
         {
-            var childWas = child.owner.activeCached;
-            child.owner.RefreshActive(childWas);
+            var child = kids[i].owner;
+            child.RefreshActive(child.activeCached);
         }
+        ListSnapshot<Transform>.Return(kids);
     }
 
     internal void MoveToScene(Scene s)
