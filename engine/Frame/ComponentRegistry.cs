@@ -80,6 +80,31 @@ internal sealed class ComponentRegistry
         if (keep < n) list.RemoveRange(keep, n - keep);
     }
 
+    /// <summary>
+    /// The list for <typeparamref name="T"/>, from a slot per type that remembers the registry it was made for,
+    /// so the walks done every frame (cameras, canvases, renderers) skip the look-up by type. Runtimes on other
+    /// threads (tests) may take the slot over; the entry is swapped whole, so a reader never sees half of one.
+    /// </summary>
+    List<Component> ListFor<T>()
+    {
+        var entry = TypeSlot<T>.entry;
+        if (entry != null && ReferenceEquals(entry.registry, this)) return entry.list;
+        var list = ListFor(typeof(T));
+        TypeSlot<T>.entry = new SlotEntry(this, list);
+        return list;
+    }
+
+    sealed class SlotEntry(ComponentRegistry registry, List<Component> list)
+    {
+        public readonly ComponentRegistry registry = registry;
+        public readonly List<Component> list = list;
+    }
+
+    static class TypeSlot<T>
+    {
+        internal static SlotEntry entry;
+    }
+
     /// <summary>The components of type <paramref name="t"/> (or deriving from it), in creation order: every entry is a <paramref name="t"/>, so readers cast without a check.</summary>
     List<Component> ListFor(Type t)
     {
@@ -106,9 +131,12 @@ internal sealed class ComponentRegistry
         return false;
     }
 
+    /// <summary>Every behaviour with mouse callbacks, live or not (removed ones until the next sweep), in creation order.</summary>
+    public IReadOnlyList<MonoBehaviour> MouseHandlers => mouseHandlers;
+
     public T FindFirst<T>() where T : class
     {
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) return Unsafe.As<T>(list[i]);
         return null;
@@ -117,7 +145,7 @@ internal sealed class ComponentRegistry
     public T[] FindAll<T>() where T : class
     {
         // Counted first, so the answer is the only thing allocated.
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         var count = 0;
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) count++;
@@ -132,13 +160,13 @@ internal sealed class ComponentRegistry
     /// <summary>Appends the findable components of type <typeparamref name="T"/>, in creation order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) into.Add(Unsafe.As<T>(list[i]));
     }
 
     /// <summary>Components of a type; walking by index lets callers create components while they walk.</summary>
-    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor(typeof(T)), includeInactive);
+    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor<T>(), includeInactive);
 
     /// <summary>Components not yet removed.</summary>
     public int Count
