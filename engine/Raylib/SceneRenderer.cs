@@ -5,11 +5,12 @@ using RColor = Raylib_cs.Color;
 namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D scene: sky gradient, then every mesh instanced with a small lit shader (one directional light
-/// plus ambient) whose per-instance colour rides in the instance matrix, so one draw covers a whole shape:
-/// opaque meshes, darker edge hulls for boxes that ask for them, blob shadows, particles, translucent shapes
-/// back to front (consecutive runs of a shape in one draw), then trails. The world is left-handed: the
-/// projection is mirrored in x and the culled face swapped, so +x lands on the right of the screen.
+/// Draws the 3D scene from the frame's <see cref="DrawList"/> (only what the view can see): every mesh
+/// instanced with a small lit shader (one directional light plus ambient) whose per-instance colour rides in
+/// the instance matrix, so one draw covers a whole shape: opaque meshes, darker edge hulls for boxes that ask
+/// for them, the sky gradient behind them, blob shadows, particles, translucent shapes back to front
+/// (consecutive runs of a shape in one draw), then trails. The world is left-handed: the projection is
+/// mirrored in x and the culled face swapped, so +x lands on the right of the screen.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
