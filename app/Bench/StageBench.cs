@@ -28,6 +28,8 @@ public sealed class StageBench
         public readonly List<int> Meshes = new();
         public readonly List<long> Bytes = new(), EngineBytes = new();
         public readonly List<double> Engine = new();
+        /// <summary>Seconds the bot spent deciding, over the settled frames.</summary>
+        public double BotSeconds;
         public int Gen0, Gen1, Gen2, Seen;
         public readonly FrameTimings Timings = new();
         public Phase(string name) => Name = name;
@@ -99,6 +101,7 @@ public sealed class StageBench
             var timings = rt.Timings = sinceChange >= Settle ? phase.Timings : null;
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = sw.Elapsed.TotalSeconds;
+            var decide0 = session.DecideTicks;
             session.Step(1f / 60f);
             var dt = sw.Elapsed.TotalSeconds - t0;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
@@ -111,6 +114,7 @@ public sealed class StageBench
             g0 = n0; g1 = n1; g2 = n2;
             if (++sinceChange <= Settle) continue;
             phase.Frames.Add(dt);
+            phase.BotSeconds += (session.DecideTicks - decide0) / (double)Stopwatch.Frequency;
             phase.Bytes.Add(bytes);
             phase.Engine.Add(timings.LastFrameSeconds);
             phase.EngineBytes.Add(timings.LastFrameBytes);
@@ -161,7 +165,8 @@ public sealed class StageBench
         var n = p.Frames.Count;
         string Ms(FrameSection s) => $"{p.Timings.Seconds(s) * 1000 / n:0.000} ({p.Timings.Bytes(s) / n} B)";
         output.WriteLine($"           ms (bytes) a frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
-                         $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}");
+                         $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}; " +
+                         $"the bot's decisions {p.BotSeconds * 1000 / n:0.000}");
     }
 
     static double Percentile(List<double> values, double q)

@@ -153,6 +153,13 @@ public sealed class AutoPlayer
         var next = planA;
         var cost = planB;
         var seeking = PlayToLose || Offers.SeekingWall;
+        CourseView.SquadOffsets(squadOffsets, friendOffsets);
+        // A row with nothing level with it costs, in each cell, the next row's best within reach; the best within
+        // reach of that is the best within twice the reach, and so on. So such rows are not written out: they add
+        // their reach to what the next written row takes its best over. A row whose cells all cost nothing
+        // (nothing level with it or with any row after it) stays nothing.
+        var owed = 0;
+        var nothingAfter = true;
         for (var k = steps; k >= 1; k--)
         {
             var zk = z + k * dz;
@@ -168,24 +175,40 @@ public sealed class AutoPlayer
             pickupsAt.Clear();
             foreach (var p in pickups)
                 if (MathF.Abs(p.z - zk) <= dz / 2f) pickupsAt.Add(p);
-            if (k < steps) WindowMin.Apply(next, n, reach, planPre, planSuf, planWin);
+            var atGate = k == gateStep;
+            var keepOffHere = avoid.HasValue && keepOff.Along(zk);
+            if (wallsAt.Count == 0 && holesAt.Count == 0 && pickupsAt.Count == 0 && !atGate && !keepOffHere)
+            {
+                if (!nothingAfter) owed += reach;
+                continue;
+            }
+            var after = !nothingAfter;
+            if (after) WindowMin.Apply(next, n, owed + reach, planPre, planSuf, planWin);
             for (var i = 0; i < n; i++)
             {
                 var x = rootX - range + i * Cell;
                 var c = 0f;
                 foreach (var (w, cx) in wallsAt)
                     if (seeking ? w.HitsAt(x, cx) : w.BlocksAt(x, cx)) c += seeking ? -1000f : 1000f;
-                if (k == gateStep) c += 3f * MathF.Abs(x - rootX - desired);
+                if (atGate) c += 3f * MathF.Abs(x - rootX - desired);
                 // Any body over the other gate when the squad reaches the pair may take that one instead.
-                if (avoid.HasValue && keepOff.Along(zk)) c += WrongGate * keepOff.BodiesOver(x);
-                c += 0.05f * CourseView.FriendsOver(holesAt, x, zk);
+                if (keepOffHere) c += WrongGate * keepOff.BodiesOver(x, squadOffsets);
+                if (holesAt.Count > 0) c += 0.05f * CourseView.FriendsOver(holesAt, x, friendOffsets);
                 foreach (var (px, _, worth) in pickupsAt)
                     if (MathF.Abs(px - x) < 0.6f) c -= worth;
                 // The best of the next row within a step's reach.
-                if (k < steps) c += planWin[i];
+                if (after) c += planWin[i];
                 cost[i] = c;
             }
             (next, cost) = (cost, next);
+            owed = 0;
+            nothingAfter = false;
+        }
+        if (nothingAfter) Array.Clear(next, 0, n);
+        else if (owed > 0)
+        {
+            WindowMin.Apply(next, n, owed, planPre, planSuf, planWin);
+            next = planWin;
         }
         var here = Math.Clamp((int)MathF.Round((currentX + range) / Cell), 0, n - 1);
         var best = here;
@@ -200,6 +223,8 @@ public sealed class AutoPlayer
     readonly List<(float x, float z, float worth)> pickupsAt = new();
     float[] planPre = Array.Empty<float>(), planSuf = Array.Empty<float>(), planWin = Array.Empty<float>();
     readonly List<(int key, GateController gate)> gateKeys = new();
+    /// <summary>Where each body of the squad stands across from the leader (the leader's 0 included), and the friends' alone.</summary>
+    readonly List<float> squadOffsets = new(), friendOffsets = new();
     readonly List<GateController> gatePair = new();
 
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>

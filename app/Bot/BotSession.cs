@@ -170,10 +170,15 @@ public sealed class BotSession
     /// </summary>
     bool windowFrames;
 
+    /// <summary>Stopwatch ticks spent in the bot's decisions so far (for the bench, which keeps them apart from the engine's).</summary>
+    public long DecideTicks { get; private set; }
+
     /// <summary>One frame: the bot decides the pointer, then the engine runs the frame.</summary>
     public void Step(float dt)
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Player.Tick();
+        DecideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         CountCoins();
         if (windowFrames) rt.Step(); else rt.Step(dt);
         CountCoins();

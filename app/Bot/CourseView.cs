@@ -177,15 +177,13 @@ public sealed class CourseView
     /// </summary>
     public readonly record struct GateContact(float min, float max, float frontZ, float backZ)
     {
-        /// <summary>How many of the squad's bodies (the leader at world x and every friend beside it) touch the panel.</summary>
-        public int BodiesOver(float leaderX)
+        /// <summary>How many of the squad's bodies (the leader at world x, the others at their offsets from <see cref="SquadOffsets"/>) touch the panel.</summary>
+        public int BodiesOver(float leaderX, List<float> squadOffsets)
         {
             var n = 0;
-            var points = game.playerPoint;
-            for (var i = 0; i < points.Length; i++)
+            foreach (var off in squadOffsets)
             {
-                if (i != GameManager.LeaderSlot && points[i] <= 0) continue;
-                var x = leaderX + (i - GameManager.LeaderSlot);
+                var x = leaderX + off;
                 if (x > min && x < max) n++;
             }
             return n;
@@ -211,7 +209,7 @@ public sealed class CourseView
     /// <summary>A hole's extent across and along the course, widened by how close a friend may pass.</summary>
     public readonly record struct Hole(float min, float max, float minZ, float maxZ)
     {
-        /// <summary>Whether a leader at this z is level with the hole (the test <see cref="FriendsOver"/> makes first).</summary>
+        /// <summary>Whether a leader at this z is level with the hole (the plan gathers a row's holes by it).</summary>
         public bool Along(float leaderZ) => leaderZ > minZ && leaderZ < maxZ;
     }
 
@@ -236,18 +234,36 @@ public sealed class CourseView
         return !(box.max.Z + margin < z || box.min.Z - margin > z + WallLook);
     }
 
-    /// <summary>How many squad members would stand over a hole with the leader at world x.</summary>
-    public static int FriendsOver(List<Hole> holes, float leaderX, float leaderZ)
+    /// <summary>
+    /// Fills <paramref name="squad"/> with how far across from the leader each body of the squad stands (the leader's
+    /// own 0 included) and <paramref name="friends"/> with the friends' alone, in slot order.
+    /// </summary>
+    public static void SquadOffsets(List<float> squad, List<float> friends)
     {
-        if (holes.Count == 0) return 0;
-        var n = 0;
+        squad.Clear();
+        friends.Clear();
         var points = game.playerPoint;
         for (var i = 0; i < points.Length; i++)
         {
-            if (i == GameManager.LeaderSlot || points[i] <= 0) continue;
-            var x = leaderX + (i - GameManager.LeaderSlot);
-            foreach (var (min, max, minZ, maxZ) in holes)
-                if (leaderZ > minZ && leaderZ < maxZ && x > min && x < max) { n++; break; }
+            if (i != GameManager.LeaderSlot && points[i] <= 0) continue;
+            float off = i - GameManager.LeaderSlot;
+            squad.Add(off);
+            if (i != GameManager.LeaderSlot) friends.Add(off);
+        }
+    }
+
+    /// <summary>
+    /// How many friends would stand over a hole with the leader at world x, for holes all level with the leader (as the
+    /// plan's rows gather them), the friends at their offsets from <see cref="SquadOffsets"/>.
+    /// </summary>
+    public static int FriendsOver(List<Hole> levelHoles, float leaderX, List<float> friendOffsets)
+    {
+        var n = 0;
+        foreach (var off in friendOffsets)
+        {
+            var x = leaderX + off;
+            foreach (var h in levelHoles)
+                if (x > h.min && x < h.max) { n++; break; }
         }
         return n;
     }

@@ -1,48 +1,111 @@
+using System.Runtime.CompilerServices;
+
 namespace Twofold.Engine;
 
 /// <summary>
-/// Every live component, in creation order: the update loop and find-by-type walk it.
-/// Lookups by type keep a list per type asked for (kept up to date as components come and go), so
+/// Every live component, in creation order: the frame loop and find-by-type walk it.
+/// The behaviours that take Update and LateUpdate are kept in lists of their own, so the loop touches only
+/// those. Lookups by type keep a list per type asked for (kept up to date as components come and go), so
 /// finding the camera or the canvases each frame does not walk every component of the scene.
+/// Removed components stay in the lists (every walk skips them) until enough have gathered to be worth a
+/// sweep: a bullet destroyed every frame then costs nothing like a pass over the whole scene.
 /// </summary>
 internal sealed class ComponentRegistry
 {
     internal readonly List<MonoBehaviour> behaviours = new();
+    /// <summary>Behaviours whose type overrides Update, in creation order.</summary>
+    internal readonly List<MonoBehaviour> updaters = new();
+    /// <summary>Behaviours whose type overrides LateUpdate, in creation order.</summary>
+    internal readonly List<MonoBehaviour> lateUpdaters = new();
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
     readonly List<Component> all = new();
     readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<(Type type, List<Component> list)> typeLists = new();
-    bool dirty;
+    int removedSinceSweep;
+
+    /// <summary>A sweep waits until this many removed components have gathered, plus an eighth of the live ones.</summary>
+    const int SweepFloor = 64;
 
     public void Add(Component c)
     {
         all.Add(c);
         if (c is MonoBehaviour mb)
         {
-            mb.registryIndex = behaviours.Count;
             behaviours.Add(mb);
-            if ((mb.Callbacks & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
+            var calls = mb.Callbacks;
+            if ((calls & CallbackMask.Update) != 0) updaters.Add(mb);
+            if ((calls & CallbackMask.LateUpdate) != 0) lateUpdaters.Add(mb);
+            if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
-        foreach (var (type, list) in typeLists)
+        for (var i = 0; i < typeLists.Count; i++)
+        {
+            var (type, list) = typeLists[i];
             if (type.IsInstanceOfType(c)) list.Add(c);
+        }
     }
 
-    public void MarkRemoved() => dirty = true;
+    public void MarkRemoved() => removedSinceSweep++;
 
-    /// <summary>Drops removed components; runs at the end of the frame.</summary>
+    /// <summary>Drops removed components once enough have gathered; runs at the end of the frame.</summary>
     public void Compact()
     {
-        if (!dirty) return;
-        dirty = false;
-        all.RemoveAll(c => c.removed);
-        behaviours.RemoveAll(c => c.removed);
-        mouseHandlers.RemoveAll(c => c.removed);
-        for (var i = 0; i < behaviours.Count; i++) behaviours[i].registryIndex = i;
-        foreach (var (_, list) in typeLists) list.RemoveAll(c => c.removed);
+        if (removedSinceSweep == 0 || removedSinceSweep < SweepFloor + all.Count / 8) return;
+        Sweep();
     }
 
-    /// <summary>The components of type <paramref name="t"/> (or deriving from it), in creation order.</summary>
+    /// <summary>Drops every removed component from every list now, keeping the order of the rest.</summary>
+    internal void Sweep()
+    {
+        removedSinceSweep = 0;
+        Sweep(all);
+        Sweep(behaviours);
+        Sweep(updaters);
+        Sweep(lateUpdaters);
+        Sweep(mouseHandlers);
+        for (var i = 0; i < typeLists.Count; i++) Sweep(typeLists[i].list);
+    }
+
+    static void Sweep<T>(List<T> list) where T : Component
+    {
+        var keep = 0;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.removed) continue;
+            if (keep != i) list[keep] = c;
+            keep++;
+        }
+        if (keep < n) list.RemoveRange(keep, n - keep);
+    }
+
+    /// <summary>
+    /// The list for <typeparamref name="T"/>, from a slot per type that remembers the registry it was made for,
+    /// so the walks done every frame (cameras, canvases, renderers) skip the look-up by type. Runtimes on other
+    /// threads (tests) may take the slot over; the entry is swapped whole, so a reader never sees half of one.
+    /// </summary>
+    List<Component> ListFor<T>()
+    {
+        var entry = TypeSlot<T>.entry;
+        if (entry != null && ReferenceEquals(entry.registry, this)) return entry.list;
+        var list = ListFor(typeof(T));
+        TypeSlot<T>.entry = new SlotEntry(this, list);
+        return list;
+    }
+
+    sealed class SlotEntry(ComponentRegistry registry, List<Component> list)
+    {
+        public readonly ComponentRegistry registry = registry;
+        public readonly List<Component> list = list;
+    }
+
+    static class TypeSlot<T>
+    {
+        internal static SlotEntry entry;
+    }
+
+    /// <summary>The components of type <paramref name="t"/> (or deriving from it), in creation order: every entry is a <paramref name="t"/>, so readers cast without a check.</summary>
     List<Component> ListFor(Type t)
     {
         if (byType.TryGetValue(t, out var list)) return list;
@@ -68,18 +131,21 @@ internal sealed class ComponentRegistry
         return false;
     }
 
+    /// <summary>Every behaviour with mouse callbacks, live or not (removed ones until the next sweep), in creation order.</summary>
+    public IReadOnlyList<MonoBehaviour> MouseHandlers => mouseHandlers;
+
     public T FindFirst<T>() where T : class
     {
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         for (var i = 0; i < list.Count; i++)
-            if (Findable(list[i])) return list[i] as T;
+            if (Findable(list[i])) return Unsafe.As<T>(list[i]);
         return null;
     }
 
     public T[] FindAll<T>() where T : class
     {
         // Counted first, so the answer is the only thing allocated.
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         var count = 0;
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) count++;
@@ -87,22 +153,31 @@ internal sealed class ComponentRegistry
         var found = new T[count];
         var n = 0;
         for (var i = 0; i < list.Count; i++)
-            if (Findable(list[i])) found[n++] = list[i] as T;
+            if (Findable(list[i])) found[n++] = Unsafe.As<T>(list[i]);
         return found;
     }
 
     /// <summary>Appends the findable components of type <typeparamref name="T"/>, in creation order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         for (var i = 0; i < list.Count; i++)
-            if (Findable(list[i])) into.Add(list[i] as T);
+            if (Findable(list[i])) into.Add(Unsafe.As<T>(list[i]));
     }
 
     /// <summary>Components of a type; walking by index lets callers create components while they walk.</summary>
-    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor(typeof(T)), includeInactive);
+    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor<T>(), includeInactive);
 
-    public int Count => all.Count;
+    /// <summary>Components not yet removed.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < all.Count; i++) if (!all[i].removed) n++;
+            return n;
+        }
+    }
 }
 
 /// <summary>The live components of one type, walked by index with a struct enumerator, so a walk every frame allocates nothing.</summary>
@@ -131,7 +206,7 @@ internal readonly struct TypeView<T> where T : class
             while (++index < list.Count)
             {
                 var c = list[index];
-                if (!c.removed && (includeInactive || c.owner.activeInHierarchy)) { current = c as T; return true; }
+                if (!c.removed && (includeInactive || c.owner.activeInHierarchy)) { current = Unsafe.As<T>(c); return true; }
             }
             return false;
         }

@@ -6,9 +6,13 @@ namespace Twofold.Engine;
 public sealed class Coroutine : YieldInstruction
 {
     internal readonly MonoBehaviour owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    /// <summary>The innermost routine running now; the ones that yielded nested routines wait in <see cref="outer"/>.</summary>
+    internal IEnumerator top;
+    List<IEnumerator> outer;
     internal double resumeAt;
+    /// <summary>The condition of a WaitUntil (resume once true) or of a WaitWhile (resume once false, <see cref="untilFalse"/>).</summary>
     internal Func<bool> until;
+    internal bool untilFalse;
     internal Coroutine waitingFor;
     internal bool endOfFrame;
     internal bool running = true;
@@ -17,8 +21,27 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {
         this.owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     public bool IsRunning => running;
+
+    /// <summary>Runs <paramref name="nested"/> before the current routine goes on.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        (outer ??= new List<IEnumerator>(2)).Add(top);
+        top = nested;
+    }
+
+    /// <summary>The current routine has finished: back to the one that yielded it; false when none is left.</summary>
+    internal bool Pop()
+    {
+        if (outer == null || outer.Count == 0) { top = null; return false; }
+        top = outer[^1];
+        outer.RemoveAt(outer.Count - 1);
+        return true;
+    }
+
+    /// <summary>Whether a condition wait is over.</summary>
+    internal bool ConditionMet() => until() != untilFalse;
 }

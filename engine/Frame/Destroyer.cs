@@ -79,8 +79,14 @@ internal sealed class Destroyer
     {
         // Top down, like the disable callbacks before them.
         go.removed = true;
-        foreach (var c in go.components.ToArray()) FinishComponent(c);
-        foreach (var child in go.transform.children.ToArray()) SendDestroy(child.owner);
+        var comps = ListSnapshot<Component>.Of(go.components);
+        for (var i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
+        ListSnapshot<Component>.Return(comps);
+        var children = go.transform.children;
+        if (children.Count == 0) return;
+        var kids = ListSnapshot<Transform>.Of(children);
+        for (var i = 0; i < kids.Count; i++) SendDestroy(kids[i].owner);
+        ListSnapshot<Transform>.Return(kids);
     }
 
     void RemoveComponent(Component c)

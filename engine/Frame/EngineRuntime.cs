@@ -132,13 +132,14 @@ public sealed class EngineRuntime : IDisposable
             tm?.Mark(FrameSection.Pointer);
             // 3. Start
             Lifecycle.RunStarts();
-            // 4. Update (guarded inline: a delegate per call would be garbage every frame)
-            var list = Registry.behaviours;
+            // 4. Update, only for the behaviours that have one (guarded inline: a delegate per call would be garbage
+            // every frame). Behaviours added meanwhile wait for the next frame, after their Start.
+            var list = Registry.updaters;
             var n = list.Count;
             for (var i = 0; i < n; i++)
             {
                 var mb = list[i];
-                if (!mb.started || (mb.Callbacks & CallbackMask.Update) == 0 || !mb.isActiveAndEnabled) continue;
+                if (!mb.started || !mb.isActiveAndEnabled) continue;
                 try { mb.CallUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
@@ -147,11 +148,12 @@ public sealed class EngineRuntime : IDisposable
             Routines.Tick();
             MainThread.Pump();
             // 6. LateUpdate, then the camera brain
+            list = Registry.lateUpdaters;
             n = list.Count;
             for (var i = 0; i < n; i++)
             {
                 var mb = list[i];
-                if (!mb.started || (mb.Callbacks & CallbackMask.LateUpdate) == 0 || !mb.isActiveAndEnabled) continue;
+                if (!mb.started || !mb.isActiveAndEnabled) continue;
                 try { mb.CallLateUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }

@@ -12,6 +12,8 @@ internal sealed class RoutineScheduler
     readonly EngineRuntime rt;
     readonly List<Coroutine> running = new();
     readonly List<Coroutine> endOfFrame = new();
+    /// <summary>Some routine yielded an end-of-frame wait since the last end-of-frame pass.</summary>
+    bool endOfFrameWaiting;
 
     public RoutineScheduler(EngineRuntime rt) => this.rt = rt;
 
@@ -28,6 +30,7 @@ internal sealed class RoutineScheduler
             return co;
         }
         running.Add(co);
+        owner.routinesListed++;
         Advance(co);
         return co;
     }
@@ -39,40 +42,65 @@ internal sealed class RoutineScheduler
 
     public void StopAll(MonoBehaviour owner)
     {
-        foreach (var co in running) if (co.owner == owner) co.running = false;
+        // Most behaviours own no routine: deactivating or destroying them need not look.
+        if (owner.routinesListed == 0) return;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.owner == owner) co.running = false;
+        }
     }
 
     /// <summary>One pass per frame: resume every routine whose wait is over.</summary>
     public void Tick()
     {
         var now = rt.Time.timeAsDouble;
+        var frame = rt.Time.frameCount;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
             var co = running[i];
             if (!co.running) continue;
             if (!co.owner.Alive() || !co.owner.gameObject.activeInHierarchy) { co.running = false; continue; }
-            if (co.endOfFrame || co.lastAdvanceFrame == rt.Time.frameCount) continue;
+            if (co.endOfFrame || co.lastAdvanceFrame == frame) continue;
             if (co.waitingFor != null) { if (co.waitingFor.running) continue; co.waitingFor = null; }
-            else if (co.until != null) { if (!co.until()) continue; co.until = null; }
+            else if (co.until != null) { if (!co.ConditionMet()) continue; co.until = null; }
             else if (co.resumeAt > now + 1e-6) continue;
             co.resumeAt = 0;
             Advance(co);
         }
-        running.RemoveAll(c => !c.running);
+        // Finished and stopped routines leave, the rest keep their order.
+        var keep = 0;
+        var n = running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var co = running[i];
+            if (!co.running) { co.owner.routinesListed--; continue; }
+            if (keep != i) running[keep] = co;
+            keep++;
+        }
+        if (keep < n) running.RemoveRange(keep, n - keep);
     }
 
     /// <summary>Routines that yielded end-of-frame resume after the after-update callbacks.</summary>
     public void TickEndOfFrame()
     {
+        if (!endOfFrameWaiting) return;
+        endOfFrameWaiting = false;
         endOfFrame.Clear();
-        foreach (var co in running) if (co.running && co.endOfFrame) endOfFrame.Add(co);
-        foreach (var co in endOfFrame)
+        for (var i = 0; i < running.Count; i++)
         {
+            var co = running[i];
+            if (co.running && co.endOfFrame) endOfFrame.Add(co);
+        }
+        for (var i = 0; i < endOfFrame.Count; i++)
+        {
+            var co = endOfFrame[i];
             co.endOfFrame = false;
             if (!co.owner.Alive() || !co.owner.gameObject.activeInHierarchy) { co.running = false; continue; }
             Advance(co);
         }
+        endOfFrame.Clear();
     }
 
     void Advance(Coroutine co)
@@ -80,7 +108,7 @@ internal sealed class RoutineScheduler
         co.lastAdvanceFrame = rt.Time.frameCount;
         while (co.running)
         {
-            var top = co.stack.Peek();
+            var top = co.top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -91,8 +119,7 @@ internal sealed class RoutineScheduler
             }
             if (!moved)
             {
-                co.stack.Pop();
-                if (co.stack.Count == 0) { co.running = false; return; }
+                if (!co.Pop()) { co.running = false; return; }
                 continue;
             }
             if (!co.running) return;
@@ -107,20 +134,23 @@ internal sealed class RoutineScheduler
                 case WaitUntil u:
                     if (u.condition()) continue;
                     co.until = u.condition;
+                    co.untilFalse = false;
                     return;
                 case WaitWhile ww:
                     if (!ww.condition()) continue;
-                    co.until = () => !ww.condition();
+                    co.until = ww.condition;
+                    co.untilFalse = true;
                     return;
                 case WaitForEndOfFrame:
                     co.endOfFrame = true;
+                    endOfFrameWaiting = true;
                     return;
                 case Coroutine other:
                     if (!other.running) continue;
                     co.waitingFor = other;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     // Any other value waits one frame, like null.

@@ -53,6 +53,16 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    // The name a top-level copy of this object gets, made once per name: templates cloned every frame then add no string.
+    string cloneName, cloneNameOf;
+
+    internal string CloneName()
+    {
+        var n = name;
+        if (!ReferenceEquals(n, cloneNameOf)) { cloneName = n + "(Clone)"; cloneNameOf = n; }
+        return cloneName;
+    }
+
     public Scene Scene => scene;
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeCached && !removed;
@@ -73,19 +83,25 @@ public sealed class GameObject : EngineObject
         if (now == wasActive) return;
         activeCached = now;
         var life = EngineRuntime.Current.Lifecycle;
+        // Walked over copies: the callbacks may add or remove components and children as they go.
+        var comps = ListSnapshot<Component>.Of(components);
         if (now)
         {
-            foreach (var c in components.ToArray()) life.Activate(c);
+            for (var i = 0; i < comps.Count; i++) life.Activate(comps[i]);
         }
         else
         {
-            foreach (var c in components.ToArray()) life.Deactivate(c);
+            for (var i = 0; i < comps.Count; i++) life.Deactivate(comps[i]);
         }
-        foreach (var child in transform.children.ToArray())
+        ListSnapshot<Component>.Return(comps);
+        if (transform.children.Count == 0) return;
+        var kids = ListSnapshot<Transform>.Of(transform.children);
+        for (var i = 0; i < kids.Count; i++)
         {
-            var childWas = child.owner.activeCached;
-            child.owner.RefreshActive(childWas);
+            var child = kids[i].owner;
+            child.RefreshActive(child.activeCached);
         }
+        ListSnapshot<Transform>.Return(kids);
     }
 
     internal void MoveToScene(Scene s)

@@ -10,7 +10,8 @@ namespace Twofold.Engine;
 public abstract class MonoBehaviour : Behaviour
 {
     internal bool started;
-    internal int registryIndex = -1;
+    /// <summary>How many entries of the routine scheduler's list this behaviour owns (running or about to leave).</summary>
+    internal int routinesListed;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -1,3 +1,4 @@
+using Presentation;
 using Twofold.Engine;
 
 namespace Squad;
@@ -12,7 +13,7 @@ public class HPUIRotateScript : MonoBehaviour
 
     public void PointDisplay(int value)
     {
-        if (pointText != null) pointText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (pointText != null) pointText.text = NumberText.Of(value);
     }
 
     public void SetPlusPoint(int value)
@@ -22,19 +23,33 @@ public class HPUIRotateScript : MonoBehaviour
         if (value >= 1)
         {
             pop.color = panelColor[1];
-            pop.text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pop.text = NumberText.Plus(value);
         }
         else
         {
             pop.color = panelColor[0];
-            pop.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pop.text = NumberText.Of(value);
         }
         pop.gameObject.SetActive(true);
     }
 
+    // What the label last turned to: the camera's rotation, its parent's, and the local rotation that gave.
+    // While all three hold, turning again would write the very same local rotation.
+    bool faced;
+    System.Numerics.Quaternion facedCamera, facedParent, facedLocal;
+
     protected override void LateUpdate()
     {
         var cam = Camera.main;
-        if (cam != null) transform.rotation = cam.transform.rotation;
+        if (cam == null) return;
+        var want = cam.transform.rotation;
+        var parent = transform.parent;
+        var parentRotation = parent != null ? parent.rotation : System.Numerics.Quaternion.Identity;
+        if (faced && want == facedCamera && parentRotation == facedParent && transform.localRotation == facedLocal) return;
+        transform.rotation = want;
+        faced = true;
+        facedCamera = want;
+        facedParent = parentRotation;
+        facedLocal = transform.localRotation;
     }
 }

@@ -54,7 +54,7 @@ public class bulletController : MonoBehaviour
             bulletTrail.startColor = colour;
             bulletTrail.endColor = colour;
         }
-        tag = "Bullet" + power;
+        tag = Stage.BulletTags.For(power);
     }
 
     protected override void Update()

@@ -7,7 +7,7 @@ using Twofold.Engine;
 namespace UI;
 
 /// <summary>
-/// One upgrade on the home panel: its name, level, effect and cost, refreshed every frame. A press buys the
+/// One upgrade on the home panel: its name, level, effect and cost, checked every frame and rewritten when they change. A press buys the
 /// next level for coins; when the balance is short the marker says so and a press offers the level for a
 /// rewarded ad instead.
 /// </summary>
@@ -50,9 +50,13 @@ public sealed class UpgradeButtonController : MonoBehaviour
         coinTemp = g.coin;
         var level = g.upgradeLevel[UpgradeID];
         var cost = g.UpgradeCost(UpgradeID);
-        Set(levelText, LevelLabel(level));
-        Set(effectText, EffectLabel(UpgradeID, level, g.UpgradeEffect(UpgradeID)));
-        Set(costText, cost.ToString(CultureInfo.InvariantCulture));
+        var effect = g.UpgradeEffect(UpgradeID);
+        // The labels are rebuilt only when a value changed (or someone else wrote over them), not every frame.
+        if (level != shownLevel || !ReferenceEquals(levelText?.text, levelShown)) levelShown = Set(levelText, LevelLabel(level));
+        if (level != shownLevel || effect != shownEffect || !ReferenceEquals(effectText?.text, effectShown))
+            effectShown = Set(effectText, EffectLabel(UpgradeID, level, effect));
+        if (cost != shownCost || !ReferenceEquals(costText?.text, costShown)) costShown = Set(costText, cost.ToString(CultureInfo.InvariantCulture));
+        shownLevel = level; shownEffect = effect; shownCost = cost;
         var needsAd = NeedsAd(g.coin, cost);
         if (adPlayImage != null && adPlayImage.gameObject.activeSelf != needsAd) adPlayImage.gameObject.SetActive(needsAd);
     }
@@ -112,8 +116,14 @@ public sealed class UpgradeButtonController : MonoBehaviour
         if (thisButton != null) thisButton.enabled = on;
     }
 
-    static void Set(Text t, string s)
+    [NonSerialized] int shownLevel = int.MinValue, shownEffect = int.MinValue, shownCost = int.MinValue;
+    [NonSerialized] string levelShown, effectShown, costShown;
+
+    /// <summary>Writes the label if it differs and returns what it shows now.</summary>
+    static string Set(Text t, string s)
     {
-        if (t != null && t.text != s) t.text = s;
+        if (t == null) return null;
+        if (t.text != s) t.text = s;
+        return t.text;
     }
 }

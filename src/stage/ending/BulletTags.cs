@@ -1,9 +1,23 @@
 namespace Stage;
 
-/// <summary>Reads the power carried in a bullet's tag ("Bullet2" … "Bullet1024").</summary>
+/// <summary>Writes and reads the power carried in a bullet's tag ("Bullet2" … "Bullet1024").</summary>
 public static class BulletTags
 {
     const string Prefix = "Bullet";
+
+    // The tags of the powers 2^0 … 2^30, made once: a bullet is tagged every shot.
+    static readonly string[] ofPowersOfTwo = new string[31];
+
+    /// <summary>The tag a bullet of this power wears.</summary>
+    public static string For(int power)
+    {
+        if (power > 0 && (power & (power - 1)) == 0)
+        {
+            var i = System.Numerics.BitOperations.Log2((uint)power);
+            return ofPowersOfTwo[i] ??= Prefix + power.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return Prefix + power.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public static bool TryGetPower(string tag, out int power)
     {

@@ -197,6 +197,45 @@ public class UISystemTests : EngineTest
         Assert.Equal((1, 1), (c.down, c.up));
     }
 
+    [Theory]
+    [InlineData(float.NaN, true)]
+    [InlineData(5f, false)]
+    [InlineData(15f, true)]
+    public void The_pointer_reaches_a_collider_only_when_it_is_the_first_along_the_ray(float blockerZ, bool heard)
+    {
+        var c = WorldBox();
+        if (!float.IsNaN(blockerZ))
+        {
+            // A collider without mouse handlers: in front it takes the ray, behind it changes nothing.
+            var blocker = GameObject.Create("Blocker");
+            blocker.transform.position = new Vector3(0, 0, blockerZ);
+            blocker.transform.localScale = new Vector3(3, 3, 1);
+            blocker.AddComponent<BoxCollider>();
+        }
+        rt.Pointer().MoveTo(270, 480);
+        rt.StepFrames(3, Dt);
+        Assert.Equal(heard ? 3 : 0, c.over);
+    }
+
+    [Fact]
+    public void A_collider_moving_under_a_resting_pointer_gains_and_loses_its_mouse_over()
+    {
+        var c = WorldBox();
+        rt.Pointer().MoveTo(270, 480);
+        rt.StepFrames(2, Dt);
+        Assert.Equal(2, c.over);
+        c.transform.position = new Vector3(6, 0, 10);
+        rt.StepFrames(2, Dt);
+        Assert.Equal(2, c.over);
+        c.transform.position = new Vector3(0, 0, 10);
+        c.enabled = false;
+        rt.StepFrames(2, Dt);
+        Assert.Equal(2, c.over);
+        c.enabled = true;
+        rt.StepFrames(2, Dt);
+        Assert.Equal(4, c.over);
+    }
+
     [Fact]
     public void UI_over_a_collider_blocks_its_mouse_events()
     {

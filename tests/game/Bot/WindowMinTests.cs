@@ -34,4 +34,26 @@ public sealed class WindowMinTests
         for (var i = 0; i < n; i++)
             Assert.Equal(BitConverter.SingleToInt32Bits(Direct(src, n, reach, i)), BitConverter.SingleToInt32Bits(dst[i]));
     }
+
+    /// <summary>The plan skips rows with nothing level with them by widening the next written row's reach instead.</summary>
+    [Theory]
+    [InlineData(51, 9, 9, 1)]
+    [InlineData(51, 9, 27, 2)]
+    [InlineData(51, 9, 300, 3)]
+    [InlineData(7, 2, 3, 4)]
+    [InlineData(1, 9, 9, 5)]
+    public void Two_windows_in_a_row_equal_one_of_both_reaches(int n, int reach, int more, int seed)
+    {
+        var rng = new Random(seed);
+        var specials = new[] { 0f, -0f, 1000f, -1000f, float.MaxValue, float.PositiveInfinity, float.NegativeInfinity };
+        var src = new float[n];
+        for (var i = 0; i < n; i++)
+            src[i] = rng.Next(6) == 0 ? specials[rng.Next(specials.Length)] : (float)(rng.NextDouble() * 200 - 100);
+        float[] pre = new float[n], suf = new float[n], once = new float[n], twice = new float[n], wide = new float[n];
+        WindowMin.Apply(src, n, reach, pre, suf, once);
+        WindowMin.Apply(once, n, more, pre, suf, twice);
+        WindowMin.Apply(src, n, reach + more, pre, suf, wide);
+        for (var i = 0; i < n; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(twice[i]), BitConverter.SingleToInt32Bits(wide[i]));
+    }
 }

@@ -26,6 +26,24 @@ public sealed class HomeOfferTests : IDisposable
         Assert.Equal("100", b.costText.text);
     }
 
+    [Fact]
+    public void An_upgrade_label_is_rewritten_only_when_its_value_changes_and_mended_when_written_over()
+    {
+        var b = Upgrade(2);
+        f.Step();
+        var (level, cost) = (b.levelText.text, b.costText.text);
+        f.Step(3);
+        // The same strings: the drawing keeps its laid-out text while nothing changed.
+        Assert.Same(level, b.levelText.text);
+        Assert.Same(cost, b.costText.text);
+        f.Game.upgradeLevel[2] = 4;
+        f.Step();
+        Assert.Equal(("Level4", "150"), (b.levelText.text, b.costText.text));
+        b.costText.text = "oops";
+        f.Step();
+        Assert.Equal("150", b.costText.text);
+    }
+
     [Theory]
     [InlineData(99, true)]
     [InlineData(100, false)]

@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Dialog;
+using Game;
+using Scenes;
+using Twofold.Engine;
+
+namespace Twofold.Bench;
+
+/// <summary>
+/// One headless frame of the real "GameScene" of stage 7 (the whole course behind it) with the home panel
+/// open and the pointer resting over the course: the layout, the pointer's hit tests and the screens'
+/// updates, with nothing pressed.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 12)]
+public class ScreenFrameBenchmark
+{
+    EngineRuntime rt;
+    string folder;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "twofold-bench-" + Guid.NewGuid().ToString("N"));
+        rt = Headless.Create(folder, seed: 3);
+        GameManager.GetInstance().stage = 7;
+        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene));
+        rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        rt.StepFrames(10, 1f / 60f);
+        if (DialogManager.GetInstance().HomeUI?.gameObject.activeSelf != true) throw new InvalidOperationException("the home panel did not open");
+        var screen = rt.Input.source.ScreenSize;
+        rt.Pointer().MoveTo(screen.X * 0.5f, screen.Y * 0.6f);
+        rt.StepFrames(60, 1f / 60f);
+    }
+
+    [Benchmark(Description = "headless frame, home panel open")]
+    public void Frame() => rt.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        rt.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

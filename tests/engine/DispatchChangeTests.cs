@@ -1,0 +1,171 @@
+using System.Collections;
+
+namespace Twofold.Engine.Tests;
+
+/// <summary>What the frame's Update and LateUpdate passes do when behaviours change while they run, and routines stopped mid-wait.</summary>
+public sealed class DispatchChangeTests : EngineTest
+{
+    sealed class Recorder : MonoBehaviour
+    {
+        public List<string> log;
+        public string id;
+        public Action onUpdate;
+        protected override void Awake() => log?.Add(id + ".Awake");
+        protected override void OnEnable() => log?.Add(id + ".OnEnable");
+        protected override void Start() => log?.Add(id + ".Start");
+        protected override void Update() { log?.Add(id + ".Update"); onUpdate?.Invoke(); }
+        protected override void LateUpdate() => log?.Add(id + ".LateUpdate");
+        protected override void OnDisable() => log?.Add(id + ".OnDisable");
+        protected override void OnDestroy() => log?.Add(id + ".OnDestroy");
+    }
+
+    /// <summary>Only a late update: it must still get it, in its place among the others.</summary>
+    sealed class LateOnly : MonoBehaviour
+    {
+        public List<string> log;
+        protected override void LateUpdate() => log.Add("late.LateUpdate");
+    }
+
+    static Recorder Make(List<string> log, string id)
+    {
+        var r = GameObject.Create(id).AddComponent<Recorder>();
+        r.log = log; r.id = id;
+        return r;
+    }
+
+    public enum Change { Disable, Deactivate, Destroy, Reenable, AddComponent }
+
+    [Theory]
+    [InlineData(Change.Disable, new[] { "a.Update", "b.OnDisable", "a.LateUpdate", "late.LateUpdate" })]
+    [InlineData(Change.Deactivate, new[] { "a.Update", "b.OnDisable", "a.LateUpdate", "late.LateUpdate" })]
+    [InlineData(Change.Destroy, new[] { "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate", "late.LateUpdate", "b.OnDisable", "b.OnDestroy" })]
+    [InlineData(Change.Reenable, new[] { "a.Update", "b.OnEnable", "b.Update", "a.LateUpdate", "b.LateUpdate", "late.LateUpdate" })]
+    [InlineData(Change.AddComponent, new[] { "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate", "late.LateUpdate" })]
+    public void A_change_made_by_an_earlier_update_is_seen_by_the_same_frames_passes(Change change, string[] expected)
+    {
+        var log = new List<string>();
+        var a = Make(log, "a");
+        var b = Make(log, "b");
+        GameObject.Create("late").AddComponent<LateOnly>().log = log;
+        rt.Step(Dt);
+        if (change == Change.Reenable) b.enabled = false;
+        log.Clear();
+        a.onUpdate = () =>
+        {
+            a.onUpdate = null;
+            switch (change)
+            {
+                case Change.Disable: b.enabled = false; break;
+                case Change.Deactivate: b.gameObject.SetActive(false); break;
+                case Change.Destroy: EngineObject.Destroy(b.gameObject); break;
+                case Change.Reenable: b.enabled = true; break;
+                case Change.AddComponent:
+                    var c = a.gameObject.AddComponent<Recorder>();
+                    c.log = log; c.id = "c";
+                    break;
+            }
+        };
+        rt.Step(Dt);
+        Assert.Equal(expected, log);
+        if (change != Change.AddComponent) return;
+        // Added during the pass: it starts first thing in the next frame, then updates in creation order.
+        log.Clear();
+        rt.Step(Dt);
+        Assert.Equal(new[] { "c.Start", "a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "late.LateUpdate", "c.LateUpdate" }, log);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(150)]
+    public void Destroyed_behaviours_leave_every_pass_and_find_at_once_however_many_go(int destroyed)
+    {
+        var log = new List<string>();
+        var all = new List<Recorder>();
+        for (var i = 0; i < 200; i++) all.Add(Make(null, "r" + i));
+        rt.Step(Dt);
+        var gone = all.Where((_, i) => i % 4 != 0).Take(destroyed).ToList();
+        foreach (var r in gone) EngineObject.Destroy(r.gameObject);
+        rt.Step(Dt);
+
+        var left = all.Except(gone).ToList();
+        foreach (var r in all) r.log = log;
+        rt.Step(Dt);
+        Assert.Equal(left.Select(r => r.id + ".Update").Concat(left.Select(r => r.id + ".LateUpdate")), log);
+        Assert.Equal(left, EngineObject.FindObjectsOfType<Recorder>());
+        Assert.All(gone, r => Assert.False(r.Alive()));
+
+        // Made after the removals: it joins the passes at the end.
+        var late = Make(log, "new");
+        log.Clear();
+        rt.Step(Dt);
+        Assert.Equal(new[] { "new.Start" }.Concat(left.Select(r => r.id + ".Update")).Append("new.Update"), log.Where(l => !l.EndsWith(".LateUpdate")));
+        Assert.Same(late, EngineObject.FindObjectsOfType<Recorder>()[^1]);
+    }
+
+    sealed class Host : MonoBehaviour
+    {
+        public readonly List<string> steps = new();
+    }
+
+    public enum WaitKind { Seconds, Until, While, EndOfFrame, Nested, OtherRoutine }
+
+    static IEnumerator WaitThenMark(Host h, WaitKind kind)
+    {
+        h.steps.Add("before");
+        switch (kind)
+        {
+            case WaitKind.Seconds: yield return new WaitForSeconds(0.05f); break;
+            case WaitKind.Until: yield return new WaitUntil(() => h.steps.Count > 5); break;
+            case WaitKind.While: yield return new WaitWhile(() => h.steps.Count < 6); break;
+            case WaitKind.EndOfFrame: yield return new WaitForEndOfFrame(); break;
+            case WaitKind.Nested: yield return Pause(h); break;
+            case WaitKind.OtherRoutine: yield return h.StartCoroutine(Pause(h)); break;
+        }
+        h.steps.Add("after");
+    }
+
+    static IEnumerator Pause(Host h)
+    {
+        yield return null;
+        yield return null;
+        h.steps.Add("inner");
+    }
+
+    [Theory]
+    [InlineData(WaitKind.Seconds)]
+    [InlineData(WaitKind.Until)]
+    [InlineData(WaitKind.While)]
+    [InlineData(WaitKind.EndOfFrame)]
+    [InlineData(WaitKind.Nested)]
+    [InlineData(WaitKind.OtherRoutine)]
+    public void A_routine_stopped_while_it_waits_never_resumes_and_its_owner_can_start_another(WaitKind kind)
+    {
+        var h = GameObject.Create("host").AddComponent<Host>();
+        var co = h.StartCoroutine(WaitThenMark(h, kind));
+        Assert.True(co.IsRunning);
+        h.StopCoroutine(co);
+        for (var i = 0; i < 10; i++) { h.steps.Add("frame"); rt.Step(Dt); }
+        Assert.False(co.IsRunning);
+        Assert.DoesNotContain("after", h.steps);
+
+        h.steps.Clear();
+        var again = h.StartCoroutine(WaitThenMark(h, kind));
+        for (var i = 0; i < 10; i++) { h.steps.Add("frame"); rt.Step(Dt); }
+        Assert.False(again.IsRunning);
+        Assert.Contains("after", h.steps);
+    }
+
+    [Fact]
+    public void Stopping_all_of_one_owners_routines_leaves_the_others_waiting()
+    {
+        var a = GameObject.Create("a").AddComponent<Host>();
+        var b = GameObject.Create("b").AddComponent<Host>();
+        a.StartCoroutine(WaitThenMark(a, WaitKind.Seconds));
+        b.StartCoroutine(WaitThenMark(b, WaitKind.Seconds));
+        rt.Step(Dt);
+        a.StopAllCoroutines();
+        rt.StepFrames(10, Dt);
+        Assert.Equal(new[] { "before" }, a.steps);
+        Assert.Equal(new[] { "before", "after" }, b.steps);
+    }
+}
