@@ -55,6 +55,18 @@ public abstract class Collider : Component
     bool boundsKept;
     int keptChanges;
     Vector3 keptShapeA, keptShapeB;
+    /// <summary>Counts the times the bounds were computed, so the physics world sees a change made between its steps.</summary>
+    internal int boundsStamp;
+
+    // What the physics world last did with this collider: its grid proxy and the bounds and group it holds,
+    // the bounds and group contacts were last found with, and the body found to carry it.
+    internal int liveIndex = -1;
+    internal int gridProxy = -1;
+    internal int gridStamp, gridGroup;
+    internal bool inContacts, contactChanged;
+    internal int contactStamp, contactGroup;
+    internal Rigidbody carrier;
+    internal int carrierStamp = -1, carrierVersion = -1;
 
     public bool enabled
     {
@@ -74,6 +86,7 @@ public abstract class Collider : Component
         Shape(out var a, out var b);
         if (boundsKept && keptChanges == t.changes && a == keptShapeA && b == keptShapeB) return keptBounds;
         keptBounds = ComputeBounds();
+        boundsStamp++;
         t.Watch();
         keptChanges = t.changes;
         keptShapeA = a; keptShapeB = b;
@@ -97,5 +110,7 @@ public abstract class Collider : Component
     public abstract Vector3 ClosestPoint(Vector3 p);
 
     internal override void InternalAwake() => EngineRuntime.Current.Physics.Register(this);
+    internal override void InternalEnable() => EngineRuntime.Current.Physics.Wake(this);
+    internal override void InternalDisable() => EngineRuntime.Current.Physics.Rest(this);
     internal override void InternalDestroy() => EngineRuntime.Current.Physics.Unregister(this);
 }

@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
     public float drag;
     public RigidbodyConstraints constraints;
     internal int physicsIndex = -1;
+    /// <summary>Names the body for its whole life (unlike its place in the world's list, which changes).</summary>
+    internal int bodyId = -1;
 
     public Vector3 position
     {
