@@ -49,6 +49,12 @@ public sealed class PhysicsWorld
     /// <summary>Pairs that overlapped at the end of the last step.</summary>
     public int TouchingPairs => contacts.Count;
 
+    /// <summary>The colliders of every pair overlapping after the last step, each pair earlier-registered first.</summary>
+    internal void TouchingInto(List<(Collider a, Collider b)> into)
+    {
+        foreach (var t in contacts) into.Add(t.a.physicsId < t.b.physicsId ? (t.a, t.b) : (t.b, t.a));
+    }
+
     internal void Register(Collider c)
     {
         if (c.physicsId >= 0) return;
