@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -19,6 +20,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = size; }
 
     // The box in the world as its bounds were last computed. Contact tests run right after the bounds are
@@ -26,6 +28,7 @@ public sealed class BoxCollider : Collider
     Vector3 worldCenter, worldHalf;
     Quaternion worldRotation, worldInverse;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         var c = WorldCenter;
@@ -53,6 +56,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary><see cref="ClosestPoint"/> for the box as its bounds were last computed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 KeptClosestPoint(Vector3 p)
     {
         var l = Vector3.Transform(p - worldCenter, worldInverse);
@@ -60,6 +64,7 @@ public sealed class BoxCollider : Collider
         return worldCenter + Vector3.Transform(c, worldRotation);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other) => other switch
     {
         SphereCollider s => s.Overlaps(this),
@@ -70,6 +75,7 @@ public sealed class BoxCollider : Collider
     };
 
     /// <summary>Separating-axis test: the two boxes' face axes and the cross products of their edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool ObbOverlap(BoxCollider a, BoxCollider b)
     {
         var ra = a.worldRotation; var rb = b.worldRotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -8,6 +9,8 @@ namespace Twofold.Engine;
 /// lasts between steps. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
+/// The small methods run every step are compiled fully optimised from their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>), so a run is not slow while the warm-up tier lasts.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -237,6 +240,7 @@ public sealed class PhysicsWorld
     /// body appears at or above the collider, or, unless it is on the collider's own object, until the collider's
     /// transform or one above it changes (a new parent among them).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int GroupOf(Collider c)
     {
         var body = c.carrier;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -19,12 +20,14 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, 0f, 0f); }
 
     // The sphere in the world as its bounds were last computed, for the contact tests that follow.
     Vector3 worldCenter;
     float worldRadius;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         var c = worldCenter = WorldCenter;
@@ -38,6 +41,7 @@ public sealed class SphereCollider : Collider
         return l <= r ? p : c + d / l * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
         var c = worldCenter; var r = worldRadius;
