@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -90,6 +91,7 @@ internal sealed class GridBroadphase
     }
 
     /// <summary>Moves a box (or changes its group); its cells change only when it covers other cells now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(int p, in Bounds b, int g)
     {
         CheckSettings();
@@ -187,6 +189,7 @@ internal sealed class GridBroadphase
 
     readonly List<int> found = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     CellRange RangeOf(in Bounds b, out bool isLarge)
     {
         int x0 = Cell(b.min.X, inv), x1 = Cell(b.max.X, inv);

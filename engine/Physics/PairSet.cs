@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Twofold.Engine;
 
 /// <summary>
@@ -22,6 +24,7 @@ internal sealed class PairSet
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(long key)
     {
         var mask = keys.Length - 1;
@@ -31,6 +34,7 @@ internal sealed class PairSet
     }
 
     /// <summary>Adds the key; false when it was there already.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(long key)
     {
         var mask = keys.Length - 1;
