@@ -29,9 +29,13 @@ public sealed class AnimatorController
 
     public AnimatorController(string name) => this.name = name;
 
+    /// <summary>Counts the changes to the states, so animators can keep the clip they play between frames.</summary>
+    internal int version;
+
     public AnimatorController Add(AnimationClip clip, bool isDefault = false)
     {
         states[clip.name] = clip;
+        version++;
         if (isDefault || defaultState == null) defaultState = clip.name;
         return this;
     }
@@ -39,6 +43,7 @@ public sealed class AnimatorController
     public AnimatorController Add(string stateName, AnimationClip clip)
     {
         states[stateName] = clip;
+        version++;
         defaultState ??= stateName;
         return this;
     }

@@ -24,6 +24,10 @@ public sealed class Animator : MonoBehaviour
     readonly HashSet<string> triggers = new();
     string state;
     float stateTime;
+    // The current state's clip, kept while the controller and its states stay the same: no look-up by name each frame.
+    AnimationClip clip;
+    AnimatorController clipFrom;
+    int clipVersion;
 
     public string CurrentState => state;
     public float StateTime => stateTime;
@@ -44,6 +48,9 @@ public sealed class Animator : MonoBehaviour
             return;
         }
         state = stateName;
+        this.clip = clip;
+        clipFrom = controller;
+        clipVersion = controller.version;
         stateTime = MathF.Max(0f, normalizedTime) * clip.length;
         finishedSent = false;
         Sample();
@@ -53,7 +60,8 @@ public sealed class Animator : MonoBehaviour
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
-        if (state == null || controller == null || !controller.TryGet(state, out var clip)) return default;
+        var clip = CurrentClip();
+        if (clip == null) return default;
         return new AnimatorStateInfo { name = state, length = clip.length, loop = clip.loop, normalizedTime = stateTime / clip.length };
     }
 
@@ -72,9 +80,22 @@ public sealed class Animator : MonoBehaviour
     /// <summary>Advances the current state by <paramref name="deltaTime"/> × <see cref="speed"/> and poses the model.</summary>
     public void Update(float deltaTime) => Advance(deltaTime * speed);
 
+    /// <summary>The clip of the current state, or null when there is none (no state, no controller, a state it lacks).</summary>
+    AnimationClip CurrentClip()
+    {
+        if (state == null || controller == null) return null;
+        if (clip != null && ReferenceEquals(clipFrom, controller) && clipVersion == controller.version) return clip;
+        if (!controller.TryGet(state, out var found)) return null;
+        clip = found;
+        clipFrom = controller;
+        clipVersion = controller.version;
+        return found;
+    }
+
     void Advance(float dt)
     {
-        if (state == null || controller == null || !controller.TryGet(state, out var clip)) return;
+        var clip = CurrentClip();
+        if (clip == null) return;
         stateTime += dt;
         if (!clip.loop && stateTime >= clip.length)
         {
@@ -86,7 +107,8 @@ public sealed class Animator : MonoBehaviour
 
     void Sample()
     {
-        if (state == null || !controller.TryGet(state, out var clip)) return;
+        var clip = CurrentClip();
+        if (clip == null) return;
         var t = clip.loop ? stateTime % clip.length : MathF.Min(stateTime, clip.length);
         clip.sample?.Invoke(gameObject, t);
     }

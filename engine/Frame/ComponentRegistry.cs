@@ -14,9 +14,9 @@ internal sealed class ComponentRegistry
 {
     internal readonly List<MonoBehaviour> behaviours = new();
     /// <summary>Behaviours whose type overrides Update, in creation order.</summary>
-    internal readonly List<MonoBehaviour> updaters = new();
+    internal readonly CallbackList updaters = new();
     /// <summary>Behaviours whose type overrides LateUpdate, in creation order.</summary>
-    internal readonly List<MonoBehaviour> lateUpdaters = new();
+    internal readonly CallbackList lateUpdaters = new();
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
     readonly List<Component> all = new();
@@ -34,8 +34,8 @@ internal sealed class ComponentRegistry
         {
             behaviours.Add(mb);
             var calls = mb.Callbacks;
-            if ((calls & CallbackMask.Update) != 0) updaters.Add(mb);
-            if ((calls & CallbackMask.LateUpdate) != 0) lateUpdaters.Add(mb);
+            if ((calls & CallbackMask.Update) != 0) mb.updateSlot = updaters.Add(mb);
+            if ((calls & CallbackMask.LateUpdate) != 0) mb.lateSlot = lateUpdaters.Add(mb);
             if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
         for (var i = 0; i < typeLists.Count; i++)
@@ -46,6 +46,17 @@ internal sealed class ComponentRegistry
     }
 
     public void MarkRemoved() => removedSinceSweep++;
+
+    /// <summary>
+    /// Puts a behaviour into the per-frame passes or takes it out, after a change of its started, enabled,
+    /// active or removed state: it is in while it has started and its enable callbacks stand.
+    /// </summary>
+    public void RefreshLive(MonoBehaviour mb)
+    {
+        var on = mb.started && mb.enableCallbacksSent && !mb.removed;
+        updaters.SetLive(mb.updateSlot, mb, on);
+        lateUpdaters.SetLive(mb.lateSlot, mb, on);
+    }
 
     /// <summary>Drops removed components once enough have gathered; runs at the end of the frame.</summary>
     public void Compact()
@@ -60,8 +71,8 @@ internal sealed class ComponentRegistry
         removedSinceSweep = 0;
         Sweep(all);
         Sweep(behaviours);
-        Sweep(updaters);
-        Sweep(lateUpdaters);
+        updaters.Sweep(late: false);
+        lateUpdaters.Sweep(late: true);
         Sweep(mouseHandlers);
         for (var i = 0; i < typeLists.Count; i++) Sweep(typeLists[i].list);
     }
@@ -78,6 +89,31 @@ internal sealed class ComponentRegistry
             keep++;
         }
         if (keep < n) list.RemoveRange(keep, n - keep);
+    }
+
+    /// <summary>
+    /// The list for <typeparamref name="T"/>, from a slot per type that remembers the registry it was made for,
+    /// so the walks done every frame (cameras, canvases, renderers) skip the look-up by type. Runtimes on other
+    /// threads (tests) may take the slot over; the entry is swapped whole, so a reader never sees half of one.
+    /// </summary>
+    List<Component> ListFor<T>()
+    {
+        var entry = TypeSlot<T>.entry;
+        if (entry != null && ReferenceEquals(entry.registry, this)) return entry.list;
+        var list = ListFor(typeof(T));
+        TypeSlot<T>.entry = new SlotEntry(this, list);
+        return list;
+    }
+
+    sealed class SlotEntry(ComponentRegistry registry, List<Component> list)
+    {
+        public readonly ComponentRegistry registry = registry;
+        public readonly List<Component> list = list;
+    }
+
+    static class TypeSlot<T>
+    {
+        internal static SlotEntry entry;
     }
 
     /// <summary>The components of type <paramref name="t"/> (or deriving from it), in creation order: every entry is a <paramref name="t"/>, so readers cast without a check.</summary>
@@ -111,7 +147,7 @@ internal sealed class ComponentRegistry
 
     public T FindFirst<T>() where T : class
     {
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) return Unsafe.As<T>(list[i]);
         return null;
@@ -120,7 +156,7 @@ internal sealed class ComponentRegistry
     public T[] FindAll<T>() where T : class
     {
         // Counted first, so the answer is the only thing allocated.
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         var count = 0;
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) count++;
@@ -135,13 +171,13 @@ internal sealed class ComponentRegistry
     /// <summary>Appends the findable components of type <typeparamref name="T"/>, in creation order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
-        var list = ListFor(typeof(T));
+        var list = ListFor<T>();
         for (var i = 0; i < list.Count; i++)
             if (Findable(list[i])) into.Add(Unsafe.As<T>(list[i]));
     }
 
     /// <summary>Components of a type; walking by index lets callers create components while they walk.</summary>
-    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor(typeof(T)), includeInactive);
+    public TypeView<T> AllOfType<T>(bool includeInactive) where T : class => new(ListFor<T>(), includeInactive);
 
     /// <summary>Components not yet removed.</summary>
     public int Count

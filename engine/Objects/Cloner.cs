@@ -105,7 +105,7 @@ internal static class Cloner
     {
         var go = new GameObject(src.name, src.activeSelfFlag, parent == null ? scene : null) { tag = src.tag, layer = src.layer };
         go.scene = scene;
-        if (parent == null) go.name = src.name + "(Clone)";
+        if (parent == null) go.name = src.CloneName();
         map[src] = go;
         map[src.transform] = go.transform;
         if (parent != null)

@@ -53,6 +53,16 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    // The name a top-level copy of this object gets, made once per name: templates cloned every frame then add no string.
+    string cloneName, cloneNameOf;
+
+    internal string CloneName()
+    {
+        var n = name;
+        if (!ReferenceEquals(n, cloneNameOf)) { cloneName = n + "(Clone)"; cloneNameOf = n; }
+        return cloneName;
+    }
+
     public Scene Scene => scene;
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeCached && !removed;

@@ -1,201 +1,377 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
 /// <summary>
-/// Finds the pairs of boxes that overlap, using a uniform grid: each box goes into the cells it covers and
-/// only boxes sharing a cell are compared. A pair is reported once, by the cell holding the low corner of
-/// the pair's overlap, so no set of seen pairs is needed. Boxes covering too many cells (a long floor)
-/// stay out of the grid and are compared with every box.
-/// Pairs of two boxes with the same group are skipped, as are pairs where neither box has a group
-/// (group −1: static scenery never meets static scenery).
-/// The cells live in flat arrays rebuilt each call (a counting sort by cell), so a step allocates nothing.
+/// A uniform grid of boxes that lasts from step to step: each box (a proxy, numbered by <see cref="Add"/>) sits in
+/// the cells it covers until it is moved or removed, so boxes that stand still cost nothing. Boxes covering too
+/// many cells (a long floor) stay out of the cells and are compared with every box instead.
+/// Boxes with the same group never meet, and group −1 (static scenery) never meets group −1.
+/// Cells are kept in flat arrays and chains of entries taken from a free list, so after the first steps
+/// nothing here allocates.
 /// </summary>
 internal sealed class GridBroadphase
 {
     public float cellSize = 2f;
     public int maxCellsPerBox = 64;
 
-    // (cell key, box) for every cell a box covers.
-    long[] entryKey = new long[1024];
-    int[] entryBox = new int[1024];
-    int[] entryCell = new int[1024];
-    int entries;
+    // The settings the cells were built with; a change of either puts every box in again.
+    float builtCellSize = float.NaN;
+    int builtMaxCells;
+    float inv = 0.5f;
 
-    // Open-addressing table from cell key to cell number; a slot is live when its stamp is this call's.
-    long[] slotKey = new long[2048];
-    int[] slotCell = new int[2048];
-    int[] slotStamp = new int[2048];
-    int stamp;
+    enum Place : byte { None, Cells, Large }
 
-    // Per cell: its key, where its boxes start in cellBoxes, and how many there are.
-    long[] cellKey = new long[1024];
-    int[] cellStart = new int[1024];
-    int[] cellCount = new int[1024];
-    int cellTotal;
-    int[] cellBoxes = new int[1024];
+    // Per proxy: its box, group, where it is and which cells it covers.
+    Bounds[] box = new Bounds[256];
+    int[] group = new int[256];
+    Place[] place = new Place[256];
+    CellRange[] range = new CellRange[256];
+    int[] largeAt = new int[256];
+    int[] seen = new int[256];
+    int seenStamp;
+    int proxyEnd;
+    readonly Stack<int> freeProxies = new();
 
     readonly List<int> large = new();
-    bool[] isLarge = new bool[256];
 
-    /// <summary>Pairs compared with a bounds test in the last call.</summary>
+    // Entries: one per (cell, proxy), chained per cell; unused ones chained from freeEntry.
+    int[] entryProxy = new int[1024];
+    int[] entryNext = new int[1024];
+    int entryEnd, freeEntry = -1;
+
+    // Cells, found by key through an open-addressing table; a cell stays once made (empty or not) until
+    // there are many more empty cells than full ones, then the table is rebuilt from the full ones.
+    long[] cellKey = new long[1024];
+    int[] cellHead = new int[1024];
+    int[] cellCount = new int[1024];
+    int cellTotal, cellsInUse;
+    int[] slot = new int[2048];
+
+    /// <summary>Box comparisons made since the last <see cref="ResetCounters"/>.</summary>
+    public int Candidates { get; private set; }
+    /// <summary>Pairs compared with a bounds test in the last <see cref="FindPairs"/> call.</summary>
     public int LastCandidates { get; private set; }
+
+    public int ProxyCount => proxyEnd - freeProxies.Count;
+
+    public GridBroadphase() => Array.Fill(slot, -1);
+
+    readonly struct CellRange
+    {
+        public readonly int x0, y0, z0, x1, y1, z1;
+        public CellRange(int x0, int y0, int z0, int x1, int y1, int z1) { this.x0 = x0; this.y0 = y0; this.z0 = z0; this.x1 = x1; this.y1 = y1; this.z1 = z1; }
+        public bool SameAs(in CellRange o) => x0 == o.x0 && y0 == o.y0 && z0 == o.z0 && x1 == o.x1 && y1 == o.y1 && z1 == o.z1;
+    }
 
     static long CellKey(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
     static int Cell(float v, float inv) => (int)MathF.Floor(v * inv);
 
-    /// <summary>Appends to <paramref name="pairs"/> every pair (i, j), i &lt; j, whose boxes overlap and whose groups may meet.</summary>
+    public void ResetCounters() => Candidates = 0;
+
+    /// <summary>Puts a new box in; the number returned names it from now on.</summary>
+    public int Add(in Bounds b, int g)
+    {
+        CheckSettings();
+        int p;
+        if (freeProxies.Count > 0) p = freeProxies.Pop();
+        else
+        {
+            p = proxyEnd++;
+            if (p == box.Length) GrowProxies();
+        }
+        box[p] = b;
+        group[p] = g;
+        place[p] = Place.None;
+        seen[p] = 0;
+        Insert(p);
+        return p;
+    }
+
+    /// <summary>Moves a box (or changes its group); its cells change only when it covers other cells now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Update(int p, in Bounds b, int g)
+    {
+        CheckSettings();
+        box[p] = b;
+        group[p] = g;
+        var r = RangeOf(b, out var isLarge);
+        if (isLarge ? place[p] == Place.Large : place[p] == Place.Cells && r.SameAs(range[p])) return;
+        Take(p);
+        Insert(p);
+    }
+
+    public void Remove(int p)
+    {
+        Take(p);
+        freeProxies.Push(p);
+    }
+
+    public Bounds BoxOf(int p) => box[p];
+
+    /// <summary>
+    /// Adds to <paramref name="found"/> every other box that overlaps box <paramref name="p"/> and may meet it
+    /// (another group, not both static), each once.
+    /// </summary>
+    public void Query(int p, List<int> found)
+    {
+        CheckSettings();
+        if (++seenStamp == int.MaxValue) { Array.Clear(seen); seenStamp = 1; }
+        seen[p] = seenStamp;
+        ref readonly var bp = ref box[p];
+        var gp = group[p];
+        var tests = 0;
+        if (place[p] == Place.Large)
+        {
+            for (var q = 0; q < proxyEnd; q++)
+            {
+                if (q == p || place[q] == Place.None || group[q] == gp) continue;
+                tests++;
+                if (bp.Intersects(box[q])) found.Add(q);
+            }
+            Candidates += tests;
+            return;
+        }
+        var r = range[p];
+        for (var x = r.x0; x <= r.x1; x++)
+            for (var y = r.y0; y <= r.y1; y++)
+                for (var z = r.z0; z <= r.z1; z++)
+                {
+                    var c = FindCell(CellKey(x, y, z));
+                    if (c < 0) continue;
+                    for (var e = cellHead[c]; e >= 0; e = entryNext[e])
+                    {
+                        var q = entryProxy[e];
+                        if (seen[q] == seenStamp) continue;
+                        seen[q] = seenStamp;
+                        if (group[q] == gp) continue;
+                        tests++;
+                        if (bp.Intersects(box[q])) found.Add(q);
+                    }
+                }
+        foreach (var q in large)
+        {
+            if (q == p || group[q] == gp) continue;
+            tests++;
+            if (bp.Intersects(box[q])) found.Add(q);
+        }
+        Candidates += tests;
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="pairs"/> every pair (i, j), i &lt; j, whose boxes overlap and whose groups may meet.
+    /// Box i is proxy i: the grid takes the boxes as they stand now, moving only those that changed.
+    /// </summary>
     public void FindPairs(List<Bounds> boxes, List<int> groups, List<(int a, int b)> pairs)
     {
-        var box = CollectionsMarshal.AsSpan(boxes);
-        var group = CollectionsMarshal.AsSpan(groups);
-        var n = box.Length;
-        var inv = 1f / cellSize;
-        Collect(box, inv);
-        BuildCells();
-
-        var candidates = 0;
-        for (var c = 0; c < cellTotal; c++)
-        {
-            var count = cellCount[c];
-            if (count < 2) continue;
-            var key = cellKey[c];
-            var items = new ReadOnlySpan<int>(cellBoxes, cellStart[c], count);
-            for (var p = 0; p < items.Length; p++)
-            {
-                var i = items[p];
-                var gi = group[i];
-                ref readonly var bi = ref box[i];
-                for (var q = p + 1; q < items.Length; q++)
-                {
-                    var j = items[q];
-                    if (gi == group[j]) continue;
-                    candidates++;
-                    ref readonly var bj = ref box[j];
-                    if (!bi.Intersects(bj)) continue;
-                    // Report the pair only in the cell that holds the low corner of the overlap.
-                    var lo = Vector3.Max(bi.min, bj.min);
-                    if (CellKey(Cell(lo.X, inv), Cell(lo.Y, inv), Cell(lo.Z, inv)) != key) continue;
-                    pairs.Add(i < j ? (i, j) : (j, i));
-                }
-            }
-        }
-
-        foreach (var li in large)
-        {
-            var gl = group[li];
-            ref readonly var bl = ref box[li];
-            for (var j = 0; j < n; j++)
-            {
-                if (j == li || (isLarge[j] && j < li) || group[j] == gl) continue;
-                candidates++;
-                if (bl.Intersects(box[j])) pairs.Add(li < j ? (li, j) : (j, li));
-            }
-        }
-        LastCandidates = candidates;
-    }
-
-    /// <summary>Lists the cells every box covers; boxes covering too many go to the large list.</summary>
-    void Collect(ReadOnlySpan<Bounds> box, float inv)
-    {
-        var n = box.Length;
-        entries = 0;
-        large.Clear();
-        if (isLarge.Length < n) isLarge = new bool[Math.Max(n, isLarge.Length * 2)];
-        else Array.Clear(isLarge, 0, n);
+        var n = boxes.Count;
+        // Used this way, proxy i is box i: boxes past the list's end go, the rest move, new ones join.
+        for (var i = n; i < proxyEnd; i++) Take(i);
+        freeProxies.Clear();
+        var kept = Math.Min(n, proxyEnd);
+        proxyEnd = kept;
         for (var i = 0; i < n; i++)
         {
-            ref readonly var b = ref box[i];
-            int x0 = Cell(b.min.X, inv), x1 = Cell(b.max.X, inv);
-            int y0 = Cell(b.min.Y, inv), y1 = Cell(b.max.Y, inv);
-            int z0 = Cell(b.min.Z, inv), z1 = Cell(b.max.Z, inv);
-            var covered = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) * ((long)z1 - z0 + 1);
-            // Far-off, huge or broken (NaN, infinite) boxes are handled by direct comparison; so is a box
-            // whose cells reach the end of the int range, where a cell loop would never end.
-            if (covered > maxCellsPerBox || covered <= 0 || x1 == int.MaxValue || y1 == int.MaxValue || z1 == int.MaxValue)
-            {
-                large.Add(i);
-                isLarge[i] = true;
-                continue;
-            }
-            if (entries + covered > entryKey.Length) GrowEntries(entries + (int)covered);
-            for (var x = x0; x <= x1; x++)
-                for (var y = y0; y <= y1; y++)
-                    for (var z = z0; z <= z1; z++)
+            if (i < kept) Update(i, boxes[i], groups[i]);
+            else Add(boxes[i], groups[i]);
+        }
+        ResetCounters();
+        for (var i = 0; i < n; i++)
+        {
+            found.Clear();
+            Query(i, found);
+            foreach (var j in found) if (j > i) pairs.Add((i, j));
+        }
+        LastCandidates = Candidates;
+    }
+
+    readonly List<int> found = new();
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    CellRange RangeOf(in Bounds b, out bool isLarge)
+    {
+        int x0 = Cell(b.min.X, inv), x1 = Cell(b.max.X, inv);
+        int y0 = Cell(b.min.Y, inv), y1 = Cell(b.max.Y, inv);
+        int z0 = Cell(b.min.Z, inv), z1 = Cell(b.max.Z, inv);
+        var covered = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) * ((long)z1 - z0 + 1);
+        // Far-off, huge or broken (NaN, infinite) boxes are handled by direct comparison; so is a box
+        // whose cells reach the end of the int range, where a cell loop would never end.
+        isLarge = covered > maxCellsPerBox || covered <= 0 || x1 == int.MaxValue || y1 == int.MaxValue || z1 == int.MaxValue;
+        return new CellRange(x0, y0, z0, x1, y1, z1);
+    }
+
+    void Insert(int p)
+    {
+        var r = RangeOf(box[p], out var isLarge);
+        if (isLarge)
+        {
+            place[p] = Place.Large;
+            largeAt[p] = large.Count;
+            large.Add(p);
+            return;
+        }
+        place[p] = Place.Cells;
+        range[p] = r;
+        for (var x = r.x0; x <= r.x1; x++)
+            for (var y = r.y0; y <= r.y1; y++)
+                for (var z = r.z0; z <= r.z1; z++)
+                {
+                    var c = FindOrMakeCell(CellKey(x, y, z));
+                    var e = NewEntry();
+                    entryProxy[e] = p;
+                    entryNext[e] = cellHead[c];
+                    cellHead[c] = e;
+                    if (cellCount[c]++ == 0) cellsInUse++;
+                }
+    }
+
+    /// <summary>Takes a box out of its cells (or the large list), leaving it unplaced.</summary>
+    void Take(int p)
+    {
+        if (place[p] == Place.Large)
+        {
+            var at = largeAt[p];
+            var last = large[^1];
+            large[at] = last;
+            largeAt[last] = at;
+            large.RemoveAt(large.Count - 1);
+        }
+        else if (place[p] == Place.Cells)
+        {
+            var r = range[p];
+            for (var x = r.x0; x <= r.x1; x++)
+                for (var y = r.y0; y <= r.y1; y++)
+                    for (var z = r.z0; z <= r.z1; z++)
                     {
-                        entryKey[entries] = CellKey(x, y, z);
-                        entryBox[entries] = i;
-                        entries++;
+                        var c = FindCell(CellKey(x, y, z));
+                        var prev = -1;
+                        for (var e = cellHead[c]; e >= 0; prev = e, e = entryNext[e])
+                        {
+                            if (entryProxy[e] != p) continue;
+                            if (prev < 0) cellHead[c] = entryNext[e]; else entryNext[prev] = entryNext[e];
+                            entryNext[e] = freeEntry;
+                            freeEntry = e;
+                            if (--cellCount[c] == 0) cellsInUse--;
+                            break;
+                        }
                     }
         }
+        place[p] = Place.None;
+        if (cellTotal > 1024 && cellTotal > 4 * cellsInUse) CompactCells();
     }
 
-    /// <summary>Numbers the distinct cells, then lays their boxes out contiguously (a counting sort by cell).</summary>
-    void BuildCells()
+    int NewEntry()
     {
-        if (slotKey.Length < entries * 2) GrowSlots(entries * 2);
-        if (++stamp == int.MaxValue) { Array.Clear(slotStamp); stamp = 1; }
-        var mask = slotKey.Length - 1;
-        cellTotal = 0;
-        for (var e = 0; e < entries; e++)
+        if (freeEntry >= 0)
         {
-            var key = entryKey[e];
-            var s = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
-            while (slotStamp[s] == stamp && slotKey[s] != key) s = (s + 1) & mask;
-            int cell;
-            if (slotStamp[s] != stamp)
-            {
-                slotStamp[s] = stamp;
-                slotKey[s] = key;
-                cell = slotCell[s] = cellTotal++;
-                if (cell == cellKey.Length) GrowCells();
-                cellKey[cell] = key;
-                cellCount[cell] = 0;
-            }
-            else cell = slotCell[s];
-            entryCell[e] = cell;
-            cellCount[cell]++;
+            var e = freeEntry;
+            freeEntry = entryNext[e];
+            return e;
         }
-        var start = 0;
+        if (entryEnd == entryProxy.Length)
+        {
+            Array.Resize(ref entryProxy, entryEnd * 2);
+            Array.Resize(ref entryNext, entryEnd * 2);
+        }
+        return entryEnd++;
+    }
+
+    static int Hash(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
+
+    int FindCell(long key)
+    {
+        var mask = slot.Length - 1;
+        for (var s = Hash(key, mask); ; s = (s + 1) & mask)
+        {
+            var c = slot[s];
+            if (c < 0) return -1;
+            if (cellKey[c] == key) return c;
+        }
+    }
+
+    int FindOrMakeCell(long key)
+    {
+        var mask = slot.Length - 1;
+        var s = Hash(key, mask);
+        for (; ; s = (s + 1) & mask)
+        {
+            var c = slot[s];
+            if (c < 0) break;
+            if (cellKey[c] == key) return c;
+        }
+        var cell = cellTotal++;
+        if (cell == cellKey.Length)
+        {
+            Array.Resize(ref cellKey, cell * 2);
+            Array.Resize(ref cellHead, cell * 2);
+            Array.Resize(ref cellCount, cell * 2);
+        }
+        cellKey[cell] = key;
+        cellHead[cell] = -1;
+        cellCount[cell] = 0;
+        slot[s] = cell;
+        if (cellTotal * 2 > slot.Length) Rehash(slot.Length * 2);
+        return cell;
+    }
+
+    void Rehash(int size)
+    {
+        if (slot.Length != size) slot = new int[size];
+        Array.Fill(slot, -1);
+        var mask = size - 1;
         for (var c = 0; c < cellTotal; c++)
         {
-            cellStart[c] = start;
-            start += cellCount[c];
-            cellCount[c] = 0;
+            var s = Hash(cellKey[c], mask);
+            while (slot[s] >= 0) s = (s + 1) & mask;
+            slot[s] = c;
         }
-        if (cellBoxes.Length < entries) cellBoxes = new int[Math.Max(entries, cellBoxes.Length * 2)];
-        for (var e = 0; e < entries; e++)
+    }
+
+    /// <summary>Drops the empty cells (left behind by boxes that moved on) and numbers the rest afresh.</summary>
+    void CompactCells()
+    {
+        var kept = 0;
+        for (var c = 0; c < cellTotal; c++)
         {
-            var c = entryCell[e];
-            cellBoxes[cellStart[c] + cellCount[c]++] = entryBox[e];
+            if (cellCount[c] == 0) continue;
+            cellKey[kept] = cellKey[c];
+            cellHead[kept] = cellHead[c];
+            cellCount[kept] = cellCount[c];
+            kept++;
+        }
+        cellTotal = kept;
+        Rehash(slot.Length);
+    }
+
+    void CheckSettings()
+    {
+        if (builtCellSize == cellSize && builtMaxCells == maxCellsPerBox) return;
+        builtCellSize = cellSize;
+        builtMaxCells = maxCellsPerBox;
+        inv = 1f / cellSize;
+        // Every placed box goes in again under the new settings.
+        cellTotal = 0; cellsInUse = 0;
+        entryEnd = 0; freeEntry = -1;
+        large.Clear();
+        Rehash(slot.Length);
+        for (var p = 0; p < proxyEnd; p++)
+        {
+            if (place[p] == Place.None) continue;
+            place[p] = Place.None;
+            Insert(p);
         }
     }
 
-    void GrowEntries(int need)
+    void GrowProxies()
     {
-        var size = Math.Max(need, entryKey.Length * 2);
-        Array.Resize(ref entryKey, size);
-        Array.Resize(ref entryBox, size);
-        Array.Resize(ref entryCell, size);
-    }
-
-    void GrowSlots(int need)
-    {
-        var size = slotKey.Length;
-        while (size < need) size *= 2;
-        slotKey = new long[size];
-        slotCell = new int[size];
-        slotStamp = new int[size];
-        stamp = 0;
-    }
-
-    void GrowCells()
-    {
-        var size = cellKey.Length * 2;
-        Array.Resize(ref cellKey, size);
-        Array.Resize(ref cellStart, size);
-        Array.Resize(ref cellCount, size);
+        var size = box.Length * 2;
+        Array.Resize(ref box, size);
+        Array.Resize(ref group, size);
+        Array.Resize(ref place, size);
+        Array.Resize(ref range, size);
+        Array.Resize(ref largeAt, size);
+        Array.Resize(ref seen, size);
     }
 }

@@ -1,26 +1,41 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
 /// <summary>
-/// Moves bodies and reports contacts. Each step: bodies integrate, every participating collider's
-/// bounds go into a uniform grid, candidate pairs from shared cells (at least one side carried by a
-/// body) are tested exactly, and pairs that begin to overlap send enter callbacks to both sides;
-/// pairs that stop overlapping send exit callbacks.
+/// Moves bodies and reports contacts. Each step: bodies integrate; every participating collider's bounds are
+/// brought up to date and the colliders that moved, resized, changed body or joined are moved in a grid that
+/// lasts between steps. Only those colliders look for partners (at least one side carried by a body) and are
+/// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
+/// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
+/// The small methods run every step are compiled fully optimised from their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>), so a run is not slow while the warm-up tier lasts.
 /// </summary>
 public sealed class PhysicsWorld
 {
     readonly List<Collider> colliders = new();
+    // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
+    readonly List<Collider> live = new();
     readonly List<Rigidbody> bodies = new();
     readonly GridBroadphase broadphase = new();
-    HashSet<long> touching = new(), touchingNext = new();
+    // The pairs overlapping after the last step, and the next step's list being built.
+    List<Contact> contacts = new(), contactsNext = new();
+    // Within a step: the pairs that had a changed side, and the pairs the changed colliders found.
+    readonly PairSet before = new(), found = new();
     readonly List<long> entered = new(), exited = new();
-    readonly List<Collider> active = new();
-    readonly List<Bounds> activeBounds = new();
-    readonly List<int> activeGroup = new();
-    readonly List<(int a, int b)> pairs = new();
+    readonly List<Collider> changed = new();
+    readonly List<int> near = new();
+    Collider[] proxyOwner = new Collider[256];
     readonly Dictionary<int, Collider> byId = new();
-    int nextId;
+    int nextId, nextBodyId;
+
+    readonly struct Contact
+    {
+        public readonly long key;
+        public readonly Collider a, b;
+        public Contact(long key, Collider a, Collider b) { this.key = key; this.a = a; this.b = b; }
+    }
 
     public Vector3 gravity = new(0, -9.81f, 0);
     /// <summary>Edge of a grid cell in world units.</summary>
@@ -31,9 +46,15 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
     public int BodyCount => bodies.Count;
     /// <summary>Bounds tests the broadphase made in the last step.</summary>
-    public int LastPairTests => broadphase.LastCandidates;
+    public int LastPairTests { get; private set; }
     /// <summary>Pairs that overlapped at the end of the last step.</summary>
-    public int TouchingPairs => touching.Count;
+    public int TouchingPairs => contacts.Count;
+
+    /// <summary>The colliders of every pair overlapping after the last step, each pair earlier-registered first.</summary>
+    internal void TouchingInto(List<(Collider a, Collider b)> into)
+    {
+        foreach (var t in contacts) into.Add(t.a.physicsId < t.b.physicsId ? (t.a, t.b) : (t.b, t.a));
+    }
 
     internal void Register(Collider c)
     {
@@ -42,6 +63,7 @@ public sealed class PhysicsWorld
         c.physicsIndex = colliders.Count;
         colliders.Add(c);
         byId[c.physicsId] = c;
+        c.world = this;
     }
 
     internal void Unregister(Collider c)
@@ -54,13 +76,40 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(colliders.Count - 1);
         c.physicsIndex = -1;
         byId.Remove(c.physicsId);
+        Reconsider(c);
+    }
+
+    /// <summary>
+    /// The collider was switched on or off, or its object became active or inactive: it is live (looked at
+    /// each step) while registered, on and on an active object; leaving, it leaves the grid and its contacts.
+    /// </summary>
+    internal void Reconsider(Collider c)
+    {
+        var want = c.physicsIndex >= 0 && c.objectActive && c.enabled;
+        if (want == c.liveIndex >= 0) return;
+        if (want)
+        {
+            c.liveIndex = live.Count;
+            live.Add(c);
+            return;
+        }
+        var last = live[^1];
+        live[c.liveIndex] = last;
+        last.liveIndex = c.liveIndex;
+        live.RemoveAt(live.Count - 1);
+        c.liveIndex = -1;
+        TakeOutOfGrid(c);
+        c.inContacts = false;
     }
 
     internal void Register(Rigidbody b)
     {
         if (b.physicsIndex >= 0) return;
         b.physicsIndex = bodies.Count;
+        b.bodyId = nextBodyId++;
         bodies.Add(b);
+        // The colliders at and under the new body may be carried by it now.
+        ForgetCarriers(b.owner.transform);
     }
 
     internal void Unregister(Rigidbody b)
@@ -98,34 +147,120 @@ public sealed class PhysicsWorld
 
     void DetectContacts()
     {
-        active.Clear(); activeBounds.Clear(); activeGroup.Clear();
-        foreach (var c in colliders)
-        {
-            if (!c.Participates) continue;
-            c.worldBounds = c.CurrentBounds();
-            active.Add(c);
-            activeBounds.Add(c.worldBounds);
-            var body = c.attachedRigidbody;
-            activeGroup.Add(body != null && !body.removed ? body.physicsIndex : -1);
-        }
+        SyncColliders();
 
-        pairs.Clear();
-        broadphase.FindPairs(activeBounds, activeGroup, pairs);
-        touchingNext.Clear();
-        foreach (var (i, j) in pairs)
+        // Pairs whose sides both stayed as they were keep their state; the changed colliders test afresh,
+        // so only pairs with a changed side can begin or end.
+        contactsNext.Clear();
+        before.Clear(); found.Clear();
+        exited.Clear(); entered.Clear();
+        foreach (var t in contacts)
         {
-            var ca = active[i]; var cb = active[j];
-            if (ca.Overlaps(cb)) touchingNext.Add(PairKey(ca.physicsId, cb.physicsId));
+            if (Unchanged(t.a) && Unchanged(t.b)) contactsNext.Add(t);
+            else before.Add(t.key);
         }
+        broadphase.ResetCounters();
+        foreach (var c in changed)
+        {
+            near.Clear();
+            broadphase.Query(c.gridProxy, near);
+            foreach (var q in near)
+            {
+                var o = proxyOwner[q];
+                // Two changed colliders meet once, from the one earlier in the list.
+                if (o.contactChanged && o.physicsIndex < c.physicsIndex) continue;
+                // The exact test takes the earlier collider first, as a full pass over the list would.
+                var (a, b) = c.physicsIndex < o.physicsIndex ? (c, o) : (o, c);
+                if (!a.Overlaps(b)) continue;
+                var key = PairKey(a.physicsId, b.physicsId);
+                contactsNext.Add(new Contact(key, a, b));
+                found.Add(key);
+                if (!before.Contains(key)) entered.Add(key);
+            }
+        }
+        LastPairTests = broadphase.Candidates;
+        foreach (var t in contacts) if (!(Unchanged(t.a) && Unchanged(t.b)) && !found.Contains(t.key)) exited.Add(t.key);
+        foreach (var c in changed) c.contactChanged = false;
+        (contacts, contactsNext) = (contactsNext, contacts);
 
         // Exits first, then enters, each in pair order so runs repeat exactly.
-        exited.Clear(); entered.Clear();
-        foreach (var key in touching) if (!touchingNext.Contains(key)) exited.Add(key);
-        foreach (var key in touchingNext) if (!touching.Contains(key)) entered.Add(key);
-        (touching, touchingNext) = (touchingNext, touching);
         exited.Sort(); entered.Sort();
         foreach (var key in exited) Dispatch(key, false);
         foreach (var key in entered) Dispatch(key, true);
+    }
+
+    static bool Unchanged(Collider c) => c.inContacts && !c.contactChanged;
+
+    /// <summary>
+    /// Brings every live collider's bounds and grid cells up to date and lists in <see cref="changed"/> those that
+    /// moved, resized, changed body or began to take part since the last step.
+    /// </summary>
+    void SyncColliders()
+    {
+        changed.Clear();
+        for (var i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (!c.Participates)
+            {
+                TakeOutOfGrid(c);
+                c.inContacts = false;
+                continue;
+            }
+            var b = c.worldBounds = c.CurrentBounds();
+            var g = GroupOf(c);
+            if (c.gridProxy < 0)
+            {
+                var p = c.gridProxy = broadphase.Add(b, g);
+                if (p >= proxyOwner.Length) Array.Resize(ref proxyOwner, Math.Max(p + 1, proxyOwner.Length * 2));
+                proxyOwner[p] = c;
+            }
+            else if (c.gridStamp != c.boundsStamp || c.gridGroup != g) broadphase.Update(c.gridProxy, b, g);
+            c.gridStamp = c.boundsStamp;
+            c.gridGroup = g;
+            if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
+            c.inContacts = true;
+            c.contactStamp = c.boundsStamp;
+            c.contactGroup = g;
+            c.contactChanged = true;
+            changed.Add(c);
+        }
+    }
+
+    void TakeOutOfGrid(Collider c)
+    {
+        if (c.gridProxy < 0) return;
+        broadphase.Remove(c.gridProxy);
+        proxyOwner[c.gridProxy] = null;
+        c.gridProxy = -1;
+    }
+
+    /// <summary>
+    /// Which body carries the collider (−1: none, static scenery). The body found is kept until it goes or a new
+    /// body appears at or above the collider, or, unless it is on the collider's own object, until the collider's
+    /// transform or one above it changes (a new parent among them).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int GroupOf(Collider c)
+    {
+        var body = c.carrier;
+        var kept = c.carrierKnown && (body != null
+            ? body.physicsIndex >= 0 && !body.removed && (body.owner == c.owner || c.carrierStamp == c.boundsStamp)
+            : c.carrierStamp == c.boundsStamp);
+        if (!kept)
+        {
+            body = c.carrier = c.attachedRigidbody;
+            c.carrierStamp = c.boundsStamp;
+            c.carrierKnown = true;
+        }
+        return body != null && !body.removed && body.physicsIndex >= 0 ? body.bodyId : -1;
+    }
+
+    static void ForgetCarriers(Transform t)
+    {
+        var comps = t.owner.components;
+        for (var i = 0; i < comps.Count; i++) if (comps[i] is Collider c) c.carrierKnown = false;
+        for (var i = 0; i < t.children.Count; i++) ForgetCarriers(t.children[i]);
     }
 
     void Dispatch(long key, bool enter)
@@ -141,20 +276,31 @@ public sealed class PhysicsWorld
     static void Send(Collider self, Collider other, bool trigger, bool enter)
     {
         if (self.removed || self.owner.removed) return;
-        Collision col = null;
+        // The collision report is made only when some behaviour listens for it; both objects share it.
+        var report = new CollisionReport(other);
         if (!trigger)
         {
             var va = self.attachedRigidbody?.velocity ?? Vector3.Zero;
             var vb = other.attachedRigidbody?.velocity ?? Vector3.Zero;
-            col = new Collision { collider = other, relativeVelocity = vb - va };
+            report.relativeVelocity = vb - va;
         }
-        SendTo(self.owner, other, col, trigger, enter);
+        SendTo(self.owner, ref report, trigger, enter);
         // The body's object hears about contacts of colliders on its children too.
         var body = self.attachedRigidbody;
-        if (body != null && body.owner != self.owner) SendTo(body.owner, other, col, trigger, enter);
+        if (body != null && body.owner != self.owner) SendTo(body.owner, ref report, trigger, enter);
     }
 
-    static void SendTo(GameObject go, Collider other, Collision col, bool trigger, bool enter)
+    /// <summary>What one side of a contact is told, with the <see cref="Collision"/> made on first use.</summary>
+    struct CollisionReport
+    {
+        public readonly Collider other;
+        public Vector3 relativeVelocity;
+        Collision made;
+        public CollisionReport(Collider other) { this.other = other; relativeVelocity = default; made = null; }
+        public Collision Get() => made ??= new Collision { collider = other, relativeVelocity = relativeVelocity };
+    }
+
+    static void SendTo(GameObject go, ref CollisionReport report, bool trigger, bool enter)
     {
         if (!go.activeInHierarchy) return;
         // Components added by a callback join from the next contact on; removals wait for the end of the frame.
@@ -167,10 +313,11 @@ public sealed class PhysicsWorld
             if (comps[i] is not MonoBehaviour mb || !mb.awakened || mb.removed || (mb.Callbacks & want) == 0) continue;
             try
             {
-                if (trigger) { if (enter) mb.CallTriggerEnter(other); else mb.CallTriggerExit(other); }
-                else { if (enter) mb.CallCollisionEnter(col); else mb.CallCollisionExit(col); }
+                if (trigger) { if (enter) mb.CallTriggerEnter(report.other); else mb.CallTriggerExit(report.other); }
+                else { if (enter) mb.CallCollisionEnter(report.Get()); else mb.CallCollisionExit(report.Get()); }
             }
             catch (Exception e) { Debug.LogException(e, mb); }
+
         }
     }
 

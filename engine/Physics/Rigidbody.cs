@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -28,6 +29,8 @@ public sealed class Rigidbody : Component
     public float drag;
     public RigidbodyConstraints constraints;
     internal int physicsIndex = -1;
+    /// <summary>Names the body for its whole life (unlike its place in the world's list, which changes).</summary>
+    internal int bodyId = -1;
 
     public Vector3 position
     {
@@ -49,6 +52,7 @@ public sealed class Rigidbody : Component
 
     public void MovePosition(Vector3 p) => transform.position = p;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Integrate(float dt, Vector3 gravity)
     {
         if (isKinematic) return;

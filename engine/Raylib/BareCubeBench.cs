@@ -49,7 +49,7 @@ public static class BareCubeBench
             mat.Shader = shader;
             mesh = Raylib.GenMeshCube(1, 1, 1);
             for (var i = 0; i < cubes.Count; i++)
-                matrices[i] = SceneRenderer.Instance(Matrix4x4.CreateScale(cubes[i].size) * Matrix4x4.CreateTranslation(cubes[i].pos), Orange, false);
+                matrices[i] = InstanceBatch.Instance(Matrix4x4.CreateScale(cubes[i].size) * Matrix4x4.CreateTranslation(cubes[i].pos), Orange, false);
         }
         var times = new List<double>(frames);
         var sw = Stopwatch.StartNew();

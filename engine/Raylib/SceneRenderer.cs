@@ -5,11 +5,12 @@ using RColor = Raylib_cs.Color;
 namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D scene: sky gradient, then every mesh instanced with a small lit shader (one directional light
-/// plus ambient) whose per-instance colour rides in the instance matrix, so one draw covers a whole shape:
-/// opaque meshes, darker edge hulls for boxes that ask for them, blob shadows, particles, translucent shapes
-/// back to front (consecutive runs of a shape in one draw), then trails. The world is left-handed: the
-/// projection is mirrored in x and the culled face swapped, so +x lands on the right of the screen.
+/// Draws the 3D scene from the frame's <see cref="DrawList"/> (only what the view can see): every mesh
+/// instanced with a small lit shader (one directional light plus ambient) whose per-instance colour rides in
+/// the instance matrix, so one draw covers a whole shape: opaque meshes, darker edge hulls for boxes that ask
+/// for them, the sky gradient behind them, blob shadows, particles, translucent shapes back to front
+/// (consecutive runs of a shape in one draw), then trails. The world is left-handed: the projection is
+/// mirrored in x and the culled face swapped, so +x lands on the right of the screen.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -52,52 +53,22 @@ void main()
     finalColor = vec4(mix(lit, fragColor.rgb, fragUnlit), fragColor.a);
 }";
 
-    enum MeshKind { Cube, Sphere, Cylinder, Plane, Disc, SmallSphere }
-    const int KindCount = 6;
+    const int KindCount = DrawList.ShapeCount;
 
     readonly Shader shader;
     Raylib_cs.Material material;
     readonly Mesh[] meshes = new Mesh[KindCount];
     readonly int locLightDir, locLightColor, locAmbient;
-
-    /// <summary>A growing array of instance matrices (Raylib layout, colour in the bottom row).</summary>
-    sealed class Batch
-    {
-        public Matrix4x4[] items = new Matrix4x4[64];
-        public int count;
-        public void Add(in Matrix4x4 m)
-        {
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[count++] = m;
-        }
-        public void AddRange(Batch other)
-        {
-            if (count + other.count > items.Length) Array.Resize(ref items, Math.Max(count + other.count, items.Length * 2));
-            Array.Copy(other.items, 0, items, count, other.count);
-            count += other.count;
-        }
-    }
-
-    struct Translucent
-    {
-        public float dist;
-        public MeshKind kind;
-        public Matrix4x4 m;
-    }
-
-    readonly Batch[] opaque = new Batch[KindCount];
-    readonly Batch edges = new(), shadows = new(), cubeParticles = new(), sphereParticles = new(), run = new();
-    Translucent[] translucent = new Translucent[64];
-    int translucentCount;
-    // A span sort with a delegate kept here allocates nothing (sorting with an IComparer makes a delegate per call).
-    static readonly Comparison<Translucent> FarFirst = (a, b) => b.dist.CompareTo(a.dist);
-    static readonly Material fallback = new("Default", Color.white);
+    readonly DrawList list = new();
+    readonly InstanceBatch run = new();
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
+    /// <summary>Shapes, shadows and particles the last frame left out as out of view.</summary>
+    public int LastCulled => list.culled;
 
-    // Every mesh of the last frame, for the instanced floor the stage benchmark compares with.
-    readonly Batch frameMeshes = new();
+    // Every mesh of the last frame, for the instanced floor the benchmarks compare with.
+    readonly InstanceBatch frameMeshes = new();
     public int LastMeshes => frameMeshes.count;
     /// <summary>Keep the frame's instance matrices for <see cref="DrawFloor"/> (only the benchmark asks).</summary>
     public bool KeepMeshes;
@@ -111,13 +82,12 @@ void main()
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
-        meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
-        meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        meshes[(int)MeshKind.Disc] = GenSoftDisc(14);
-        meshes[(int)MeshKind.SmallSphere] = Raylib.GenMeshSphere(0.5f, 3, 5);
-        for (var i = 0; i < KindCount; i++) opaque[i] = new Batch();
+        meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
+        meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
+        meshes[(int)MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
+        meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        meshes[(int)MeshShape.Disc] = GenSoftDisc(14);
+        meshes[(int)MeshShape.SmallSphere] = Raylib.GenMeshSphere(0.5f, 3, 5);
     }
 
     /// <summary>A flat disc of radius 1 in the xz plane whose vertex alpha falls from 1 at the centre to 0 at the rim.</summary>
@@ -147,17 +117,6 @@ void main()
         return mesh;
     }
 
-    /// <summary>A world matrix (System.Numerics layout) as an instance: Raylib's layout with the colour in the bottom row.</summary>
-    internal static Matrix4x4 Instance(in Matrix4x4 world, Color c, bool unlit)
-    {
-        var m = Matrix4x4.Transpose(world);
-        m.M41 = Math.Clamp(c.r, 0f, 1f);
-        m.M42 = Math.Clamp(c.g, 0f, 1f);
-        m.M43 = Math.Clamp(c.b, 0f, 1f);
-        m.M44 = Math.Clamp(c.a, 0f, 1f) + (unlit ? 2f : 0f);
-        return m;
-    }
-
     /// <summary>
     /// Draws the scene and the sky and leaves the 3D camera on, so world-space labels can be drawn against
     /// the depth buffer; <see cref="EndWorld"/> closes it. <paramref name="clear"/> clears colour and depth
@@ -167,33 +126,38 @@ void main()
     {
         if (clear) Rlgl.ClearScreenBuffers();
 
-        var pos = cam.transform.position;
+        var t = cam.transform;
+        var pos = t.position;
         LastDrawCalls = 0; LastInstances = 0; frameMeshes.count = 0;
-        Gather(rt, pos);
+        var view = ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
+            (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar());
+        list.Gather(rt, view, pos);
         BeginCamera(cam, width, height);
         SetLight(rt);
 
-        for (var k = 0; k < KindCount; k++) Draw((MeshKind)k, opaque[k]);
-        if (edges.count > 0)
+        for (var k = 0; k < KindCount; k++) Draw((MeshShape)k, list.opaque[k]);
+        if (list.edges.count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(1);
-            Draw(MeshKind.Cube, edges);
+            Draw(MeshShape.Cube, list.edges);
             Rlgl.SetCullFace(0);
         }
         DrawSky(cam);
+        // The opaque part is most of the frame's pixels: a software rasterizer fills them while the rest is submitted.
+        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Draw(MeshKind.Disc, shadows);
+        Draw(MeshShape.Disc, list.shadows);
         Rlgl.EnableDepthMask();
-        Draw(MeshKind.Cube, cubeParticles);
-        Draw(MeshKind.SmallSphere, sphereParticles);
+        Draw(MeshShape.Cube, list.cubeParticles);
+        Draw(MeshShape.SmallSphere, list.sphereParticles);
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawTranslucent();
         Rlgl.DisableBackfaceCulling();
-        DrawTrails(rt, pos);
+        DrawTrails();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -246,7 +210,7 @@ void main()
     {
         Rlgl.ClearScreenBuffers();
         BeginCamera(cam, width, height);
-        fixed (Matrix4x4* p = frameMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshKind.Cube], material, p, frameMeshes.count);
+        fixed (Matrix4x4* p = frameMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshShape.Cube], material, p, frameMeshes.count);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
     }
@@ -276,110 +240,21 @@ void main()
         Rlgl.SetCullFace(0);
     }
 
-    void Gather(EngineRuntime rt, Vector3 camPos)
-    {
-        for (var k = 0; k < KindCount; k++) opaque[k].count = 0;
-        edges.count = shadows.count = cubeParticles.count = sphereParticles.count = 0;
-        translucentCount = 0;
-        foreach (var r in rt.Registry.AllOfType<MeshRenderer>(false))
-        {
-            if (!r.enabled || r.removed) continue;
-            var mat = r.sharedMaterial ?? fallback;
-            if (mat.color.a <= 0.003f) continue;
-            var local = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center);
-            var world = r.transform.localToWorldMatrix;
-            switch (r.shape)
-            {
-                case PrimitiveType.Cube:
-                    Add(MeshKind.Cube, mat, local * world, camPos);
-                    if (mat.edgeColor.a > 0f)
-                    {
-                        var hull = Matrix4x4.CreateScale(r.size + new Vector3(0.06f)) * Matrix4x4.CreateTranslation(r.center) * world;
-                        edges.Add(Instance(hull, mat.edgeColor, true));
-                    }
-                    break;
-                case PrimitiveType.Sphere:
-                    Add(MeshKind.Sphere, mat, local * world, camPos);
-                    break;
-                case PrimitiveType.Cylinder:
-                    Add(MeshKind.Cylinder, mat, Matrix4x4.CreateTranslation(0, -0.5f, 0) * local * world, camPos);
-                    break;
-                case PrimitiveType.Capsule:
-                    // A standing pill half as wide as tall: a short cylinder and two round caps.
-                    Add(MeshKind.Cylinder, mat, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.5f) * local * world, camPos);
-                    Add(MeshKind.Sphere, mat, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, 0.25f, 0) * local * world, camPos);
-                    Add(MeshKind.Sphere, mat, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, -0.25f, 0) * local * world, camPos);
-                    break;
-                case PrimitiveType.Plane:
-                case PrimitiveType.Quad:
-                    Add(MeshKind.Plane, mat, local * world, camPos);
-                    break;
-            }
-        }
-        GatherShadows(rt);
-        GatherParticles(rt);
-    }
-
-    void Add(MeshKind kind, Material mat, in Matrix4x4 m, Vector3 camPos)
-    {
-        var instance = Instance(m, mat.color, mat.unlit);
-        if (mat.transparent)
-        {
-            if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucent.Length * 2);
-            translucent[translucentCount++] = new Translucent { dist = Vector3.DistanceSquared(m.Translation, camPos), kind = kind, m = instance };
-            return;
-        }
-        opaque[(int)kind].Add(instance);
-    }
-
-    void GatherShadows(EngineRuntime rt)
-    {
-        foreach (var s in rt.Registry.AllOfType<BlobShadow>(false))
-        {
-            if (!s.enabled || s.removed) continue;
-            var p = s.transform.position;
-            var r = s.radius * MathF.Abs(s.transform.lossyScale.X);
-            var m = Matrix4x4.CreateScale(r, 1f, r) * Matrix4x4.CreateTranslation(p.X, p.Y + s.groundOffset, p.Z);
-            shadows.Add(Instance(m, new Color(0, 0, 0, Math.Clamp(s.opacity, 0f, 1f)), true));
-        }
-    }
-
-    void GatherParticles(EngineRuntime rt)
-    {
-        foreach (var ps in rt.Registry.AllOfType<ParticleSystem>(false))
-        {
-            if (ps.removed) continue;
-            var parts = ps.Particles;
-            var sphere = ps.particleShape == PrimitiveType.Sphere;
-            var batch = sphere ? sphereParticles : cubeParticles;
-            for (var i = 0; i < parts.Count; i++)
-            {
-                var p = parts[i];
-                var k = 1f - p.age / MathF.Max(1e-3f, p.life);
-                var size = p.size * (0.4f + 0.6f * k);
-                var c = p.color.WithAlpha(p.color.a * MathF.Min(1f, k * 3f));
-                var scale = sphere ? new Vector3(size) : new Vector3(size, size * 0.6f, size);
-                batch.Add(Instance(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p.position), c, true));
-            }
-        }
-    }
-
     /// <summary>Back to front; consecutive shapes of one kind go in one instanced draw (instances draw in order).</summary>
     void DrawTranslucent()
     {
-        if (translucentCount == 0) return;
-        translucent.AsSpan(0, translucentCount).Sort(FarFirst);
+        var items = list.TranslucentFarFirst;
         var i = 0;
-        while (i < translucentCount)
+        while (i < items.Length)
         {
-            var kind = translucent[i].kind;
-            run.count = 0;
-            for (; i < translucentCount && translucent[i].kind == kind; i++) run.Add(translucent[i].m);
-            Draw(kind, run);
+            var shape = items[i].shape;
+            run.Clear();
+            for (; i < items.Length && items[i].shape == shape; i++) run.Add(items[i].m);
+            Draw(shape, run);
         }
     }
 
-    unsafe void Draw(MeshKind kind, Batch batch)
+    unsafe void Draw(MeshShape kind, InstanceBatch batch)
     {
         if (batch.count == 0) return;
         fixed (Matrix4x4* p = batch.items) Raylib.DrawMeshInstanced(meshes[(int)kind], material, p, batch.count);
@@ -401,39 +276,19 @@ void main()
         Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
     }
 
-    static void DrawTrails(EngineRuntime rt, Vector3 camPos)
+    /// <summary>Trail ribbons, one quad a segment, in one immediate batch.</summary>
+    void DrawTrails()
     {
-        var now = rt.Time.timeAsDouble;
-        var begun = false;
-        foreach (var tr in rt.Registry.AllOfType<TrailRenderer>(false))
+        var quads = list.Trails;
+        if (quads.Length == 0) return;
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var q in quads)
         {
-            if (tr.removed || !tr.isActiveAndEnabled) continue;
-            var pts = tr.Points;
-            if (pts.Count < 2) continue;
-            if (!begun) { Rlgl.Begin(DrawMode.Triangles); begun = true; }
-            var span = Math.Max(1e-3, tr.time);
-            for (var i = 0; i < pts.Count - 1; i++)
-            {
-                var (a, ta) = pts[i];
-                var (b, tb) = pts[i + 1];
-                var seg = b - a;
-                if (seg.LengthSquared() < 1e-10f) continue;
-                var side = Vector3.Cross(seg, camPos - a);
-                if (side.LengthSquared() < 1e-10f) continue;
-                side = Vector3.Normalize(side);
-                // Age 0 is the head of the trail (start colour and width), age = time its tail.
-                var ka = (float)Math.Clamp((now - ta) / span, 0, 1);
-                var kb = (float)Math.Clamp((now - tb) / span, 0, 1);
-                var wa = (tr.startWidth + (tr.endWidth - tr.startWidth) * ka) * 0.5f;
-                var wb = (tr.startWidth + (tr.endWidth - tr.startWidth) * kb) * 0.5f;
-                var ca = Color.Lerp(tr.startColor, tr.endColor, ka).ToRaylib();
-                var cb = Color.Lerp(tr.startColor, tr.endColor, kb).ToRaylib();
-                Vector3 a0 = a - side * wa, a1 = a + side * wa, b0 = b - side * wb, b1 = b + side * wb;
-                V(a0, ca); V(a1, ca); V(b1, cb);
-                V(a0, ca); V(b1, cb); V(b0, cb);
-            }
+            var ca = q.ca.ToRaylib();
+            var cb = q.cb.ToRaylib();
+            V(q.a0, ca); V(q.a1, ca); V(q.b1, cb); V(q.b0, cb);
         }
-        if (begun) Rlgl.End();
+        Rlgl.End();
     }
 
     static void V(Vector3 p, RColor c)

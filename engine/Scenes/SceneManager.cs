@@ -80,24 +80,37 @@ public sealed class SceneRegistry
         }
     }
 
-    IEnumerable<GameObject> AllActiveObjects()
+    /// <summary>The first active object, depth first through the active scene and then the survivors, that matches.</summary>
+    GameObject FindFirst(string name, string tag)
     {
-        foreach (var s in Loaded)
-            foreach (var r in s.roots.ToArray())
-                foreach (var go in Walk(r))
-                    yield return go;
+        return FindIn(ActiveScene.roots, name, tag) ?? FindIn(persistent.roots, name, tag);
     }
 
-    static IEnumerable<GameObject> Walk(GameObject go)
+    static GameObject FindIn(List<GameObject> roots, string name, string tag)
     {
-        if (!go.activeInHierarchy) yield break;
-        yield return go;
-        foreach (var c in go.transform.children.ToArray())
-            foreach (var x in Walk(c.owner)) yield return x;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = FindUnder(roots[i], name, tag);
+            if (found != null) return found;
+        }
+        return null;
     }
 
-    internal GameObject FindByName(string name) => AllActiveObjects().FirstOrDefault(g => g.name == name);
-    internal GameObject FindByTag(string tag) => AllActiveObjects().FirstOrDefault(g => g.tag == tag);
+    static GameObject FindUnder(GameObject go, string name, string tag)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (name != null ? go.name == name : go.tag == tag) return go;
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindUnder(children[i].owner, name, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal GameObject FindByName(string name) => FindFirst(name, null);
+    internal GameObject FindByTag(string tag) => FindFirst(null, tag);
     /// <summary>
     /// Active objects with the tag, in the same depth-first order as the other finds. Walked by hand into one
     /// list kept between calls, since scripts and the auto-player ask for tags every few frames.

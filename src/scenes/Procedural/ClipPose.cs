@@ -28,9 +28,21 @@ public sealed class ClipPose : MonoBehaviour
     public void Apply(Vector3 offset, float scale, float alpha)
     {
         var rect = GetComponent<RectTransform>();
+        var t = transform;
         if (rect != null) rect.anchoredPosition = new Vector2(basePosition.X + offset.X, basePosition.Y + offset.Y);
-        else transform.localPosition = basePosition + offset;
-        transform.localScale = baseScale * MathF.Max(0f, scale);
-        Graphic.SetAlphaFactorInChildren(transform, Math.Clamp(alpha, 0f, 1f));
+        else
+        {
+            // A write marks the object and all under it as moved: a clip that holds still (an idle) writes nothing.
+            var position = basePosition + offset;
+            if (!SameBits(t.localPosition, position)) t.localPosition = position;
+        }
+        var size = baseScale * MathF.Max(0f, scale);
+        if (!SameBits(t.localScale, size)) t.localScale = size;
+        Graphic.SetAlphaFactorInChildren(t, Math.Clamp(alpha, 0f, 1f));
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -30,102 +30,116 @@ public static class Clips
     static AnimatorController BuildCharacter()
     {
         var c = new AnimatorController("Character");
-        c.Add(Rig("Idle", 2f, true, (r, t) =>
+        c.Add(Rig("Idle", 2f, true, (r, ref j, t) =>
         {
             var p = t / 2f * Tau;
-            r.hips.localPosition = r.hipsRest + new Vector3(0, 0.015f * MathF.Sin(p), 0);
-            r.armL.localRotation = Roll(-4f - 2f * MathF.Sin(p));
-            r.armR.localRotation = Roll(4f + 2f * MathF.Sin(p));
+            j.hips.position = r.hipsRest + new Vector3(0, 0.015f * MathF.Sin(p), 0);
+            j.armL.rotation = Roll(-4f - 2f * MathF.Sin(p));
+            j.armR.rotation = Roll(4f + 2f * MathF.Sin(p));
         }), isDefault: true);
-        c.Add(Rig("Run_F", 0.5f, true, (r, t) => RunPose(r, t, 1f)));
-        c.Add(Rig("Run_End", 0.4f, false, (r, t) => RunPose(r, t, 1f - Smooth(t / 0.4f))));
-        c.Add(Rig("KO_High_1", 0.9f, false, (r, t) =>
+        c.Add(Rig("Run_F", 0.5f, true, (r, ref j, t) => RunPose(r, ref j, t, 1f)));
+        c.Add(Rig("Run_End", 0.4f, false, (r, ref j, t) => RunPose(r, ref j, t, 1f - Smooth(t / 0.4f))));
+        c.Add(Rig("KO_High_1", 0.9f, false, (r, ref j, t) =>
         {
             var k = Smooth(t / 0.6f);
-            r.model.localRotation = Pitch(-90f * k);
-            r.model.localPosition = new Vector3(0, 0.16f * k, 0);
-            r.armL.localRotation = Roll(-75f * k);
-            r.armR.localRotation = Roll(75f * k);
-            r.legL.localRotation = Roll(-12f * k);
-            r.legR.localRotation = Roll(12f * k);
-            r.head.localRotation = Pitch(-20f * k);
+            j.model.rotation = Pitch(-90f * k);
+            j.model.position = new Vector3(0, 0.16f * k, 0);
+            j.armL.rotation = Roll(-75f * k);
+            j.armR.rotation = Roll(75f * k);
+            j.legL.rotation = Roll(-12f * k);
+            j.legR.rotation = Roll(12f * k);
+            j.head.rotation = Pitch(-20f * k);
         }));
-        c.Add(Rig("Dance08-In", 1.2f, true, (r, t) =>
+        c.Add(Rig("Dance08-In", 1.2f, true, (r, ref j, t) =>
         {
             var p = t / 1.2f * Tau;
-            r.hips.localPosition = r.hipsRest + new Vector3(0.06f * MathF.Sin(p), 0.04f * MathF.Abs(MathF.Sin(p)), 0);
-            r.model.localRotation = Yaw(18f * MathF.Sin(p));
-            r.armL.localRotation = Roll(-150f - 20f * MathF.Sin(p * 2f));
-            r.armR.localRotation = Roll(150f - 20f * MathF.Sin(p * 2f));
-            r.legL.localRotation = Pitch(-15f * MathF.Max(0f, MathF.Sin(p)));
-            r.legR.localRotation = Pitch(-15f * MathF.Max(0f, -MathF.Sin(p)));
-            r.head.localRotation = Roll(8f * MathF.Sin(p));
+            j.hips.position = r.hipsRest + new Vector3(0.06f * MathF.Sin(p), 0.04f * MathF.Abs(MathF.Sin(p)), 0);
+            j.model.rotation = Yaw(18f * MathF.Sin(p));
+            j.armL.rotation = Roll(-150f - 20f * MathF.Sin(p * 2f));
+            j.armR.rotation = Roll(150f - 20f * MathF.Sin(p * 2f));
+            j.legL.rotation = Pitch(-15f * MathF.Max(0f, MathF.Sin(p)));
+            j.legR.rotation = Pitch(-15f * MathF.Max(0f, -MathF.Sin(p)));
+            j.head.rotation = Roll(8f * MathF.Sin(p));
         }));
-        c.Add(Rig("Head_sliding_start", 0.4f, false, (r, t) =>
+        c.Add(Rig("Head_sliding_start", 0.4f, false, (r, ref j, t) =>
         {
             var k = Smooth(t / 0.4f);
-            r.model.localRotation = Pitch(70f * k);
-            r.model.localPosition = new Vector3(0, 0.2f * k, 0.2f * k);
-            r.armL.localRotation = Pitch(-170f * k);
-            r.armR.localRotation = Pitch(-170f * k);
-            r.legL.localRotation = Pitch(20f * k);
-            r.legR.localRotation = Pitch(10f * k);
+            j.model.rotation = Pitch(70f * k);
+            j.model.position = new Vector3(0, 0.2f * k, 0.2f * k);
+            j.armL.rotation = Pitch(-170f * k);
+            j.armR.rotation = Pitch(-170f * k);
+            j.legL.rotation = Pitch(20f * k);
+            j.legR.rotation = Pitch(10f * k);
         }));
-        c.Add(Rig("Head sliding", 0.6f, true, (r, t) =>
+        c.Add(Rig("Head sliding", 0.6f, true, (r, ref j, t) =>
         {
             var p = t / 0.6f * Tau;
-            r.model.localRotation = Pitch(90f);
-            r.model.localPosition = new Vector3(0, 0.2f, 0.2f);
-            r.armL.localRotation = Pitch(-180f + 12f * MathF.Sin(p));
-            r.armR.localRotation = Pitch(-180f - 12f * MathF.Sin(p));
-            r.legL.localRotation = Pitch(8f * MathF.Sin(p));
-            r.legR.localRotation = Pitch(-8f * MathF.Sin(p));
+            j.model.rotation = Pitch(90f);
+            j.model.position = new Vector3(0, 0.2f, 0.2f);
+            j.armL.rotation = Pitch(-180f + 12f * MathF.Sin(p));
+            j.armR.rotation = Pitch(-180f - 12f * MathF.Sin(p));
+            j.legL.rotation = Pitch(8f * MathF.Sin(p));
+            j.legR.rotation = Pitch(-8f * MathF.Sin(p));
         }));
-        c.Add(Rig("Zombie Walk", 1.2f, true, (r, t) =>
+        c.Add(Rig("Zombie Walk", 1.2f, true, (r, ref j, t) =>
         {
             var p = t / 1.2f * Tau;
             var s = MathF.Sin(p);
-            r.legL.localRotation = Pitch(-24f * s);
-            r.legR.localRotation = Pitch(24f * s);
-            r.armL.localRotation = Pitch(-85f + 7f * s);
-            r.armR.localRotation = Pitch(-85f - 7f * s);
-            r.hips.localRotation = Roll(5f * s);
-            r.hips.localPosition = r.hipsRest + new Vector3(0, 0.03f * MathF.Abs(s), 0);
-            r.head.localRotation = Roll(10f * s) * Pitch(8f);
+            j.legL.rotation = Pitch(-24f * s);
+            j.legR.rotation = Pitch(24f * s);
+            j.armL.rotation = Pitch(-85f + 7f * s);
+            j.armR.rotation = Pitch(-85f - 7f * s);
+            j.hips.rotation = Roll(5f * s);
+            j.hips.position = r.hipsRest + new Vector3(0, 0.03f * MathF.Abs(s), 0);
+            j.head.rotation = Roll(10f * s) * Pitch(8f);
         }));
-        c.Add(Rig("Hit_Low_StunDown", 1.0f, false, (r, t) =>
+        c.Add(Rig("Hit_Low_StunDown", 1.0f, false, (r, ref j, t) =>
         {
             var knock = Smooth(t / 0.2f) * (1f - Smooth((t - 0.2f) / 0.2f));
             var k = Smooth((t - 0.2f) / 0.6f);
-            r.model.localRotation = Pitch(-20f * knock - 90f * k);
-            r.model.localPosition = new Vector3(0, 0.16f * k, -0.15f * knock);
-            r.armL.localRotation = Pitch(-60f * (1 - k)) * Roll(-40f * k);
-            r.armR.localRotation = Pitch(-60f * (1 - k)) * Roll(40f * k);
-            r.legL.localRotation = Pitch(-25f * k);
+            j.model.rotation = Pitch(-20f * knock - 90f * k);
+            j.model.position = new Vector3(0, 0.16f * k, -0.15f * knock);
+            j.armL.rotation = Pitch(-60f * (1 - k)) * Roll(-40f * k);
+            j.armR.rotation = Pitch(-60f * (1 - k)) * Roll(40f * k);
+            j.legL.rotation = Pitch(-25f * k);
         }));
         return c;
     }
 
-    static void RunPose(CharacterRig r, float t, float amount)
+    static void RunPose(CharacterRig r, ref RigPose j, float t, float amount)
     {
         var p = t / 0.5f * Tau;
         var s = MathF.Sin(p) * amount;
-        r.legL.localRotation = Pitch(-42f * s);
-        r.legR.localRotation = Pitch(42f * s);
-        r.armL.localRotation = Pitch(48f * s) * Roll(-6f);
-        r.armR.localRotation = Pitch(-48f * s) * Roll(6f);
-        r.hips.localPosition = r.hipsRest + new Vector3(0, 0.06f * MathF.Abs(MathF.Sin(p)) * amount, 0);
-        r.model.localRotation = Pitch(8f * amount);
+        j.legL.rotation = Pitch(-42f * s);
+        j.legR.rotation = Pitch(42f * s);
+        j.armL.rotation = Pitch(48f * s) * Roll(-6f);
+        j.armR.rotation = Pitch(-48f * s) * Roll(6f);
+        j.hips.position = r.hipsRest + new Vector3(0, 0.06f * MathF.Abs(MathF.Sin(p)) * amount, 0);
+        j.model.rotation = Pitch(8f * amount);
     }
 
-    static AnimationClip Rig(string name, float length, bool loop, Action<CharacterRig, float> pose) =>
-        new(name, length, loop, (go, t) =>
+    /// <summary>Poses a character: sets joints in a rest pose, which is then written to the rig.</summary>
+    delegate void RigPoser(CharacterRig rig, ref RigPose pose, float t);
+
+    static AnimationClip Rig(string name, float length, bool loop, RigPoser pose)
+    {
+        var last = new RigPoseCache();
+        return new(name, length, loop, (go, t) =>
         {
             var rig = go.GetComponent<CharacterRig>() ?? go.GetComponentInChildren<CharacterRig>(true);
             if (rig == null || rig.model == null) return;
-            rig.ResetPose();
-            pose(rig, t);
+            var joints = RigPose.Rest(rig);
+            // A pose depends on the rest pose and the time alone, and a crowd plays one clip in step: what the
+            // last rig of the same rest pose got at the same time is this one's too.
+            if (!last.TryGet(joints, t, out var posed))
+            {
+                posed = joints;
+                pose(rig, ref posed, t);
+                last.Keep(joints, t, posed);
+            }
+            posed.WriteTo(rig);
         });
+    }
 
     static AnimatorController BuildObjects()
     {

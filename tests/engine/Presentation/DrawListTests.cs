@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Twofold.Engine.Tests;
+
+/// <summary>
+/// The frame's draw list: what is in view goes into the instance batches of its mesh, what is wholly out of
+/// view is left out (with its edge hull and shadow), and translucent shapes come far to near.
+/// </summary>
+public sealed class DrawListTests : EngineTest
+{
+    // The eye at the origin looking along +z.
+    static readonly ViewFrustum View = ViewFrustum.Perspective(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 9f / 16f, 0.01f, 1000f);
+    readonly DrawList list = new();
+
+    static MeshRenderer Shape(PrimitiveType type, Vector3 at, Material mat = null)
+    {
+        var go = GameObject.CreatePrimitive(type);
+        go.transform.position = at;
+        var r = go.GetComponent<MeshRenderer>();
+        if (mat != null) r.sharedMaterial = mat;
+        return r;
+    }
+
+    static Vector3 Translation(in Matrix4x4 instance) => new(instance.M14, instance.M24, instance.M34);
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube, MeshShape.Cube, 1)]
+    [InlineData(PrimitiveType.Sphere, MeshShape.Sphere, 1)]
+    [InlineData(PrimitiveType.Cylinder, MeshShape.Cylinder, 1)]
+    [InlineData(PrimitiveType.Capsule, MeshShape.Sphere, 2)]
+    [InlineData(PrimitiveType.Plane, MeshShape.Plane, 1)]
+    public void Shapes_in_view_are_drawn_and_those_behind_the_eye_are_left_out(PrimitiveType type, MeshShape mesh, int instances)
+    {
+        Shape(type, new Vector3(0, 0, 10));
+        Shape(type, new Vector3(0, 0, -10));
+        list.Gather(rt, View, Vector3.Zero);
+        Assert.Equal(instances, list.opaque[(int)mesh].count);
+        Assert.All(list.opaque[(int)mesh].items.Take(instances), m => Assert.True(Translation(m).Z > 5f));
+        Assert.True(list.culled > 0);
+    }
+
+    [Fact]
+    public void An_edged_box_out_of_view_takes_its_hull_with_it()
+    {
+        var edged = new Material("Block", Color.white) { edgeColor = Color.black };
+        Shape(PrimitiveType.Cube, new Vector3(0, 0, 10), edged);
+        Shape(PrimitiveType.Cube, new Vector3(40, 0, 10), edged);
+        list.Gather(rt, View, Vector3.Zero);
+        Assert.Equal(1, list.opaque[(int)MeshShape.Cube].count);
+        Assert.Equal(1, list.edges.count);
+        Assert.Equal(1, list.culled);
+    }
+
+    [Fact]
+    public void Translucent_shapes_in_view_come_far_to_near_and_unseen_ones_not_at_all()
+    {
+        var glass = new Material("Glass", new Color(1, 1, 1, 0.5f));
+        foreach (var z in new[] { 12f, 30f, -8f, 5f, 20f }) Shape(PrimitiveType.Cube, new Vector3(0, 0, z), glass);
+        list.Gather(rt, View, Vector3.Zero);
+        var depths = list.TranslucentFarFirst.ToArray().Select(t => Translation(t.m).Z).ToArray();
+        Assert.Equal(new[] { 30f, 20f, 12f, 5f }, depths);
+        Assert.Equal(0, list.opaque[(int)MeshShape.Cube].count);
+    }
+
+    [Fact]
+    public void Shadows_and_particles_out_of_view_are_left_out()
+    {
+        foreach (var z in new[] { 10f, -10f })
+        {
+            var go = GameObject.Create("body");
+            go.transform.position = new Vector3(0, 0, z);
+            go.AddComponent<BlobShadow>();
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.Clear();
+            ps.Emit(3);
+        }
+        list.Gather(rt, View, Vector3.Zero);
+        Assert.Equal(1, list.shadows.count);
+        Assert.Equal(3, list.cubeParticles.count);
+        Assert.Equal(4, list.culled);
+    }
+
+    [Fact]
+    public void Hidden_and_fully_clear_shapes_are_not_drawn()
+    {
+        Shape(PrimitiveType.Cube, new Vector3(0, 0, 10)).enabled = false;
+        Shape(PrimitiveType.Cube, new Vector3(0, 0, 12), new Material("Gone", Color.clear));
+        Shape(PrimitiveType.Cube, new Vector3(0, 0, 14)).gameObject.SetActive(false);
+        list.Gather(rt, View, Vector3.Zero);
+        Assert.Equal(0, list.opaque[(int)MeshShape.Cube].count);
+        Assert.Equal(0, list.translucentCount);
+    }
+}
