@@ -9,10 +9,10 @@ namespace Twofold.Engine;
 /// </summary>
 internal sealed class PairSet
 {
-    long[] keys = new long[64];
-    int[] stamps = new int[64];
+    long[] keys = new long[1024];
+    int[] stamps = new int[1024];
     int stamp = 1;
-    int shift = 64 - 6;
+    int shift = 64 - 10;
 
     public int Count { get; private set; }
 

@@ -14,20 +14,20 @@ namespace Twofold.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    readonly List<Collider> colliders = new();
+    readonly List<Collider> colliders = new(1024);
     // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
-    readonly List<Collider> live = new();
-    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> live = new(1024);
+    readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
     // The pairs overlapping after the last step, and the next step's list being built.
-    List<Contact> contacts = new(), contactsNext = new();
+    List<Contact> contacts = new(1024), contactsNext = new(1024);
     // Within a step: the pairs that had a changed side, and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
-    readonly List<long> entered = new(), exited = new();
-    readonly List<Collider> changed = new();
-    readonly List<int> near = new();
-    Collider[] proxyOwner = new Collider[256];
-    readonly Dictionary<int, Collider> byId = new();
+    readonly List<long> entered = new(256), exited = new(256);
+    readonly List<Collider> changed = new(1024);
+    readonly List<int> near = new(256);
+    Collider[] proxyOwner = new Collider[1024];
+    readonly Dictionary<int, Collider> byId = new(1024);
     int nextId, nextBodyId;
 
     readonly struct Contact
@@ -83,6 +83,7 @@ public sealed class PhysicsWorld
     /// The collider was switched on or off, or its object became active or inactive: it is live (looked at
     /// each step) while registered, on and on an active object; leaving, it leaves the grid and its contacts.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Reconsider(Collider c)
     {
         var want = c.physicsIndex >= 0 && c.objectActive && c.enabled;
@@ -227,6 +228,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TakeOutOfGrid(Collider c)
     {
         if (c.gridProxy < 0) return;
@@ -263,6 +265,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < t.children.Count; i++) ForgetCarriers(t.children[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch(long key, bool enter)
     {
         var ida = (int)(key >> 32); var idb = (int)(key & 0xFFFFFFFF);
@@ -273,6 +276,7 @@ public sealed class PhysicsWorld
         Send(b, a, trigger, enter);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Send(Collider self, Collider other, bool trigger, bool enter)
     {
         if (self.removed || self.owner.removed) return;
