@@ -60,7 +60,8 @@ void main()
     readonly Mesh[] meshes = new Mesh[KindCount];
     readonly int locLightDir, locLightColor, locAmbient;
     readonly DrawList list = new();
-    readonly InstanceBatch run = new();
+    readonly InstanceBatch run = new(256);
+    readonly TrailMesh trails = new();
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
@@ -70,7 +71,7 @@ void main()
     /// <summary>Meshes the last frame drew: every instance of every draw.</summary>
     public int LastMeshes => LastInstances;
     // The last frame's meshes in one batch, for the instanced floor the benchmarks compare with.
-    readonly InstanceBatch floorMeshes = new();
+    readonly InstanceBatch floorMeshes = new(8192);
 
     public unsafe SceneRenderer()
     {
@@ -156,7 +157,7 @@ void main()
         Rlgl.EnableBackfaceCulling();
         DrawTranslucent();
         Rlgl.DisableBackfaceCulling();
-        DrawTrails();
+        if (list.trailCount > 0) trails.Draw(list.Trails);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -285,30 +286,10 @@ void main()
         Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Trail ribbons, one quad a segment, in one immediate batch.</summary>
-    void DrawTrails()
-    {
-        var quads = list.Trails;
-        if (quads.Length == 0) return;
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (ref readonly var q in quads)
-        {
-            var ca = q.ca.ToRaylib();
-            var cb = q.cb.ToRaylib();
-            V(q.a0, ca); V(q.a1, ca); V(q.b1, cb); V(q.b0, cb);
-        }
-        Rlgl.End();
-    }
-
-    static void V(Vector3 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
     public void Dispose()
     {
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        trails.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

@@ -27,10 +27,11 @@ public sealed class DrawList
     }
 
     public readonly InstanceBatch[] opaque = new InstanceBatch[ShapeCount];
-    public readonly InstanceBatch edges = new(), shadows = new(), cubeParticles = new(), sphereParticles = new();
-    Translucent[] translucent = new Translucent[64];
+    // Sized for a busy frame of the game, so batches seldom grow while it plays.
+    public readonly InstanceBatch edges = new(1024), shadows = new(256), cubeParticles = new(1024), sphereParticles = new(1024);
+    Translucent[] translucent = new Translucent[256];
     public int translucentCount;
-    TrailQuad[] trails = new TrailQuad[64];
+    TrailQuad[] trails = new TrailQuad[4096];
     public int trailCount;
     /// <summary>Shapes, shadows and particles left out of the last frame because they were out of view.</summary>
     public int culled;
@@ -47,7 +48,7 @@ public sealed class DrawList
 
     public DrawList()
     {
-        for (var i = 0; i < ShapeCount; i++) opaque[i] = new InstanceBatch();
+        for (var i = 0; i < ShapeCount; i++) opaque[i] = new InstanceBatch(i == (int)MeshShape.Cube ? 4096 : 512);
     }
 
     /// <summary>Gathers the frame seen through <paramref name="view"/> from an eye at <paramref name="eye"/>.</summary>
