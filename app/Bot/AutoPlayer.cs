@@ -149,7 +149,10 @@ public sealed class AutoPlayer
 
         // Backward pass: best cost from each (step, cell) to the end of the plan. Every cell below n is
         // written before it is read, so the rows are kept between frames.
-        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; planPre = new float[n]; planSuf = new float[n]; planWin = new float[n]; }
+        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; planPre = new float[n]; planSuf = new float[n]; planWin = new float[n]; planX = new float[n]; }
+        // Where each cell of a row puts the leader.
+        var xs = planX;
+        for (var i = 0; i < n; i++) xs[i] = rootX - range + i * Cell;
         var next = planA;
         var cost = planB;
         var seeking = PlayToLose || Offers.SeekingWall;
@@ -184,22 +187,30 @@ public sealed class AutoPlayer
             }
             var after = !nothingAfter;
             if (after) WindowMin.Apply(next, n, owed + reach, planPre, planSuf, planWin);
-            for (var i = 0; i < n; i++)
-            {
-                var x = rootX - range + i * Cell;
-                var c = 0f;
-                foreach (var (w, cx) in wallsAt)
-                    if (seeking ? w.HitsAt(x, cx) : w.BlocksAt(x, cx)) c += seeking ? -1000f : 1000f;
-                if (atGate) c += 3f * MathF.Abs(x - rootX - desired);
-                // Any body over the other gate when the squad reaches the pair may take that one instead.
-                if (keepOffHere) c += WrongGate * keepOff.BodiesOver(x, squadOffsets);
-                if (holesAt.Count > 0) c += 0.05f * CourseView.FriendsOver(holesAt, x, friendOffsets);
-                foreach (var (px, _, worth) in pickupsAt)
-                    if (MathF.Abs(px - x) < 0.6f) c -= worth;
-                // The best of the next row within a step's reach.
-                if (after) c += planWin[i];
-                cost[i] = c;
-            }
+            // Across the row a body stands between where it would at the first cell and at the last, so one
+            // that is over no hole (or off the other gate) at either end of that stretch never counts here.
+            var firstX = xs[0];
+            var lastX = xs[n - 1];
+            if (holesAt.Count > 0) CourseView.OffsetsThatMayMeet(friendOffsets, holesAt, firstX, lastX, rowFriends);
+            if (keepOffHere) keepOff.OffsetsThatMayTouch(squadOffsets, firstX, lastX, rowSquad);
+            // Term by term over the row: each cell still adds its terms in the same order, as one sum.
+            Array.Clear(cost, 0, n);
+            foreach (var (w, cx) in wallsAt)
+                for (var i = 0; i < n; i++)
+                    if (seeking ? w.HitsAt(xs[i], cx) : w.BlocksAt(xs[i], cx)) cost[i] += seeking ? -1000f : 1000f;
+            if (atGate)
+                for (var i = 0; i < n; i++) cost[i] += 3f * MathF.Abs(xs[i] - rootX - desired);
+            // Any body over the other gate when the squad reaches the pair may take that one instead.
+            if (keepOffHere && rowSquad.Count > 0)
+                for (var i = 0; i < n; i++) cost[i] += WrongGate * keepOff.BodiesOver(xs[i], rowSquad);
+            if (holesAt.Count > 0 && rowFriends.Count > 0)
+                for (var i = 0; i < n; i++) cost[i] += 0.05f * CourseView.FriendsOver(holesAt, xs[i], rowFriends);
+            foreach (var (px, _, worth) in pickupsAt)
+                for (var i = 0; i < n; i++)
+                    if (MathF.Abs(px - xs[i]) < 0.6f) cost[i] -= worth;
+            // The best of the next row within a step's reach.
+            if (after)
+                for (var i = 0; i < n; i++) cost[i] += planWin[i];
             (next, cost) = (cost, next);
             owed = 0;
             nothingAfter = false;
@@ -221,10 +232,12 @@ public sealed class AutoPlayer
     readonly List<(CourseView.Wall wall, float x)> wallsAt = new();
     readonly List<CourseView.Hole> holesAt = new();
     readonly List<(float x, float z, float worth)> pickupsAt = new();
-    float[] planPre = Array.Empty<float>(), planSuf = Array.Empty<float>(), planWin = Array.Empty<float>();
+    float[] planPre = Array.Empty<float>(), planSuf = Array.Empty<float>(), planWin = Array.Empty<float>(), planX = Array.Empty<float>();
     readonly List<(int key, GateController gate)> gateKeys = new();
     /// <summary>Where each body of the squad stands across from the leader (the leader's 0 included), and the friends' alone.</summary>
     readonly List<float> squadOffsets = new(), friendOffsets = new();
+    /// <summary>Of those, the ones a plan row's cells can bring over its holes or the gate kept off.</summary>
+    readonly List<float> rowSquad = new(), rowFriends = new();
     readonly List<GateController> gatePair = new();
 
     /// <summary>Half the z band in which the leader's body touches a gate panel.</summary>

@@ -190,6 +190,17 @@ public sealed class CourseView
         }
 
         public bool Along(float leaderZ) => leaderZ >= frontZ && leaderZ <= backZ;
+
+        /// <summary>
+        /// Fills <paramref name="into"/> with the offsets whose body can touch the panel with the leader somewhere from
+        /// <paramref name="fromX"/> to <paramref name="toX"/>: the others touch it nowhere in between, as a sum grows with its terms.
+        /// </summary>
+        public void OffsetsThatMayTouch(List<float> offsets, float fromX, float toX, List<float> into)
+        {
+            into.Clear();
+            foreach (var off in offsets)
+                if (toX + off > min && fromX + off < max) into.Add(off);
+        }
     }
 
     /// <summary>Margin kept from a gate the squad must not touch.</summary>
@@ -249,6 +260,21 @@ public sealed class CourseView
             float off = i - GameManager.LeaderSlot;
             squad.Add(off);
             if (i != GameManager.LeaderSlot) friends.Add(off);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the friends' offsets that can stand over one of <paramref name="holes"/> with the
+    /// leader somewhere from <paramref name="fromX"/> to <paramref name="toX"/>; the others are over none in between.
+    /// </summary>
+    public static void OffsetsThatMayMeet(List<float> friendOffsets, List<Hole> holes, float fromX, float toX, List<float> into)
+    {
+        into.Clear();
+        foreach (var off in friendOffsets)
+        {
+            float lo = fromX + off, hi = toX + off;
+            foreach (var h in holes)
+                if (hi > h.min && lo < h.max) { into.Add(off); break; }
         }
     }
 

@@ -14,9 +14,9 @@ internal sealed class ComponentRegistry
 {
     internal readonly List<MonoBehaviour> behaviours = new();
     /// <summary>Behaviours whose type overrides Update, in creation order.</summary>
-    internal readonly List<MonoBehaviour> updaters = new();
+    internal readonly CallbackList updaters = new();
     /// <summary>Behaviours whose type overrides LateUpdate, in creation order.</summary>
-    internal readonly List<MonoBehaviour> lateUpdaters = new();
+    internal readonly CallbackList lateUpdaters = new();
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
     readonly List<Component> all = new();
@@ -34,8 +34,8 @@ internal sealed class ComponentRegistry
         {
             behaviours.Add(mb);
             var calls = mb.Callbacks;
-            if ((calls & CallbackMask.Update) != 0) updaters.Add(mb);
-            if ((calls & CallbackMask.LateUpdate) != 0) lateUpdaters.Add(mb);
+            if ((calls & CallbackMask.Update) != 0) mb.updateSlot = updaters.Add(mb);
+            if ((calls & CallbackMask.LateUpdate) != 0) mb.lateSlot = lateUpdaters.Add(mb);
             if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
         for (var i = 0; i < typeLists.Count; i++)
@@ -46,6 +46,17 @@ internal sealed class ComponentRegistry
     }
 
     public void MarkRemoved() => removedSinceSweep++;
+
+    /// <summary>
+    /// Puts a behaviour into the per-frame passes or takes it out, after a change of its started, enabled,
+    /// active or removed state: it is in while it has started and its enable callbacks stand.
+    /// </summary>
+    public void RefreshLive(MonoBehaviour mb)
+    {
+        var on = mb.started && mb.enableCallbacksSent && !mb.removed;
+        updaters.SetLive(mb.updateSlot, mb, on);
+        lateUpdaters.SetLive(mb.lateSlot, mb, on);
+    }
 
     /// <summary>Drops removed components once enough have gathered; runs at the end of the frame.</summary>
     public void Compact()
@@ -60,8 +71,8 @@ internal sealed class ComponentRegistry
         removedSinceSweep = 0;
         Sweep(all);
         Sweep(behaviours);
-        Sweep(updaters);
-        Sweep(lateUpdaters);
+        updaters.Sweep(late: false);
+        lateUpdaters.Sweep(late: true);
         Sweep(mouseHandlers);
         for (var i = 0; i < typeLists.Count; i++) Sweep(typeLists[i].list);
     }

@@ -138,8 +138,8 @@ public sealed class EngineRuntime : IDisposable
             var n = list.Count;
             for (var i = 0; i < n; i++)
             {
-                var mb = list[i];
-                if (!mb.started || !mb.isActiveAndEnabled) continue;
+                var mb = list.LiveAt(i);
+                if (mb == null || !mb.started || !mb.isActiveAndEnabled) continue;
                 try { mb.CallUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
@@ -152,8 +152,8 @@ public sealed class EngineRuntime : IDisposable
             n = list.Count;
             for (var i = 0; i < n; i++)
             {
-                var mb = list[i];
-                if (!mb.started || !mb.isActiveAndEnabled) continue;
+                var mb = list.LiveAt(i);
+                if (mb == null || !mb.started || !mb.isActiveAndEnabled) continue;
                 try { mb.CallLateUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }

@@ -44,6 +44,7 @@ internal sealed class Lifecycle
         b.InternalEnable();
         if (b is MonoBehaviour mb)
         {
+            rt.Registry.RefreshLive(mb);
             Guard(mb, Callback.OnEnable);
             if (!mb.started) pendingStart.Add(mb);
         }
@@ -54,7 +55,11 @@ internal sealed class Lifecycle
         if (!b.enableCallbacksSent) return;
         b.enableCallbacksSent = false;
         b.InternalDisable();
-        if (b is MonoBehaviour mb) Guard(mb, Callback.OnDisable);
+        if (b is MonoBehaviour mb)
+        {
+            rt.Registry.RefreshLive(mb);
+            Guard(mb, Callback.OnDisable);
+        }
     }
 
     /// <summary>Start for every behaviour enabled since the last call; those started during this pass start too.</summary>
@@ -65,6 +70,7 @@ internal sealed class Lifecycle
             var mb = pendingStart[i];
             if (mb.started || !mb.isActiveAndEnabled) continue;
             mb.started = true;
+            rt.Registry.RefreshLive(mb);
             Guard(mb, Callback.Start);
         }
         pendingStart.Clear();

@@ -47,7 +47,8 @@ public sealed class InputState
 {
     public IInputSource source;
     PointerSample current, previous;
-    readonly HashSet<KeyCode> down = new(), wasDown = new();
+    // Which keys are held this frame and were in the last, by key code: two flat tables swapped each frame.
+    bool[] down = new bool[KeyTableSize], wasDown = new bool[KeyTableSize];
     bool firstSample = true;
     bool tapReleaseDue;
 
@@ -76,6 +77,7 @@ public sealed class InputState
     }
 
     static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+    static readonly int KeyTableSize = AllKeys.Max(k => (int)k) + 1;
 
     public InputState(IInputSource source) => this.source = source;
 
@@ -96,11 +98,8 @@ public sealed class InputState
             current.held = true;
             tapReleaseDue = true;
         }
-        wasDown.Clear();
-        foreach (var k in down) wasDown.Add(k);
-        down.Clear();
-        foreach (var k in AllKeys)
-            if (source.IsKeyDown(k)) down.Add(k);
+        (wasDown, down) = (down, wasDown);
+        foreach (var k in AllKeys) down[(int)k] = source.IsKeyDown(k);
         stick = source.Stick;
         var w = MathF.Max(1f, source.ScreenSize.X);
         var scale = mouseAxisPerReferencePixel * ReferenceWidth / w;
@@ -116,9 +115,12 @@ public sealed class InputState
     public bool pointerReleased => !current.held && previous.held;
     public Vector2 pointerPosition => current.position;
 
-    public bool GetKey(KeyCode k) => down.Contains(k);
-    public bool GetKeyDown(KeyCode k) => down.Contains(k) && !wasDown.Contains(k);
-    public bool GetKeyUp(KeyCode k) => !down.Contains(k) && wasDown.Contains(k);
+    public bool GetKey(KeyCode k) => Held(down, k);
+    public bool GetKeyDown(KeyCode k) => Held(down, k) && !Held(wasDown, k);
+    public bool GetKeyUp(KeyCode k) => !Held(down, k) && Held(wasDown, k);
+
+    /// <summary>Codes outside the table (None, or a value cast from a number) are never held.</summary>
+    static bool Held(bool[] table, KeyCode k) => (uint)k < (uint)table.Length && table[(int)k];
 }
 
 /// <summary>Static access with the usual names.</summary>

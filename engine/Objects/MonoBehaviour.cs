@@ -12,6 +12,8 @@ public abstract class MonoBehaviour : Behaviour
     internal bool started;
     /// <summary>How many entries of the routine scheduler's list this behaviour owns (running or about to leave).</summary>
     internal int routinesListed;
+    /// <summary>Places in the registry's Update and LateUpdate lists (-1: the type has no such callback).</summary>
+    internal int updateSlot = -1, lateSlot = -1;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

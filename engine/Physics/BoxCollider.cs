@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -19,13 +20,21 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = size; }
 
+    // The box in the world as its bounds were last computed. Contact tests run right after the bounds are
+    // brought up to date, so they read these instead of walking the transforms again for every pair.
+    Vector3 worldCenter, worldHalf;
+    Quaternion worldRotation, worldInverse;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         var c = WorldCenter;
         var h = HalfExtents;
         var rot = transform.rotation;
+        worldCenter = c; worldHalf = h; worldRotation = rot; worldInverse = Quaternion.Inverse(rot);
         if (rot == Quaternion.Identity) return new Bounds(c - h, c + h);
         var m = Matrix4x4.CreateFromQuaternion(rot);
         var e = new Vector3(
@@ -46,6 +55,16 @@ public sealed class BoxCollider : Collider
         return WorldCenter + Vector3.Transform(c, transform.rotation);
     }
 
+    /// <summary><see cref="ClosestPoint"/> for the box as its bounds were last computed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal Vector3 KeptClosestPoint(Vector3 p)
+    {
+        var l = Vector3.Transform(p - worldCenter, worldInverse);
+        var c = Vector3.Clamp(l, -worldHalf, worldHalf);
+        return worldCenter + Vector3.Transform(c, worldRotation);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other) => other switch
     {
         SphereCollider s => s.Overlaps(this),
@@ -56,12 +75,13 @@ public sealed class BoxCollider : Collider
     };
 
     /// <summary>Separating-axis test: the two boxes' face axes and the cross products of their edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool ObbOverlap(BoxCollider a, BoxCollider b)
     {
-        var ra = a.transform.rotation; var rb = b.transform.rotation;
+        var ra = a.worldRotation; var rb = b.worldRotation;
         if (ra == Quaternion.Identity && rb == Quaternion.Identity) return true; // the world bounds already overlap
-        var boxA = new Obb(a.WorldCenter, a.HalfExtents, ra);
-        var boxB = new Obb(b.WorldCenter, b.HalfExtents, rb);
+        var boxA = new Obb(a.worldCenter, a.worldHalf, ra);
+        var boxB = new Obb(b.worldCenter, b.worldHalf, rb);
         var d = boxB.c - boxA.c;
         for (var i = 0; i < 3; i++)
             if (Separated(boxA.Axis(i), boxA, boxB, d) || Separated(boxB.Axis(i), boxA, boxB, d)) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -9,6 +10,7 @@ public sealed class CapsuleCollider : Collider
     public float radius = 0.5f;
     public float height = 2f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Segment(out Vector3 a, out Vector3 b, out float r)
     {
         var s = transform.lossyScale;
@@ -19,11 +21,18 @@ public sealed class CapsuleCollider : Collider
         a = c - up * half; b = c + up * half;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, height, 0f); }
 
+    // The capsule's segment and radius in the world as its bounds were last computed, for the contact tests that follow.
+    Vector3 worldA, worldB;
+    float worldRadius;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         Segment(out var a, out var b, out var r);
+        worldA = a; worldB = b; worldRadius = r;
         var rv = new Vector3(r);
         return new Bounds(Vector3.Min(a, b) - rv, Vector3.Max(a, b) + rv);
     }
@@ -39,21 +48,29 @@ public sealed class CapsuleCollider : Collider
     public override Vector3 ClosestPoint(Vector3 p)
     {
         Segment(out var a, out var b, out var r);
+        return ClosestPoint(a, b, r, p);
+    }
+
+    /// <summary><see cref="ClosestPoint(Vector3)"/> for the capsule as its bounds were last computed.</summary>
+    internal Vector3 KeptClosestPoint(Vector3 p) => ClosestPoint(worldA, worldB, worldRadius, p);
+
+    static Vector3 ClosestPoint(Vector3 a, Vector3 b, float r, Vector3 p)
+    {
         var q = ClosestOnSegment(a, b, p);
         var d = p - q; var l = d.Length();
         return l <= r ? p : q + d / l * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
         if (other is SphereCollider s) return s.Overlaps(this);
-        Segment(out var a, out var b, out var r);
+        var a = worldA; var b = worldB; var r = worldRadius;
         switch (other)
         {
             case CapsuleCollider cap:
-                cap.Segment(out var c, out var d, out var r2);
-                var rr = r + r2;
-                return SegmentSegmentDistanceSquared(a, b, c, d) <= rr * rr;
+                var rr = r + cap.worldRadius;
+                return SegmentSegmentDistanceSquared(a, b, cap.worldA, cap.worldB) <= rr * rr;
             case BoxCollider box:
                 return DistanceSquaredToBox(box, a, b) <= r * r;
             default:
@@ -65,6 +82,7 @@ public sealed class CapsuleCollider : Collider
     /// Squared distance between the segment and a box. Alternating projections between two convex shapes
     /// converge on their closest points; starting from both ends and the middle covers the usual cases.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float DistanceSquaredToBox(BoxCollider box, Vector3 a, Vector3 b)
     {
         var best = float.PositiveInfinity;
@@ -74,7 +92,7 @@ public sealed class CapsuleCollider : Collider
             var p = start;
             for (var i = 0; i < 8; i++)
             {
-                var q = box.ClosestPoint(p);
+                var q = box.KeptClosestPoint(p);
                 var d2 = Vector3.DistanceSquared(p, q);
                 if (d2 < best) best = d2;
                 if (d2 == 0f) return 0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -60,18 +61,26 @@ public abstract class Collider : Component
 
     // What the physics world last did with this collider: its grid proxy and the bounds and group it holds,
     // the bounds and group contacts were last found with, and the body found to carry it.
+    internal PhysicsWorld world;
+    internal bool objectActive;
     internal int liveIndex = -1;
     internal int gridProxy = -1;
     internal int gridStamp, gridGroup;
     internal bool inContacts, contactChanged;
     internal int contactStamp, contactGroup;
     internal Rigidbody carrier;
-    internal int carrierStamp = -1, carrierVersion = -1;
+    internal int carrierStamp;
+    internal bool carrierKnown;
 
     public bool enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            world?.Reconsider(this);
+        }
     }
 
     /// <summary>The body that carries this collider: on the same object or a parent.</summary>
@@ -80,6 +89,7 @@ public abstract class Collider : Component
     public Bounds bounds => CurrentBounds();
 
     /// <summary>The world bounds, recomputed only when the transform (or one above it) or the shape changed since last time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Bounds CurrentBounds()
     {
         var t = transform;
@@ -101,7 +111,7 @@ public abstract class Collider : Component
 
     internal abstract Bounds ComputeBounds();
 
-    /// <summary>Exact overlap test with another collider (after the bounds overlap).</summary>
+    /// <summary>Exact overlap test with another collider (after the bounds overlap), on both shapes as their bounds were last computed.</summary>
     internal abstract bool Overlaps(Collider other);
 
     internal abstract bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal);
@@ -110,7 +120,7 @@ public abstract class Collider : Component
     public abstract Vector3 ClosestPoint(Vector3 p);
 
     internal override void InternalAwake() => EngineRuntime.Current.Physics.Register(this);
-    internal override void InternalEnable() => EngineRuntime.Current.Physics.Wake(this);
-    internal override void InternalDisable() => EngineRuntime.Current.Physics.Rest(this);
+    internal override void InternalEnable() { objectActive = true; world?.Reconsider(this); }
+    internal override void InternalDisable() { objectActive = false; world?.Reconsider(this); }
     internal override void InternalDestroy() => EngineRuntime.Current.Physics.Unregister(this);
 }

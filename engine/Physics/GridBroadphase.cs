@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -23,30 +24,31 @@ internal sealed class GridBroadphase
     enum Place : byte { None, Cells, Large }
 
     // Per proxy: its box, group, where it is and which cells it covers.
-    Bounds[] box = new Bounds[256];
-    int[] group = new int[256];
-    Place[] place = new Place[256];
-    CellRange[] range = new CellRange[256];
-    int[] largeAt = new int[256];
-    int[] seen = new int[256];
+    Bounds[] box = new Bounds[1024];
+    int[] group = new int[1024];
+    Place[] place = new Place[1024];
+    CellRange[] range = new CellRange[1024];
+    int[] largeAt = new int[1024];
+    int[] seen = new int[1024];
     int seenStamp;
     int proxyEnd;
-    readonly Stack<int> freeProxies = new();
+    readonly Stack<int> freeProxies = new(1024);
 
-    readonly List<int> large = new();
+    readonly List<int> large = new(64);
 
     // Entries: one per (cell, proxy), chained per cell; unused ones chained from freeEntry.
-    int[] entryProxy = new int[1024];
-    int[] entryNext = new int[1024];
+    int[] entryProxy = new int[4096];
+    int[] entryNext = new int[4096];
     int entryEnd, freeEntry = -1;
 
+    // Sized for a busy stage from the start, so the first minutes of play do not grow them step by step.
     // Cells, found by key through an open-addressing table; a cell stays once made (empty or not) until
     // there are many more empty cells than full ones, then the table is rebuilt from the full ones.
-    long[] cellKey = new long[1024];
-    int[] cellHead = new int[1024];
-    int[] cellCount = new int[1024];
+    long[] cellKey = new long[4096];
+    int[] cellHead = new int[4096];
+    int[] cellCount = new int[4096];
     int cellTotal, cellsInUse;
-    int[] slot = new int[2048];
+    int[] slot = new int[8192];
 
     /// <summary>Box comparisons made since the last <see cref="ResetCounters"/>.</summary>
     public int Candidates { get; private set; }
@@ -90,6 +92,7 @@ internal sealed class GridBroadphase
     }
 
     /// <summary>Moves a box (or changes its group); its cells change only when it covers other cells now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(int p, in Bounds b, int g)
     {
         CheckSettings();
@@ -187,6 +190,7 @@ internal sealed class GridBroadphase
 
     readonly List<int> found = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     CellRange RangeOf(in Bounds b, out bool isLarge)
     {
         int x0 = Cell(b.min.X, inv), x1 = Cell(b.max.X, inv);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Twofold.Engine;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Twofold.Engine;
 /// </summary>
 internal sealed class PairSet
 {
-    long[] keys = new long[64];
-    int[] stamps = new int[64];
+    long[] keys = new long[1024];
+    int[] stamps = new int[1024];
     int stamp = 1;
-    int shift = 64 - 6;
+    int shift = 64 - 10;
 
     public int Count { get; private set; }
 
@@ -22,6 +24,7 @@ internal sealed class PairSet
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(long key)
     {
         var mask = keys.Length - 1;
@@ -31,6 +34,7 @@ internal sealed class PairSet
     }
 
     /// <summary>Adds the key; false when it was there already.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(long key)
     {
         var mask = keys.Length - 1;

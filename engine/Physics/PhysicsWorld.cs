@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -8,26 +9,26 @@ namespace Twofold.Engine;
 /// lasts between steps. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
+/// The small methods run every step are compiled fully optimised from their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>), so a run is not slow while the warm-up tier lasts.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    readonly List<Collider> colliders = new();
-    // The colliders whose objects are active: only these can take part, so a step looks at no others.
-    readonly List<Collider> live = new();
-    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> colliders = new(1024);
+    // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
+    readonly List<Collider> live = new(1024);
+    readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
     // The pairs overlapping after the last step, and the next step's list being built.
-    List<Contact> contacts = new(), contactsNext = new();
+    List<Contact> contacts = new(1024), contactsNext = new(1024);
     // Within a step: the pairs that had a changed side, and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
-    readonly List<long> entered = new(), exited = new();
-    readonly List<Collider> changed = new();
-    readonly List<int> near = new();
-    Collider[] proxyOwner = new Collider[256];
-    readonly Dictionary<int, Collider> byId = new();
+    readonly List<long> entered = new(256), exited = new(256);
+    readonly List<Collider> changed = new(1024);
+    readonly List<int> near = new(256);
+    Collider[] proxyOwner = new Collider[1024];
+    readonly Dictionary<int, Collider> byId = new(1024);
     int nextId, nextBodyId;
-    // Moves on whenever a body joins or leaves, so colliders look for the body that carries them again.
-    int bodiesVersion;
 
     readonly struct Contact
     {
@@ -49,6 +50,12 @@ public sealed class PhysicsWorld
     /// <summary>Pairs that overlapped at the end of the last step.</summary>
     public int TouchingPairs => contacts.Count;
 
+    /// <summary>The colliders of every pair overlapping after the last step, each pair earlier-registered first.</summary>
+    internal void TouchingInto(List<(Collider a, Collider b)> into)
+    {
+        foreach (var t in contacts) into.Add(t.a.physicsId < t.b.physicsId ? (t.a, t.b) : (t.b, t.a));
+    }
+
     internal void Register(Collider c)
     {
         if (c.physicsId >= 0) return;
@@ -56,6 +63,7 @@ public sealed class PhysicsWorld
         c.physicsIndex = colliders.Count;
         colliders.Add(c);
         byId[c.physicsId] = c;
+        c.world = this;
     }
 
     internal void Unregister(Collider c)
@@ -68,21 +76,24 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(colliders.Count - 1);
         c.physicsIndex = -1;
         byId.Remove(c.physicsId);
-        Rest(c);
+        Reconsider(c);
     }
 
-    /// <summary>The collider's object became active.</summary>
-    internal void Wake(Collider c)
+    /// <summary>
+    /// The collider was switched on or off, or its object became active or inactive: it is live (looked at
+    /// each step) while registered, on and on an active object; leaving, it leaves the grid and its contacts.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Reconsider(Collider c)
     {
-        if (c.physicsIndex < 0 || c.liveIndex >= 0) return;
-        c.liveIndex = live.Count;
-        live.Add(c);
-    }
-
-    /// <summary>The collider's object became inactive (or the collider is going): it leaves the grid and its contacts.</summary>
-    internal void Rest(Collider c)
-    {
-        if (c.liveIndex < 0) return;
+        var want = c.physicsIndex >= 0 && c.objectActive && c.enabled;
+        if (want == c.liveIndex >= 0) return;
+        if (want)
+        {
+            c.liveIndex = live.Count;
+            live.Add(c);
+            return;
+        }
         var last = live[^1];
         live[c.liveIndex] = last;
         last.liveIndex = c.liveIndex;
@@ -98,7 +109,8 @@ public sealed class PhysicsWorld
         b.physicsIndex = bodies.Count;
         b.bodyId = nextBodyId++;
         bodies.Add(b);
-        bodiesVersion++;
+        // The colliders at and under the new body may be carried by it now.
+        ForgetCarriers(b.owner.transform);
     }
 
     internal void Unregister(Rigidbody b)
@@ -109,7 +121,6 @@ public sealed class PhysicsWorld
         last.physicsIndex = b.physicsIndex;
         bodies.RemoveAt(bodies.Count - 1);
         b.physicsIndex = -1;
-        bodiesVersion++;
     }
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -217,6 +228,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TakeOutOfGrid(Collider c)
     {
         if (c.gridProxy < 0) return;
@@ -226,21 +238,34 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Which body carries the collider (−1: none, static scenery). The body found is kept until the collider's
-    /// transform or one above it changes (a new parent among them) or a body joins or leaves.
+    /// Which body carries the collider (−1: none, static scenery). The body found is kept until it goes or a new
+    /// body appears at or above the collider, or, unless it is on the collider's own object, until the collider's
+    /// transform or one above it changes (a new parent among them).
     /// </summary>
-    int GroupOf(Collider c)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int GroupOf(Collider c)
     {
         var body = c.carrier;
-        if (c.carrierStamp != c.boundsStamp || c.carrierVersion != bodiesVersion || (body != null && body.removed))
+        var kept = c.carrierKnown && (body != null
+            ? body.physicsIndex >= 0 && !body.removed && (body.owner == c.owner || c.carrierStamp == c.boundsStamp)
+            : c.carrierStamp == c.boundsStamp);
+        if (!kept)
         {
             body = c.carrier = c.attachedRigidbody;
             c.carrierStamp = c.boundsStamp;
-            c.carrierVersion = bodiesVersion;
+            c.carrierKnown = true;
         }
         return body != null && !body.removed && body.physicsIndex >= 0 ? body.bodyId : -1;
     }
 
+    static void ForgetCarriers(Transform t)
+    {
+        var comps = t.owner.components;
+        for (var i = 0; i < comps.Count; i++) if (comps[i] is Collider c) c.carrierKnown = false;
+        for (var i = 0; i < t.children.Count; i++) ForgetCarriers(t.children[i]);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch(long key, bool enter)
     {
         var ida = (int)(key >> 32); var idb = (int)(key & 0xFFFFFFFF);
@@ -251,6 +276,7 @@ public sealed class PhysicsWorld
         Send(b, a, trigger, enter);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Send(Collider self, Collider other, bool trigger, bool enter)
     {
         if (self.removed || self.owner.removed) return;

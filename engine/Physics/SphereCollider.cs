@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -19,11 +20,18 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, 0f, 0f); }
 
+    // The sphere in the world as its bounds were last computed, for the contact tests that follow.
+    Vector3 worldCenter;
+    float worldRadius;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
-        var c = WorldCenter; var r = new Vector3(WorldRadius);
+        var c = worldCenter = WorldCenter;
+        var r = new Vector3(worldRadius = WorldRadius);
         return new Bounds(c - r, c + r);
     }
 
@@ -33,16 +41,19 @@ public sealed class SphereCollider : Collider
         return l <= r ? p : c + d / l * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
-        var c = WorldCenter; var r = WorldRadius;
+        var c = worldCenter; var r = worldRadius;
         switch (other)
         {
             case SphereCollider s:
-                var rr = r + s.WorldRadius;
-                return Vector3.DistanceSquared(c, s.WorldCenter) <= rr * rr;
-            case BoxCollider or CapsuleCollider:
-                return Vector3.DistanceSquared(other.ClosestPoint(c), c) <= r * r;
+                var rr = r + s.worldRadius;
+                return Vector3.DistanceSquared(c, s.worldCenter) <= rr * rr;
+            case BoxCollider box:
+                return Vector3.DistanceSquared(box.KeptClosestPoint(c), c) <= r * r;
+            case CapsuleCollider cap:
+                return Vector3.DistanceSquared(cap.KeptClosestPoint(c), c) <= r * r;
             default:
                 return worldBounds.Intersects(other.worldBounds);
         }

@@ -32,14 +32,17 @@ public sealed class ParticleSystem : MonoBehaviour
     public bool destroyWhenDone;
     public PrimitiveType particleShape = PrimitiveType.Cube;
 
-    readonly List<Particle> particles = new();
+    // Taken from a pool at the first emission and handed back when the system is destroyed, so bursts
+    // cloned for every hit and landing leave no garbage behind.
+    List<Particle> particles;
+    static readonly List<Particle> none = new();
     float playTime, emitAccumulator;
     bool playing;
     System.Random rng;
 
-    public IReadOnlyList<Particle> Particles => particles;
-    public int particleCount => particles.Count;
-    public bool isPlaying => playing || particles.Count > 0;
+    public IReadOnlyList<Particle> Particles => particles ?? none;
+    public int particleCount => particles?.Count ?? 0;
+    public bool isPlaying => playing || particleCount > 0;
 
     protected override void OnEnable()
     {
@@ -55,12 +58,19 @@ public sealed class ParticleSystem : MonoBehaviour
 
     public void Stop() => playing = false;
 
-    public void Clear() => particles.Clear();
+    public void Clear() => particles?.Clear();
+
+    protected override void OnDestroy()
+    {
+        ListPool<Particle>.Return(particles);
+        particles = null;
+    }
 
     public void Emit(int count)
     {
         rng ??= new System.Random(EngineRuntime.Current.RandomSource.Range(0, int.MaxValue));
         var origin = transform.position;
+        particles ??= ListPool<Particle>.Rent();
         for (var i = 0; i < count; i++)
         {
             var dir = new Vector3((float)(rng.NextDouble() * 2 - 1) * spread, 1f, (float)(rng.NextDouble() * 2 - 1) * spread);
@@ -101,7 +111,8 @@ public sealed class ParticleSystem : MonoBehaviour
         var g = EngineRuntime.Current.Physics.gravity * gravityModifier;
         // Headless, nothing draws the particles: they only age, so the count (and when the system is done) stays the same.
         var moves = !EngineRuntime.Current.Backend.IsHeadless;
-        for (var i = particles.Count - 1; i >= 0; i--)
+        var count = particles?.Count ?? 0;
+        for (var i = count - 1; i >= 0; i--)
         {
             var p = particles[i];
             p.age += dt;
@@ -113,6 +124,6 @@ public sealed class ParticleSystem : MonoBehaviour
             }
             particles[i] = p;
         }
-        if (destroyWhenDone && !playing && particles.Count == 0) Destroy(gameObject);
+        if (destroyWhenDone && !playing && particleCount == 0) Destroy(gameObject);
     }
 }

@@ -128,7 +128,7 @@ public class FriendPosRootController : MonoBehaviour
     public IEnumerator WaitDoubleShot(Vector3 thisPos, Vector3 targetPos, int power)
     {
         var h = SquadAim.Heading(thisPos, targetPos);
-        yield return new WaitForSeconds(0.4f);
+        yield return SquadAim.DoubleShotDelay;
         SquadAim.Fire(bulletObject, thisPos + SquadAim.MuzzleOffset, h, power);
     }
 }

@@ -225,7 +225,7 @@ public partial class PlayerParentController : MonoBehaviour
     protected IEnumerator WaitDoubleShot(Vector3 thisPos, Vector3 targetPos)
     {
         var aim = SquadAim.Heading(thisPos, targetPos);
-        yield return new WaitForSeconds(0.4f);
+        yield return SquadAim.DoubleShotDelay;
         FireBullet(Model.position + SquadAim.MuzzleOffset, aim, LeaderNumber);
     }
 

@@ -11,13 +11,16 @@ public class PointDisplayController : MonoBehaviour
     /// <summary>[0] highlighted gain, [1] highlighted loss, [2] plain gain.</summary>
     public Color[] textColor = { new(1f, 0.85f, 0.1f), new(1f, 0.25f, 0.25f), Color.white };
 
+    // One wait shared by every pop-up: a wait holds only its length, and a pop-up comes with every hit.
+    static readonly WaitForSeconds HalfSecond = new(0.5f);
+
     protected override void Start() => StartCoroutine(Life());
 
     IEnumerator Life()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return HalfSecond;
         if (pointDisplayAnimator != null) pointDisplayAnimator.Play("PointDisplayMove");
-        yield return new WaitForSeconds(0.5f);
+        yield return HalfSecond;
         Destroy(gameObject);
     }
 

@@ -8,6 +8,9 @@ public static class SquadAim
 {
     public static readonly Vector3 MuzzleOffset = new(0, 0.2f, 0.5f);
 
+    /// <summary>The wait before a double shot's second bullet, shared: a wait holds only its length.</summary>
+    public static readonly WaitForSeconds DoubleShotDelay = new(0.4f);
+
     /// <summary>Yaw in degrees (0–360) of the look rotation from <paramref name="from"/> toward <paramref name="to"/> on the ground plane.</summary>
     public static float Heading(Vector3 from, Vector3 to)
     {

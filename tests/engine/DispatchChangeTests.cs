@@ -102,6 +102,69 @@ public sealed class DispatchChangeTests : EngineTest
         Assert.Same(late, EngineObject.FindObjectsOfType<Recorder>()[^1]);
     }
 
+    sealed class Counter : MonoBehaviour
+    {
+        public int updates, lateUpdates;
+        protected override void Update() => updates++;
+        protected override void LateUpdate() => lateUpdates++;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void After_any_mix_of_switching_moving_adding_and_destroying_exactly_the_enabled_behaviours_of_active_objects_update(int seed)
+    {
+        var rng = new System.Random(seed);
+        var objects = new List<GameObject>();
+        var counters = new List<Counter>();
+        for (var i = 0; i < 40; i++)
+        {
+            var go = GameObject.Create("o" + i, parent: i > 0 && rng.Next(2) == 0 ? objects[rng.Next(objects.Count)].transform : null);
+            objects.Add(go);
+            counters.Add(go.AddComponent<Counter>());
+        }
+        for (var frame = 0; frame < 80; frame++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var go = objects[rng.Next(objects.Count)];
+                var c = counters[rng.Next(counters.Count)];
+                switch (rng.Next(7))
+                {
+                    case 0: go.SetActive(!go.activeSelf); break;
+                    case 1: c.enabled = !c.enabled; break;
+                    case 2:
+                        var to = objects[rng.Next(objects.Count)];
+                        if (!to.transform.IsChildOf(go.transform)) go.transform.SetParent(rng.Next(3) == 0 ? null : to.transform);
+                        break;
+                    case 3: if (go.Alive()) counters.Add(go.AddComponent<Counter>()); break;
+                    case 4: if (rng.Next(4) == 0) EngineObject.Destroy(c); break;
+                    case 5: if (rng.Next(8) == 0) EngineObject.Destroy(go); break;
+                    case 6:
+                        if (!go.Alive()) break;
+                        var copy = EngineObject.Instantiate(go);
+                        objects.Add(copy);
+                        counters.AddRange(copy.GetComponentsInChildren<Counter>(true));
+                        break;
+                }
+            }
+            objects.RemoveAll(o => !o.Alive());
+            if (objects.Count == 0) break;
+            var expected = counters.Where(c => c.Alive() && c.isActiveAndEnabled).ToHashSet();
+            var before = counters.ToDictionary(c => c, c => (c.updates, c.lateUpdates));
+            rt.Step(Dt);
+            foreach (var c in counters)
+            {
+                var (u, l) = before[c];
+                var want = expected.Contains(c) ? 1 : 0;
+                Assert.True(c.updates - u == want && c.lateUpdates - l == want,
+                    $"frame {frame}: {c.name} updated {c.updates - u} and late-updated {c.lateUpdates - l} times, expected {want}");
+            }
+            counters.RemoveAll(c => !c.Alive());
+        }
+    }
+
     sealed class Host : MonoBehaviour
     {
         public readonly List<string> steps = new();

@@ -84,4 +84,59 @@ public sealed class GridBroadphaseTests
         new GridBroadphase().FindPairs(boxes, groups, pairs);
         Assert.Equal(new[] { (2, 3) }, pairs.Order());
     }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 2f)]
+    [InlineData(3, 6f)]
+    public void Boxes_kept_between_calls_are_found_where_they_moved_to(int seed, float cellSize)
+    {
+        var rng = new System.Random(seed);
+        Bounds Box()
+        {
+            var c = new Vector3((float)rng.NextDouble() * 30 - 15, (float)rng.NextDouble() * 4, (float)rng.NextDouble() * 30 - 15);
+            // Now and then one grows past the cell limit, or shrinks back.
+            var h = rng.Next(12) == 0 ? new Vector3(20, 1, 20) : new Vector3((float)rng.NextDouble() * 2 + 0.05f);
+            return new Bounds(c - h, c + h);
+        }
+        var grid = new GridBroadphase { cellSize = cellSize };
+        var live = new Dictionary<int, (Bounds box, int group)>();
+        for (var i = 0; i < 80; i++)
+        {
+            var g = rng.Next(4) == 0 ? -1 : i;
+            var b = Box();
+            live[grid.Add(b, g)] = (b, g);
+        }
+        var found = new List<int>();
+        for (var round = 0; round < 40; round++)
+        {
+            foreach (var p in live.Keys.ToList())
+            {
+                switch (rng.Next(6))
+                {
+                    case 0: grid.Remove(p); live.Remove(p); break;
+                    case 1: case 2:
+                        var (_, g) = live[p];
+                        var b = Box();
+                        grid.Update(p, b, g);
+                        live[p] = (b, g);
+                        break;
+                }
+            }
+            for (var k = 0; k < 5; k++)
+            {
+                var b = Box();
+                live[grid.Add(b, k)] = (b, k);
+            }
+            // The settings may change between steps: every box goes in again.
+            if (round == 20) grid.cellSize = cellSize * 3;
+            foreach (var (p, (box, group)) in live)
+            {
+                found.Clear();
+                grid.Query(p, found);
+                var expected = live.Where(o => o.Key != p && o.Value.group != group && o.Value.box.Intersects(box)).Select(o => o.Key);
+                Assert.Equal(expected.Order(), found.Order());
+            }
+        }
+    }
 }

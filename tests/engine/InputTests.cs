@@ -76,6 +76,22 @@ public sealed class InputTests : EngineTest
         pointer.KeyUp(KeyCode.Space);
         rt.Step(Dt);
         Assert.True(Input.GetKeyUp(KeyCode.Space));
+        rt.Step(Dt);
+        Assert.False(Input.GetKeyUp(KeyCode.Space));
+        Assert.False(Input.GetKey(KeyCode.Space));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.None)]
+    [InlineData((KeyCode)999)]
+    [InlineData((KeyCode)(-1))]
+    public void Key_codes_no_device_has_are_never_down(KeyCode key)
+    {
+        rt.Pointer().KeyDown(KeyCode.Space);
+        rt.Step(Dt);
+        Assert.False(Input.GetKey(key));
+        Assert.False(Input.GetKeyDown(key));
+        Assert.False(Input.GetKeyUp(key));
     }
 
     [Fact]

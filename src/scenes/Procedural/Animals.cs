@@ -95,62 +95,98 @@ public static class Animals
     static AnimatorController Build()
     {
         var c = new AnimatorController("Animal");
-        c.Add(Clip("idle", 2f, true, (r, t) =>
+        c.Add(Clip("idle", 2f, true, (r, ref j, t) =>
         {
-            r.body.localPosition = r.bodyRest + new Vector3(0, 0.012f * MathF.Sin(t / 2f * Tau), 0);
-            r.tail.localRotation = Quat.Euler(0, 25f * MathF.Sin(t * Tau), 0);
+            j.body.position = r.bodyRest + new Vector3(0, 0.012f * MathF.Sin(t / 2f * Tau), 0);
+            j.tail.rotation = Quat.Euler(0, 25f * MathF.Sin(t * Tau), 0);
         }), isDefault: true);
-        c.Add(Clip("idle2", 3f, true, (r, t) =>
+        c.Add(Clip("idle2", 3f, true, (r, ref j, t) =>
         {
             // A look around.
-            r.head.localRotation = Quat.Euler(0, 40f * MathF.Sin(t / 3f * Tau), 0);
-            r.tail.localRotation = Quat.Euler(0, 20f * MathF.Sin(t * 2f * Tau), 0);
+            j.head.rotation = Quat.Euler(0, 40f * MathF.Sin(t / 3f * Tau), 0);
+            j.tail.rotation = Quat.Euler(0, 20f * MathF.Sin(t * 2f * Tau), 0);
         }));
-        c.Add(Clip("eat", 1.6f, true, (r, t) =>
+        c.Add(Clip("eat", 1.6f, true, (r, ref j, t) =>
         {
-            r.head.localPosition = r.headRest + new Vector3(0, -0.22f, 0.04f);
-            r.head.localRotation = Quat.Euler(55f + 10f * MathF.Sin(t / 1.6f * 2f * Tau), 0, 0);
+            j.head.position = r.headRest + new Vector3(0, -0.22f, 0.04f);
+            j.head.rotation = Quat.Euler(55f + 10f * MathF.Sin(t / 1.6f * 2f * Tau), 0, 0);
         }));
-        c.Add(Clip("eat4boar", 1.1f, true, (r, t) =>
+        c.Add(Clip("eat4boar", 1.1f, true, (r, ref j, t) =>
         {
             // Rooting: the snout digs and shakes sideways.
-            r.head.localPosition = r.headRest + new Vector3(0, -0.25f, 0.06f);
-            r.head.localRotation = Quat.Euler(65f, 18f * MathF.Sin(t / 1.1f * 3f * Tau), 0);
-            r.body.localRotation = Quat.Euler(6f, 0, 0);
+            j.head.position = r.headRest + new Vector3(0, -0.25f, 0.06f);
+            j.head.rotation = Quat.Euler(65f, 18f * MathF.Sin(t / 1.1f * 3f * Tau), 0);
+            j.body.rotation = Quat.Euler(6f, 0, 0);
         }));
-        c.Add(Clip("sleep", 3f, true, (r, t) =>
+        c.Add(Clip("sleep", 3f, true, (r, ref j, t) =>
         {
-            r.body.localPosition = r.bodyRest + new Vector3(0, -0.3f + 0.015f * MathF.Sin(t / 3f * Tau), 0);
-            r.head.localRotation = Quat.Euler(30f, 0, 25f);
-            r.legFL.localRotation = r.legFR.localRotation = Quat.Euler(-80f, 0, 0);
-            r.legBL.localRotation = r.legBR.localRotation = Quat.Euler(80f, 0, 0);
+            j.body.position = r.bodyRest + new Vector3(0, -0.3f + 0.015f * MathF.Sin(t / 3f * Tau), 0);
+            j.head.rotation = Quat.Euler(30f, 0, 25f);
+            j.legFL.rotation = j.legFR.rotation = Quat.Euler(-80f, 0, 0);
+            j.legBL.rotation = j.legBR.rotation = Quat.Euler(80f, 0, 0);
         }));
-        c.Add(Clip("walk", 0.8f, true, (r, t) =>
+        c.Add(Clip("walk", 0.8f, true, (r, ref j, t) =>
         {
             var s = MathF.Sin(t / 0.8f * Tau) * 28f;
-            r.legFL.localRotation = Quat.Euler(s, 0, 0);
-            r.legBR.localRotation = Quat.Euler(s, 0, 0);
-            r.legFR.localRotation = Quat.Euler(-s, 0, 0);
-            r.legBL.localRotation = Quat.Euler(-s, 0, 0);
-            r.body.localPosition = r.bodyRest + new Vector3(0, 0.02f * MathF.Abs(MathF.Sin(t / 0.8f * Tau)), 0);
+            j.legFL.rotation = Quat.Euler(s, 0, 0);
+            j.legBR.rotation = Quat.Euler(s, 0, 0);
+            j.legFR.rotation = Quat.Euler(-s, 0, 0);
+            j.legBL.rotation = Quat.Euler(-s, 0, 0);
+            j.body.position = r.bodyRest + new Vector3(0, 0.02f * MathF.Abs(MathF.Sin(t / 0.8f * Tau)), 0);
         }));
-        c.Add(Clip("jump", 0.7f, false, (r, t) =>
+        c.Add(Clip("jump", 0.7f, false, (r, ref j, t) =>
         {
             var k = Math.Clamp(t / 0.7f, 0f, 1f);
-            r.body.localPosition = r.bodyRest + new Vector3(0, 0.55f * MathF.Sin(k * MathF.PI), 0);
+            j.body.position = r.bodyRest + new Vector3(0, 0.55f * MathF.Sin(k * MathF.PI), 0);
             var tuck = 35f * MathF.Sin(k * MathF.PI);
-            r.legFL.localRotation = r.legFR.localRotation = Quat.Euler(-tuck, 0, 0);
-            r.legBL.localRotation = r.legBR.localRotation = Quat.Euler(tuck, 0, 0);
+            j.legFL.rotation = j.legFR.rotation = Quat.Euler(-tuck, 0, 0);
+            j.legBL.rotation = j.legBR.rotation = Quat.Euler(tuck, 0, 0);
         }));
         return c;
     }
 
-    static AnimationClip Clip(string name, float length, bool loop, Action<AnimalRig, float> pose) =>
+    /// <summary>Poses an animal: sets its parts in a rest pose, which is then written to the rig.</summary>
+    delegate void AnimalPoser(AnimalRig rig, ref AnimalPose pose, float t);
+
+    static AnimationClip Clip(string name, float length, bool loop, AnimalPoser pose) =>
         new(name, length, loop, (go, t) =>
         {
             var rig = go.GetComponent<AnimalRig>();
             if (rig == null || rig.body == null) return;
-            rig.ResetPose();
-            pose(rig, t);
+            var parts = AnimalPose.Rest(rig);
+            pose(rig, ref parts, t);
+            parts.WriteTo(rig);
         });
+}
+
+/// <summary>
+/// The pose an animal clip gives the parts, worked out before any is touched: from the rest pose of
+/// <see cref="AnimalRig.ResetPose"/>, then each part written once, only where it moved (see <see cref="RigPose"/>).
+/// </summary>
+public struct AnimalPose
+{
+    public RigPose.Joint body, head;
+    public RigPose.Turn legFL, legFR, legBL, legBR, tail;
+
+    public static AnimalPose Rest(AnimalRig r) => new()
+    {
+        body = new RigPose.Joint(r.bodyRest),
+        head = new RigPose.Joint(r.headRest),
+        legFL = RigPose.Turn.Rest,
+        legFR = RigPose.Turn.Rest,
+        legBL = RigPose.Turn.Rest,
+        legBR = RigPose.Turn.Rest,
+        tail = RigPose.Turn.Rest,
+    };
+
+    public readonly void WriteTo(AnimalRig r)
+    {
+        body.WriteTo(r.body);
+        head.WriteTo(r.head);
+        legFL.WriteTo(r.legFL);
+        legFR.WriteTo(r.legFR);
+        legBL.WriteTo(r.legBL);
+        legBR.WriteTo(r.legBR);
+        tail.WriteTo(r.tail);
+    }
 }

@@ -29,6 +29,20 @@ public struct RigPose
         }
     }
 
+    /// <summary>A joint whose clips only turn it: its position is left as it is.</summary>
+    public struct Turn
+    {
+        public Quaternion rotation;
+
+        public static Turn Rest => new() { rotation = Quaternion.Identity };
+
+        public void WriteTo(Transform t)
+        {
+            if (t == null) return;
+            if (!SameBits(t.localRotation, Quaternion.Normalize(rotation))) t.localRotation = rotation;
+        }
+    }
+
     public Joint model, hips, head, armL, armR, legL, legR;
 
     /// <summary>The rest pose of <see cref="CharacterRig.ResetPose"/>: the body at its root, every joint at its rest position, unturned.</summary>
@@ -62,12 +76,12 @@ public struct RigPose
     static bool Same(in Joint a, in Joint b) => SameBits(a.position, b.position) && SameBits(a.rotation, b.rotation);
 
     // Bit for bit, so a -0 written over a 0 (or the reverse) still goes through as the write would have.
-    static bool SameBits(Vector3 a, Vector3 b) =>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
-    static bool SameBits(Quaternion a, Quaternion b) =>
+    internal static bool SameBits(Quaternion a, Quaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Twofold.Engine.Tests;
+
+/// <summary>
+/// Particle and trail buffers are reused from effect to effect: a new or re-enabled effect must start from
+/// its own state, never from what an earlier one left. Run with a backend that says it has a window, so
+/// trails record points and particles move.
+/// </summary>
+public sealed class EffectBufferTests : IDisposable
+{
+    /// <summary>Draws nothing, yet is no headless run: the display-only work happens.</summary>
+    sealed class DrawlessWindow : IBackend
+    {
+        readonly HeadlessBackend inner = new();
+        public bool IsHeadless => false;
+        public IInputSource Input => inner.Input;
+        public IAudioOutput Audio => inner.Audio;
+        public float NextFrameTime(int targetFrameRate) => 1f / 60f;
+        public void Render(EngineRuntime runtime) { }
+        public bool CloseRequested => false;
+        public bool HasFocus => true;
+        public void Dispose() { }
+    }
+
+    const float Dt = 1 / 60f;
+    readonly string folder = Path.Combine(Path.GetTempPath(), "twofold-test-" + Guid.NewGuid().ToString("N"));
+    readonly EngineRuntime rt;
+
+    public EffectBufferTests() => rt = new EngineRuntime(new DrawlessWindow(), new EngineSettings { DataFolder = folder });
+
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    static TrailRenderer Trail(string name)
+    {
+        var trail = GameObject.Create(name).AddComponent<TrailRenderer>();
+        trail.time = 0.105f;
+        return trail;
+    }
+
+    void Move(TrailRenderer trail, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            trail.transform.position += new Vector3(0, 0, 1);
+            rt.Step(Dt);
+        }
+    }
+
+    public enum Restart { ReEnable, ReActivate, NewAfterDestroy }
+
+    [Theory]
+    [InlineData(Restart.ReEnable)]
+    [InlineData(Restart.ReActivate)]
+    [InlineData(Restart.NewAfterDestroy)]
+    public void A_trail_starts_afresh_and_keeps_only_its_last_seconds(Restart restart)
+    {
+        var trail = Trail("first");
+        Move(trail, 20);
+        // Just over 0.1 s at 60 frames a second: the newest point and the six before it.
+        Assert.Equal(7, trail.Points.Count);
+        Assert.Equal(trail.transform.position, trail.Points[^1].pos);
+
+        switch (restart)
+        {
+            case Restart.ReEnable: trail.enabled = false; rt.Step(Dt); trail.enabled = true; break;
+            case Restart.ReActivate: trail.gameObject.SetActive(false); rt.Step(Dt); trail.gameObject.SetActive(true); break;
+            case Restart.NewAfterDestroy: EngineObject.Destroy(trail.gameObject); rt.Step(Dt); trail = Trail("second"); break;
+        }
+        Assert.Empty(trail.Points);
+        Move(trail, 2);
+        Assert.Equal(2, trail.Points.Count);
+        Assert.All(trail.Points, p => Assert.True(rt.Time.timeAsDouble - p.t < 0.05));
+    }
+
+    [Fact]
+    public void A_burst_cloned_after_another_was_destroyed_holds_only_its_own_particles()
+    {
+        var template = GameObject.Create("burst", active: false);
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.burstCount = 12;
+        ps.startLifetime = 5f;
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        rt.Step(Dt);
+        Assert.Equal(12, first.GetComponent<ParticleSystem>().particleCount);
+        EngineObject.Destroy(first);
+        rt.Step(Dt);
+
+        var second = EngineObject.Instantiate(template);
+        second.transform.position = new Vector3(0, 10, 0);
+        second.SetActive(true);
+        var parts = second.GetComponent<ParticleSystem>();
+        Assert.Equal(12, parts.particleCount);
+        Assert.All(parts.Particles, p => Assert.Equal(new Vector3(0, 10, 0), p.position));
+        rt.Step(Dt);
+        // In a window the particles fly.
+        Assert.All(parts.Particles, p => Assert.NotEqual(new Vector3(0, 10, 0), p.position));
+    }
+}
