@@ -137,7 +137,6 @@ public static partial class Program
         var floorTimes = new List<double>();
         double gameCpu = 0, floorCpu = 0;
         var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
-        if (benchWindow != null) benchWindow.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
         {
