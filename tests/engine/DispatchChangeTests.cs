@@ -76,6 +76,7 @@ public sealed class DispatchChangeTests : EngineTest
 
     [Theory]
     [InlineData(3)]
+    [InlineData(40)]
     [InlineData(150)]
     public void Destroyed_behaviours_leave_every_pass_and_find_at_once_however_many_go(int destroyed)
     {
