@@ -173,8 +173,6 @@ void main()
             Rlgl.SetCullFace(0);
         }
         DrawSky(cam);
-        // The opaque part is most of the frame's pixels: a software rasterizer fills them while the rest is submitted.
-        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
