@@ -210,16 +210,15 @@ public sealed class PhysicsWorld
             }
             var b = c.worldBounds = c.CurrentBounds();
             var g = GroupOf(c);
+            // A collider in the grid is in contacts too (both are left together), so one test covers both.
+            if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
             if (c.gridProxy < 0)
             {
                 var p = c.gridProxy = broadphase.Add(b, g);
                 if (p >= proxyOwner.Length) Array.Resize(ref proxyOwner, Math.Max(p + 1, proxyOwner.Length * 2));
                 proxyOwner[p] = c;
             }
-            else if (c.gridStamp != c.boundsStamp || c.gridGroup != g) broadphase.Update(c.gridProxy, b, g);
-            c.gridStamp = c.boundsStamp;
-            c.gridGroup = g;
-            if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
+            else broadphase.Update(c.gridProxy, b, g);
             c.inContacts = true;
             c.contactStamp = c.boundsStamp;
             c.contactGroup = g;
