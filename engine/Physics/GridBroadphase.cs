@@ -30,15 +30,21 @@ internal sealed class GridBroadphase
     CellRange[] range = new CellRange[1024];
     int[] largeAt = new int[1024];
     int[] seen = new int[1024];
+    int[] proxyFirst = new int[1024];
     int seenStamp;
     int proxyEnd;
     readonly Stack<int> freeProxies = new(1024);
 
     readonly List<int> large = new(64);
 
-    // Entries: one per (cell, proxy), chained per cell; unused ones chained from freeEntry.
+    // Entries: one per (cell, proxy), chained both ways per cell and one way per proxy (so taking a box out
+    // or asking for its neighbours finds its cells without hashing); unused ones chained from freeEntry.
     int[] entryProxy = new int[4096];
+    int[] entryCell = new int[4096];
     int[] entryNext = new int[4096];
+    int[] entryPrev = new int[4096];
+    int[] entryOfProxy = new int[4096];
+    int[] cellRenumber = new int[4096];
     int entryEnd, freeEntry = -1;
 
     // Sized for a busy stage from the start, so the first minutes of play do not grow them step by step.
@@ -135,23 +141,18 @@ internal sealed class GridBroadphase
             Candidates += tests;
             return;
         }
-        var r = range[p];
-        for (var x = r.x0; x <= r.x1; x++)
-            for (var y = r.y0; y <= r.y1; y++)
-                for (var z = r.z0; z <= r.z1; z++)
-                {
-                    var c = FindCell(CellKey(x, y, z));
-                    if (c < 0) continue;
-                    for (var e = cellHead[c]; e >= 0; e = entryNext[e])
-                    {
-                        var q = entryProxy[e];
-                        if (seen[q] == seenStamp) continue;
-                        seen[q] = seenStamp;
-                        if (group[q] == gp) continue;
-                        tests++;
-                        if (bp.Intersects(box[q])) found.Add(q);
-                    }
-                }
+        for (var own = proxyFirst[p]; own >= 0; own = entryOfProxy[own])
+        {
+            for (var e = cellHead[entryCell[own]]; e >= 0; e = entryNext[e])
+            {
+                var q = entryProxy[e];
+                if (seen[q] == seenStamp) continue;
+                seen[q] = seenStamp;
+                if (group[q] == gp) continue;
+                tests++;
+                if (bp.Intersects(box[q])) found.Add(q);
+            }
+        }
         foreach (var q in large)
         {
             if (q == p || group[q] == gp) continue;
@@ -215,6 +216,7 @@ internal sealed class GridBroadphase
         }
         place[p] = Place.Cells;
         range[p] = r;
+        proxyFirst[p] = -1;
         for (var x = r.x0; x <= r.x1; x++)
             for (var y = r.y0; y <= r.y1; y++)
                 for (var z = r.z0; z <= r.z1; z++)
@@ -222,8 +224,14 @@ internal sealed class GridBroadphase
                     var c = FindOrMakeCell(CellKey(x, y, z));
                     var e = NewEntry();
                     entryProxy[e] = p;
-                    entryNext[e] = cellHead[c];
+                    entryCell[e] = c;
+                    var head = cellHead[c];
+                    entryNext[e] = head;
+                    entryPrev[e] = -1;
+                    if (head >= 0) entryPrev[head] = e;
                     cellHead[c] = e;
+                    entryOfProxy[e] = proxyFirst[p];
+                    proxyFirst[p] = e;
                     if (cellCount[c]++ == 0) cellsInUse++;
                 }
     }
@@ -241,23 +249,20 @@ internal sealed class GridBroadphase
         }
         else if (place[p] == Place.Cells)
         {
-            var r = range[p];
-            for (var x = r.x0; x <= r.x1; x++)
-                for (var y = r.y0; y <= r.y1; y++)
-                    for (var z = r.z0; z <= r.z1; z++)
-                    {
-                        var c = FindCell(CellKey(x, y, z));
-                        var prev = -1;
-                        for (var e = cellHead[c]; e >= 0; prev = e, e = entryNext[e])
-                        {
-                            if (entryProxy[e] != p) continue;
-                            if (prev < 0) cellHead[c] = entryNext[e]; else entryNext[prev] = entryNext[e];
-                            entryNext[e] = freeEntry;
-                            freeEntry = e;
-                            if (--cellCount[c] == 0) cellsInUse--;
-                            break;
-                        }
-                    }
+            for (var e = proxyFirst[p]; e >= 0;)
+            {
+                var c = entryCell[e];
+                int prev = entryPrev[e], next = entryNext[e];
+                if (prev < 0) cellHead[c] = next; else entryNext[prev] = next;
+                if (next >= 0) entryPrev[next] = prev;
+                if (--cellCount[c] == 0) cellsInUse--;
+                var following = entryOfProxy[e];
+                entryCell[e] = -1;
+                entryNext[e] = freeEntry;
+                freeEntry = e;
+                e = following;
+            }
+            proxyFirst[p] = -1;
         }
         place[p] = Place.None;
         if (cellTotal > 1024 && cellTotal > 4 * cellsInUse) CompactCells();
@@ -274,7 +279,10 @@ internal sealed class GridBroadphase
         if (entryEnd == entryProxy.Length)
         {
             Array.Resize(ref entryProxy, entryEnd * 2);
+            Array.Resize(ref entryCell, entryEnd * 2);
             Array.Resize(ref entryNext, entryEnd * 2);
+            Array.Resize(ref entryPrev, entryEnd * 2);
+            Array.Resize(ref entryOfProxy, entryEnd * 2);
         }
         return entryEnd++;
     }
@@ -333,6 +341,7 @@ internal sealed class GridBroadphase
     /// <summary>Drops the empty cells (left behind by boxes that moved on) and numbers the rest afresh.</summary>
     void CompactCells()
     {
+        if (cellRenumber.Length < cellTotal) cellRenumber = new int[cellKey.Length];
         var kept = 0;
         for (var c = 0; c < cellTotal; c++)
         {
@@ -340,9 +349,12 @@ internal sealed class GridBroadphase
             cellKey[kept] = cellKey[c];
             cellHead[kept] = cellHead[c];
             cellCount[kept] = cellCount[c];
+            cellRenumber[c] = kept;
             kept++;
         }
         cellTotal = kept;
+        // Entries in use belong to full cells; free ones belong to none.
+        for (var e = 0; e < entryEnd; e++) if (entryCell[e] >= 0) entryCell[e] = cellRenumber[entryCell[e]];
         Rehash(slot.Length);
     }
 
@@ -374,5 +386,6 @@ internal sealed class GridBroadphase
         Array.Resize(ref range, size);
         Array.Resize(ref largeAt, size);
         Array.Resize(ref seen, size);
+        Array.Resize(ref proxyFirst, size);
     }
 }
