@@ -23,13 +23,17 @@ internal sealed class GridBroadphase
 
     enum Place : byte { None, Cells, Large }
 
-    // Per proxy: its box, group, where it is and which cells it covers.
-    Bounds[] box = new Bounds[1024];
-    int[] group = new int[1024];
+    // Per proxy: what a neighbour query reads (together, as it is read for every box met), then where the box
+    // is, which cells it covers and its first entry.
+    struct Proxy
+    {
+        public Bounds box;
+        public int group, rank, seen;
+    }
+    Proxy[] proxies = new Proxy[1024];
     Place[] place = new Place[1024];
     CellRange[] range = new CellRange[1024];
     int[] largeAt = new int[1024];
-    int[] seen = new int[1024];
     int[] proxyFirst = new int[1024];
     int seenStamp;
     int proxyEnd;
@@ -39,11 +43,11 @@ internal sealed class GridBroadphase
 
     // Entries: one per (cell, proxy), chained both ways per cell and one way per proxy (so taking a box out
     // or asking for its neighbours finds its cells without hashing); unused ones chained from freeEntry.
-    int[] entryProxy = new int[4096];
-    int[] entryCell = new int[4096];
-    int[] entryNext = new int[4096];
-    int[] entryPrev = new int[4096];
-    int[] entryOfProxy = new int[4096];
+    struct Entry
+    {
+        public int proxy, cell, next, prev, nextOfProxy;
+    }
+    Entry[] entries = new Entry[4096];
     int[] cellRenumber = new int[4096];
     int entryEnd, freeEntry = -1;
 
@@ -87,12 +91,13 @@ internal sealed class GridBroadphase
         else
         {
             p = proxyEnd++;
-            if (p == box.Length) GrowProxies();
+            if (p == proxies.Length) GrowProxies();
         }
-        box[p] = b;
-        group[p] = g;
+        proxies[p].box = b;
+        proxies[p].group = g;
         place[p] = Place.None;
-        seen[p] = 0;
+        proxies[p].seen = 0;
+        proxies[p].rank = int.MaxValue;
         Insert(p);
         return p;
     }
@@ -102,8 +107,8 @@ internal sealed class GridBroadphase
     public void Update(int p, in Bounds b, int g)
     {
         CheckSettings();
-        box[p] = b;
-        group[p] = g;
+        proxies[p].box = b;
+        proxies[p].group = g;
         var r = RangeOf(b, out var isLarge);
         if (isLarge ? place[p] == Place.Large : place[p] == Place.Cells && r.SameAs(range[p])) return;
         Take(p);
@@ -116,7 +121,13 @@ internal sealed class GridBroadphase
         freeProxies.Push(p);
     }
 
-    public Bounds BoxOf(int p) => box[p];
+    public Bounds BoxOf(int p) => proxies[p].box;
+
+    /// <summary>
+    /// Boxes that all ask for their neighbours in one round get ranks, so each pair of them is found once:
+    /// by the lower-ranked box, as a box does not report one ranked below it. Unranked is <see cref="int.MaxValue"/>.
+    /// </summary>
+    public void SetRank(int p, int r) => proxies[p].rank = r;
 
     /// <summary>
     /// Adds to <paramref name="found"/> every other box that overlaps box <paramref name="p"/> and may meet it
@@ -125,39 +136,45 @@ internal sealed class GridBroadphase
     public void Query(int p, List<int> found)
     {
         CheckSettings();
-        if (++seenStamp == int.MaxValue) { Array.Clear(seen); seenStamp = 1; }
-        seen[p] = seenStamp;
-        ref readonly var bp = ref box[p];
-        var gp = group[p];
+        if (++seenStamp == int.MaxValue)
+        {
+            for (var i = 0; i < proxyEnd; i++) proxies[i].seen = 0;
+            seenStamp = 1;
+        }
+        proxies[p].seen = seenStamp;
+        ref readonly var bp = ref proxies[p].box;
+        var gp = proxies[p].group;
+        var rp = proxies[p].rank;
         var tests = 0;
         if (place[p] == Place.Large)
         {
             for (var q = 0; q < proxyEnd; q++)
             {
-                if (q == p || place[q] == Place.None || group[q] == gp) continue;
+                if (q == p || place[q] == Place.None || proxies[q].group == gp || proxies[q].rank < rp) continue;
                 tests++;
-                if (bp.Intersects(box[q])) found.Add(q);
+                if (bp.Intersects(proxies[q].box)) found.Add(q);
             }
             Candidates += tests;
             return;
         }
-        for (var own = proxyFirst[p]; own >= 0; own = entryOfProxy[own])
+        for (var own = proxyFirst[p]; own >= 0; own = entries[own].nextOfProxy)
         {
-            for (var e = cellHead[entryCell[own]]; e >= 0; e = entryNext[e])
+            for (var e = cellHead[entries[own].cell]; e >= 0; e = entries[e].next)
             {
-                var q = entryProxy[e];
-                if (seen[q] == seenStamp) continue;
-                seen[q] = seenStamp;
-                if (group[q] == gp) continue;
+                var q = entries[e].proxy;
+                ref var other = ref proxies[q];
+                if (other.seen == seenStamp) continue;
+                other.seen = seenStamp;
+                if (other.group == gp || other.rank < rp) continue;
                 tests++;
-                if (bp.Intersects(box[q])) found.Add(q);
+                if (bp.Intersects(other.box)) found.Add(q);
             }
         }
         foreach (var q in large)
         {
-            if (q == p || group[q] == gp) continue;
+            if (q == p || proxies[q].group == gp || proxies[q].rank < rp) continue;
             tests++;
-            if (bp.Intersects(box[q])) found.Add(q);
+            if (bp.Intersects(proxies[q].box)) found.Add(q);
         }
         Candidates += tests;
     }
@@ -206,7 +223,7 @@ internal sealed class GridBroadphase
 
     void Insert(int p)
     {
-        var r = RangeOf(box[p], out var isLarge);
+        var r = RangeOf(proxies[p].box, out var isLarge);
         if (isLarge)
         {
             place[p] = Place.Large;
@@ -223,14 +240,14 @@ internal sealed class GridBroadphase
                 {
                     var c = FindOrMakeCell(CellKey(x, y, z));
                     var e = NewEntry();
-                    entryProxy[e] = p;
-                    entryCell[e] = c;
+                    entries[e].proxy = p;
+                    entries[e].cell = c;
                     var head = cellHead[c];
-                    entryNext[e] = head;
-                    entryPrev[e] = -1;
-                    if (head >= 0) entryPrev[head] = e;
+                    entries[e].next = head;
+                    entries[e].prev = -1;
+                    if (head >= 0) entries[head].prev = e;
                     cellHead[c] = e;
-                    entryOfProxy[e] = proxyFirst[p];
+                    entries[e].nextOfProxy = proxyFirst[p];
                     proxyFirst[p] = e;
                     if (cellCount[c]++ == 0) cellsInUse++;
                 }
@@ -251,14 +268,14 @@ internal sealed class GridBroadphase
         {
             for (var e = proxyFirst[p]; e >= 0;)
             {
-                var c = entryCell[e];
-                int prev = entryPrev[e], next = entryNext[e];
-                if (prev < 0) cellHead[c] = next; else entryNext[prev] = next;
-                if (next >= 0) entryPrev[next] = prev;
+                var c = entries[e].cell;
+                int prev = entries[e].prev, next = entries[e].next;
+                if (prev < 0) cellHead[c] = next; else entries[prev].next = next;
+                if (next >= 0) entries[next].prev = prev;
                 if (--cellCount[c] == 0) cellsInUse--;
-                var following = entryOfProxy[e];
-                entryCell[e] = -1;
-                entryNext[e] = freeEntry;
+                var following = entries[e].nextOfProxy;
+                entries[e].cell = -1;
+                entries[e].next = freeEntry;
                 freeEntry = e;
                 e = following;
             }
@@ -273,17 +290,10 @@ internal sealed class GridBroadphase
         if (freeEntry >= 0)
         {
             var e = freeEntry;
-            freeEntry = entryNext[e];
+            freeEntry = entries[e].next;
             return e;
         }
-        if (entryEnd == entryProxy.Length)
-        {
-            Array.Resize(ref entryProxy, entryEnd * 2);
-            Array.Resize(ref entryCell, entryEnd * 2);
-            Array.Resize(ref entryNext, entryEnd * 2);
-            Array.Resize(ref entryPrev, entryEnd * 2);
-            Array.Resize(ref entryOfProxy, entryEnd * 2);
-        }
+        if (entryEnd == entries.Length) Array.Resize(ref entries, entryEnd * 2);
         return entryEnd++;
     }
 
@@ -354,7 +364,7 @@ internal sealed class GridBroadphase
         }
         cellTotal = kept;
         // Entries in use belong to full cells; free ones belong to none.
-        for (var e = 0; e < entryEnd; e++) if (entryCell[e] >= 0) entryCell[e] = cellRenumber[entryCell[e]];
+        for (var e = 0; e < entryEnd; e++) if (entries[e].cell >= 0) entries[e].cell = cellRenumber[entries[e].cell];
         Rehash(slot.Length);
     }
 
@@ -379,13 +389,11 @@ internal sealed class GridBroadphase
 
     void GrowProxies()
     {
-        var size = box.Length * 2;
-        Array.Resize(ref box, size);
-        Array.Resize(ref group, size);
+        var size = proxies.Length * 2;
+        Array.Resize(ref proxies, size);
         Array.Resize(ref place, size);
         Array.Resize(ref range, size);
         Array.Resize(ref largeAt, size);
-        Array.Resize(ref seen, size);
         Array.Resize(ref proxyFirst, size);
     }
 }
