@@ -36,6 +36,13 @@ public static partial class Program
         if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
         if (o.CheckImage != null) return CheckImage(o.CheckImage);
 
+        // A plain window run: compile ahead and make the sounds on spare cores while the window opens (benches
+        // and headless runs keep their own timing and are left alone).
+        if (!o.Headless && !o.BenchStage.HasValue && !o.BenchFloor && o.BenchFrames == 0 && RaylibWindow.DisplayAvailable())
+        {
+            StartupWarmup.Begin(typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
+            Twofold.Game.Procedural.Sounds.MakeAhead();
+        }
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
         // The content check runs on a worker while the window opens; every other path waits for it here.
@@ -130,7 +137,6 @@ public static partial class Program
         var floorTimes = new List<double>();
         double gameCpu = 0, floorCpu = 0;
         var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
-        if (benchWindow != null) benchWindow.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
         {

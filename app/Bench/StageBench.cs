@@ -84,7 +84,6 @@ public sealed class StageBench
 
         var bench = new StageBench();
         var window = backend as RaylibWindow;
-        if (window != null) window.KeepMeshes = true;
         var sw = Stopwatch.StartNew();
         string current = null;
         var sinceChange = 0;

@@ -133,13 +133,15 @@ public sealed class EngineRuntime : IDisposable
             // 3. Start
             Lifecycle.RunStarts();
             // 4. Update, only for the behaviours that have one (guarded inline: a delegate per call would be garbage
-            // every frame). Behaviours added meanwhile wait for the next frame, after their Start.
+            // every frame). Behaviours added meanwhile wait for the next frame, after their Start. The list holds a
+            // behaviour only while it has started and is enabled on an active object (the lifecycle keeps it so as
+            // states change, during the pass too), so nothing else needs checking here.
             var list = Registry.updaters;
             var n = list.Count;
             for (var i = 0; i < n; i++)
             {
                 var mb = list.LiveAt(i);
-                if (mb == null || !mb.started || !mb.isActiveAndEnabled) continue;
+                if (mb == null) continue;
                 try { mb.CallUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
@@ -153,7 +155,7 @@ public sealed class EngineRuntime : IDisposable
             for (var i = 0; i < n; i++)
             {
                 var mb = list.LiveAt(i);
-                if (mb == null || !mb.started || !mb.isActiveAndEnabled) continue;
+                if (mb == null) continue;
                 try { mb.CallLateUpdate(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -126,8 +127,30 @@ public sealed class GameObject : EngineObject
 
     public T GetComponent<T>() where T : class
     {
-        foreach (var c in components) if (c is T t && !c.removed) return t;
+        var list = components;
+        var exact = SealedType<T>.type;
+        if (exact != null)
+        {
+            // Only the type itself can match: comparing types is cheaper than a cast check per component.
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.removed && c.GetType() == exact) return Unsafe.As<T>(c);
+            }
+            return null;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.removed && c is T t) return t;
+        }
         return null;
+    }
+
+    /// <summary>The type when nothing can derive from it (a sealed class), else null.</summary>
+    static class SealedType<T>
+    {
+        internal static readonly Type type = typeof(T).IsSealed && typeof(T).IsClass ? typeof(T) : null;
     }
 
     public Component GetComponent(Type type)

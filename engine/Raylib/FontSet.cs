@@ -8,7 +8,8 @@ namespace Twofold.Engine.RaylibBackend;
 /// The UI's fonts: a bold sans TTF found through fontconfig (DejaVu Sans Bold preferred) and, when installed,
 /// a Japanese-capable TTF for CJK text; Raylib's built-in font when neither exists. Only the codepoints the
 /// game shows are baked: a text with a new character adds it, and the atlas is rebuilt before the next frame.
-/// Each atlas has an outlined twin (every glyph grown by a few pixels) so a text's outline is one more pass.
+/// Each atlas has an outlined twin (every glyph grown by a few pixels) so a text's outline is one more pass;
+/// both live in one texture with a white strip for the UI's shapes, so a canvas draws from a single texture.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -111,10 +112,10 @@ internal sealed class FontSet : IDisposable
         Unload();
         var first = firstBake;
         firstBake = null;
-        if (first != null && latin.Count == firstBakeCount) { latinFont = Upload(first, out latinOutline); loadedLatin = latinFont.GlyphCount > 0; }
-        else if (latinPath != null) { latinFont = Load(latinPath, latin, out latinOutline); loadedLatin = latinFont.GlyphCount > 0; }
+        if (first != null && latin.Count == firstBakeCount) { latinFont = Upload(first, out latinOutline, out latinWhite); loadedLatin = latinFont.GlyphCount > 0; }
+        else if (latinPath != null) { latinFont = Load(latinPath, latin, out latinOutline, out latinWhite); loadedLatin = latinFont.GlyphCount > 0; }
         first?.Release();
-        if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk, out cjkOutline); loadedCjk = cjkFont.GlyphCount > 0; }
+        if (cjkPath != null && cjk.Count > 0) { cjkFont = Load(cjkPath, cjk, out cjkOutline, out _); loadedCjk = cjkFont.GlyphCount > 0; }
         if (loadedLatin) IndexGlyphs(latinFont, glyphIndex[LatinFont]);
         if (loadedCjk) IndexGlyphs(cjkFont, glyphIndex[CjkFont]);
         Version++;
@@ -124,37 +125,45 @@ internal sealed class FontSet : IDisposable
     /// Bakes the codepoints into an atlas with skyline packing: Raylib's default row packing misjudges the
     /// atlas for full-width CJK glyphs and drops the last ones.
     /// </summary>
-    static Font Load(string path, HashSet<int> codepoints, out Texture2D outline)
+    static Font Load(string path, HashSet<int> codepoints, out Font outline, out Rectangle white)
     {
         var baked = Bake(path, Sorted(codepoints));
         outline = default;
+        white = default;
         if (baked == null) return default;
-        var font = Upload(baked, out outline);
+        var font = Upload(baked, out outline, out white);
         baked.Release();
         return font;
     }
 
-    /// <summary>The CPU half of an atlas: glyph data, the packed atlas image and its outline copy.</summary>
+    /// <summary>
+    /// The CPU half of an atlas: glyph data and one image holding the packed glyphs, below them their
+    /// outlined copies (<see cref="outlineRecs"/>), and below those a white strip that the UI's shapes
+    /// sample, so glyphs, outlines and shapes all come from one texture and batch into one draw.
+    /// </summary>
     sealed unsafe class Baked
     {
         public GlyphInfo* glyphs;
-        public Rectangle* recs;
+        public Rectangle* recs, outlineRecs;
         public int count;
-        public Raylib_cs.Image atlas, outline;
+        public Raylib_cs.Image atlas;
+        public Rectangle white;
         bool uploaded;
 
-        /// <summary>Frees the images; the glyph tables belong to the font once uploaded.</summary>
+        /// <summary>Frees the image; the glyph tables belong to the font once uploaded.</summary>
         public void Release()
         {
             if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            if (outline.Data != null) Raylib.UnloadImage(outline);
-            atlas = outline = default;
-            if (!uploaded && glyphs != null) { Raylib.UnloadFontData(glyphs, count); Raylib.MemFree(recs); }
-            glyphs = null; recs = null;
+            atlas = default;
+            if (!uploaded && glyphs != null) { Raylib.UnloadFontData(glyphs, count); Raylib.MemFree(recs); Raylib.MemFree(outlineRecs); }
+            glyphs = null; recs = null; outlineRecs = null;
         }
 
         public void MarkUploaded() => uploaded = true;
     }
+
+    /// <summary>Rows of the band under the two atlases that the shapes sample (a power of two, so its levels stay whole for a while).</summary>
+    const int ShapeRows = 128;
 
     const int Padding = 4;
 
@@ -169,17 +178,85 @@ internal sealed class FontSet : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BakeSize, Padding, 1);
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
             var outline = Raylib.ImageCopy(atlas);
             Dilate(ref outline, OutlineRadius);
-            // Mipmaps made here, off the window's thread; the upload then only copies them.
+            // Mipmaps made here, off the window's thread, for each atlas on its own as ever; the stack then
+            // only places them, so every level of a glyph is what it was in its own texture.
             Raylib.ImageMipmaps(ref atlas);
             Raylib.ImageMipmaps(ref outline);
-            return new Baked { glyphs = glyphs, recs = recs, count = cps.Length, atlas = atlas, outline = outline };
+            var combined = Stack(atlas, outline);
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadImage(outline);
+            var outlineRecs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * cps.Length));
+            for (var i = 0; i < cps.Length; i++)
+            {
+                outlineRecs[i] = recs[i];
+                outlineRecs[i].Y += atlas.Height;
+            }
+            // A speck in the middle of the white band: a shape's texture coordinates barely move across it, so the
+            // sampler always magnifies, reads the full-size level and finds white, however small or slanted the shape.
+            var white = new Rectangle(combined.Width / 2f, atlas.Height * 2 + ShapeRows / 2f, 0.01f, 0.01f);
+            return new Baked { glyphs = glyphs, recs = recs, outlineRecs = outlineRecs, count = cps.Length, atlas = combined, white = white };
         }
     }
 
-    /// <summary>The GL half: the atlas and its outline become textures (on the window's thread).</summary>
-    static unsafe Font Upload(Baked b, out Texture2D outline)
+    /// <summary>Width and height of each mip level as Raylib makes and uploads them: halved, never below 1, down to 1 × 1.</summary>
+    static List<(int w, int h)> MipSizes(int w, int h)
+    {
+        var sizes = new List<(int, int)> { (w, h) };
+        while (w != 1 || h != 1)
+        {
+            if (w != 1) w /= 2;
+            if (h != 1) h /= 2;
+            sizes.Add((Math.Max(1, w), Math.Max(1, h)));
+        }
+        return sizes;
+    }
+
+    /// <summary>
+    /// The glyph atlas over its outlined copy (both gray-alpha, one size, with their mipmaps) over a band for
+    /// the shapes: transparent, white in its middle half, transparent. Each level is built from the atlases'
+    /// own levels, so nothing bleeds between them; the band keeps white away from every glyph.
+    /// </summary>
+    static unsafe Raylib_cs.Image Stack(Raylib_cs.Image atlas, Raylib_cs.Image outline)
+    {
+        var own = MipSizes(atlas.Width, atlas.Height);
+        var levels = MipSizes(atlas.Width, atlas.Height * 2 + ShapeRows);
+        var total = 0;
+        foreach (var (w, h) in levels) total += w * h * 2;
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        var ownOffsets = new int[own.Count];
+        for (int i = 1; i < own.Count; i++) ownOffsets[i] = ownOffsets[i - 1] + own[i - 1].w * own[i - 1].h * 2;
+        var at = data;
+        for (var k = 0; k < levels.Count; k++)
+        {
+            var (cw, ch) = levels[k];
+            var kk = Math.Min(k, Math.Min(own.Count, Math.Min(atlas.Mipmaps, outline.Mipmaps)) - 1);
+            var (rw, rh) = own[kk];
+            var fill = (byte*)atlas.Data + ownOffsets[kk];
+            var line = (byte*)outline.Data + ownOffsets[kk];
+            var band = ch - 2 * rh;
+            var guard = band / 4;
+            var copy = Math.Min(rw, cw) * 2;
+            for (var y = 0; y < ch; y++)
+            {
+                var row = new Span<byte>(at + y * cw * 2, cw * 2);
+                row.Clear();
+                if (y < rh) new ReadOnlySpan<byte>(fill + y * rw * 2, copy).CopyTo(row);
+                else if (y < 2 * rh) new ReadOnlySpan<byte>(line + (y - rh) * rw * 2, copy).CopyTo(row);
+                else if (y - 2 * rh >= guard && y - 2 * rh < band - guard) row.Fill(255);
+            }
+            at += cw * ch * 2;
+        }
+        return new Raylib_cs.Image { Data = data, Width = atlas.Width, Height = atlas.Height * 2 + ShapeRows, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// The GL half: the stacked atlas becomes one texture (on the window's thread), shared by the font and
+    /// its outline twin, which differ only in where their glyphs sit.
+    /// </summary>
+    static unsafe Font Upload(Baked b, out Font outline, out Rectangle white)
     {
         var font = new Font
         {
@@ -191,9 +268,10 @@ internal sealed class FontSet : IDisposable
             Texture = Raylib.LoadTextureFromImage(b.atlas),
         };
         b.MarkUploaded();
-        outline = Raylib.LoadTextureFromImage(b.outline);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureFilter(outline, TextureFilter.Trilinear);
+        outline = font;
+        outline.Recs = b.outlineRecs;
+        white = b.white;
         return font;
     }
 
@@ -231,15 +309,42 @@ internal sealed class FontSet : IDisposable
     }
 
     public const int LatinFont = 0, CjkFont = 1, BuiltInFont = 2;
-    Texture2D latinOutline, cjkOutline;
+    Font latinOutline, cjkOutline;
+    Rectangle latinWhite;
 
     /// <summary>The font whose atlas draws a character's outline in one pass, or false for the built-in font (no outline atlas).</summary>
     public bool TryGetOutline(int index, out Font outline)
     {
         outline = default;
-        if (index == LatinFont && loadedLatin) { outline = latinFont; outline.Texture = latinOutline; return true; }
-        if (index == CjkFont && loadedCjk) { outline = cjkFont; outline.Texture = cjkOutline; return true; }
+        if (index == LatinFont && loadedLatin) { outline = latinOutline; return true; }
+        if (index == CjkFont && loadedCjk) { outline = cjkOutline; return true; }
         return false;
+    }
+
+    Texture2D savedShapes;
+    Rectangle savedShapesRect;
+    bool shapesLent;
+
+    /// <summary>
+    /// Until <see cref="EndShapes"/>, Raylib's shapes sample the white strip of the Latin atlas instead of
+    /// their own white pixel: the same colour, but texts and shapes no longer switch textures, so a canvas
+    /// goes out in one draw instead of one per change between a text and a shape.
+    /// </summary>
+    public void BeginShapes()
+    {
+        if (shapesLent || !loadedLatin) return;
+        savedShapes = Raylib.GetShapesTexture();
+        savedShapesRect = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(latinFont.Texture, latinWhite);
+        shapesLent = true;
+    }
+
+    /// <summary>Gives the shapes their own texture back (before anything but the UI draws).</summary>
+    public void EndShapes()
+    {
+        if (!shapesLent) return;
+        shapesLent = false;
+        Raylib.SetShapesTexture(savedShapes, savedShapesRect);
     }
     Font builtIn;
     bool builtInLoaded;
@@ -304,11 +409,13 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>The outline atlases share the glyph tables of their fonts: only their textures are theirs.</summary>
-    void Unload()
+    /// <summary>The outline twins share the glyph tables and the texture of their fonts: only their glyph rectangles are theirs.</summary>
+    unsafe void Unload()
     {
-        if (loadedLatin) { Raylib.UnloadFont(latinFont); Raylib.UnloadTexture(latinOutline); }
-        if (loadedCjk) { Raylib.UnloadFont(cjkFont); Raylib.UnloadTexture(cjkOutline); }
+        EndShapes();
+        if (loadedLatin) { Raylib.UnloadFont(latinFont); Raylib.MemFree(latinOutline.Recs); }
+        if (loadedCjk) { Raylib.UnloadFont(cjkFont); Raylib.MemFree(cjkOutline.Recs); }
+        latinOutline = cjkOutline = default;
         loadedLatin = loadedCjk = false;
     }
 

@@ -61,8 +61,8 @@ internal static class Icons
                 }
                 else
                 {
-                    Raylib.DrawLineEx(c + new Vector2(s * 0.12f, -s * 0.14f), c + new Vector2(s * 0.4f, s * 0.14f), s * 0.07f, col);
-                    Raylib.DrawLineEx(c + new Vector2(s * 0.12f, s * 0.14f), c + new Vector2(s * 0.4f, -s * 0.14f), s * 0.07f, col);
+                    UiShapes.Line(c + new Vector2(s * 0.12f, -s * 0.14f), c + new Vector2(s * 0.4f, s * 0.14f), s * 0.07f, col);
+                    UiShapes.Line(c + new Vector2(s * 0.12f, s * 0.14f), c + new Vector2(s * 0.4f, -s * 0.14f), s * 0.07f, col);
                 }
                 break;
             case "vibration":
@@ -70,8 +70,8 @@ internal static class Icons
                 Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.11f, c.Y - s * 0.24f, s * 0.22f, s * 0.44f), Shade(0.55f));
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    Raylib.DrawLineEx(c + new Vector2(side * s * 0.3f, -s * 0.18f), c + new Vector2(side * s * 0.3f, s * 0.18f), s * 0.05f, col);
-                    Raylib.DrawLineEx(c + new Vector2(side * s * 0.42f, -s * 0.1f), c + new Vector2(side * s * 0.42f, s * 0.1f), s * 0.05f, col);
+                    UiShapes.Line(c + new Vector2(side * s * 0.3f, -s * 0.18f), c + new Vector2(side * s * 0.3f, s * 0.18f), s * 0.05f, col);
+                    UiShapes.Line(c + new Vector2(side * s * 0.42f, -s * 0.1f), c + new Vector2(side * s * 0.42f, s * 0.1f), s * 0.05f, col);
                 }
                 break;
             case "finger":
@@ -86,12 +86,12 @@ internal static class Icons
                 Raylib.DrawTriangle(c + new Vector2(-s * 0.1f, -s * 0.16f), c + new Vector2(-s * 0.1f, s * 0.16f), c + new Vector2(s * 0.18f, 0), White(1f));
                 break;
             case "check":
-                Raylib.DrawLineEx(c + new Vector2(-s * 0.32f, 0), c + new Vector2(-s * 0.08f, s * 0.24f), s * 0.12f, col);
-                Raylib.DrawLineEx(c + new Vector2(-s * 0.08f, s * 0.24f), c + new Vector2(s * 0.36f, -s * 0.26f), s * 0.12f, col);
+                UiShapes.Line(c + new Vector2(-s * 0.32f, 0), c + new Vector2(-s * 0.08f, s * 0.24f), s * 0.12f, col);
+                UiShapes.Line(c + new Vector2(-s * 0.08f, s * 0.24f), c + new Vector2(s * 0.36f, -s * 0.26f), s * 0.12f, col);
                 break;
             case "cross":
-                Raylib.DrawLineEx(c + new Vector2(-s * 0.3f, -s * 0.3f), c + new Vector2(s * 0.3f, s * 0.3f), s * 0.12f, col);
-                Raylib.DrawLineEx(c + new Vector2(-s * 0.3f, s * 0.3f), c + new Vector2(s * 0.3f, -s * 0.3f), s * 0.12f, col);
+                UiShapes.Line(c + new Vector2(-s * 0.3f, -s * 0.3f), c + new Vector2(s * 0.3f, s * 0.3f), s * 0.12f, col);
+                UiShapes.Line(c + new Vector2(-s * 0.3f, s * 0.3f), c + new Vector2(s * 0.3f, -s * 0.3f), s * 0.12f, col);
                 break;
             case "arrow-up":
                 Raylib.DrawTriangle(c + new Vector2(0, -s * 0.42f), c + new Vector2(-s * 0.36f, 0), c + new Vector2(s * 0.36f, 0), col);
@@ -112,7 +112,7 @@ internal static class Icons
                 for (var i = 0; i < 8; i++)
                 {
                     var a = i * MathF.PI / 4;
-                    Raylib.DrawLineEx(c, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.46f, s * 0.16f, col);
+                    UiShapes.Line(c, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.46f, s * 0.16f, col);
                 }
                 Raylib.DrawCircleV(c, s * 0.33f, col);
                 Raylib.DrawCircleV(c, s * 0.13f, Shade(0.5f));

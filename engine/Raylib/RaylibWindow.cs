@@ -76,8 +76,6 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public int LastInstances => scene.LastInstances;
     /// <summary>Meshes the last frame drew (instances, particles and shadows).</summary>
     public int LastMeshes => scene.LastMeshes;
-    /// <summary>Keep each frame's meshes so <see cref="RenderFloorFrame"/> can draw them (benchmarks only).</summary>
-    public bool KeepMeshes { get => scene.KeepMeshes; set => scene.KeepMeshes = value; }
 
     /// <summary>
     /// One frame of the floor: the last frame's meshes as lit cubes in one instanced draw from the main
@@ -85,6 +83,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     /// </summary>
     public double RenderFloorFrame()
     {
+        // Collecting the meshes is the benchmark's own work: neither the game's frame nor the floor's.
+        scene.PrepareFloor();
         var start = clock.Elapsed.TotalSeconds;
         var cam = Camera.main;
         var v = View;

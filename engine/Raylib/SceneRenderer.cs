@@ -35,7 +35,7 @@ void main()
     fragNormal = normalize(mat3(m) * vertexNormal);
     fragColor = tint * vertexColor;
     fragUnlit = unlit;
-    gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
 }";
 
     internal const string FragmentShader = @"#version 330
@@ -60,18 +60,18 @@ void main()
     readonly Mesh[] meshes = new Mesh[KindCount];
     readonly int locLightDir, locLightColor, locAmbient;
     readonly DrawList list = new();
-    readonly InstanceBatch run = new();
+    readonly InstanceBatch run = new(256);
+    readonly TrailMesh trails = new();
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
     /// <summary>Shapes, shadows and particles the last frame left out as out of view.</summary>
     public int LastCulled => list.culled;
 
-    // Every mesh of the last frame, for the instanced floor the benchmarks compare with.
-    readonly InstanceBatch frameMeshes = new();
-    public int LastMeshes => frameMeshes.count;
-    /// <summary>Keep the frame's instance matrices for <see cref="DrawFloor"/> (only the benchmark asks).</summary>
-    public bool KeepMeshes;
+    /// <summary>Meshes the last frame drew: every instance of every draw.</summary>
+    public int LastMeshes => LastInstances;
+    // The last frame's meshes in one batch, for the instanced floor the benchmarks compare with.
+    readonly InstanceBatch floorMeshes = new(8192);
 
     public unsafe SceneRenderer()
     {
@@ -83,11 +83,40 @@ void main()
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
-        meshes[(int)MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
+        meshes[(int)MeshShape.Sphere] = Shared(Raylib.GenMeshSphere(0.5f, 6, 10));
+        meshes[(int)MeshShape.Cylinder] = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 14));
         meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         meshes[(int)MeshShape.Disc] = GenSoftDisc(14);
-        meshes[(int)MeshShape.SmallSphere] = Raylib.GenMeshSphere(0.5f, 3, 5);
+        meshes[(int)MeshShape.SmallSphere] = Shared(Raylib.GenMeshSphere(0.5f, 3, 5));
+    }
+
+    /// <summary>
+    /// The same triangles with shared vertices and an index list (generated round shapes give every corner its
+    /// own vertex, so the vertex stage would run several times per vertex, and once more per instance).
+    /// </summary>
+    static unsafe Mesh Shared(Mesh corners)
+    {
+        if (corners.Indices != null || corners.Colors != null || corners.Vertices == null || corners.Normals == null) return corners;
+        var n = corners.VertexCount;
+        var uv = corners.TexCoords != null ? new ReadOnlySpan<float>(corners.TexCoords, n * 2) : ReadOnlySpan<float>.Empty;
+        var welded = VertexWelder.Weld(new ReadOnlySpan<float>(corners.Vertices, n * 3), new ReadOnlySpan<float>(corners.Normals, n * 3), uv, n);
+        if (welded is not { } w) return corners;
+        var mesh = new Mesh { VertexCount = w.VertexCount, TriangleCount = corners.TriangleCount };
+        mesh.Vertices = Copy(w.positions);
+        mesh.Normals = Copy(w.normals);
+        if (w.texcoords != null) mesh.TexCoords = Copy(w.texcoords);
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(w.indices.Length * sizeof(ushort)));
+        w.indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, w.indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UnloadMesh(corners);
+        return mesh;
+    }
+
+    static unsafe float* Copy(float[] values)
+    {
+        var p = (float*)Raylib.MemAlloc((uint)(values.Length * sizeof(float)));
+        values.AsSpan().CopyTo(new Span<float>(p, values.Length));
+        return p;
     }
 
     /// <summary>A flat disc of radius 1 in the xz plane whose vertex alpha falls from 1 at the centre to 0 at the rim.</summary>
@@ -128,7 +157,7 @@ void main()
 
         var t = cam.transform;
         var pos = t.position;
-        LastDrawCalls = 0; LastInstances = 0; frameMeshes.count = 0;
+        LastDrawCalls = 0; LastInstances = 0;
         var view = ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
             (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar());
         list.Gather(rt, view, pos);
@@ -144,8 +173,6 @@ void main()
             Rlgl.SetCullFace(0);
         }
         DrawSky(cam);
-        // The opaque part is most of the frame's pixels: a software rasterizer fills them while the rest is submitted.
-        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -157,7 +184,7 @@ void main()
         Rlgl.EnableBackfaceCulling();
         DrawTranslucent();
         Rlgl.DisableBackfaceCulling();
-        DrawTrails();
+        if (list.trailCount > 0) trails.Draw(list.Trails);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -210,9 +237,21 @@ void main()
     {
         Rlgl.ClearScreenBuffers();
         BeginCamera(cam, width, height);
-        fixed (Matrix4x4* p = frameMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshShape.Cube], material, p, frameMeshes.count);
+        fixed (Matrix4x4* p = floorMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshShape.Cube], material, p, floorMeshes.count);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Puts the last frame's meshes (still in the draw list until the next frame) into one batch for <see cref="DrawFloor"/>.</summary>
+    public void PrepareFloor()
+    {
+        floorMeshes.Clear();
+        for (var k = 0; k < KindCount; k++) floorMeshes.AddRange(list.opaque[k]);
+        floorMeshes.AddRange(list.edges);
+        floorMeshes.AddRange(list.shadows);
+        floorMeshes.AddRange(list.cubeParticles);
+        floorMeshes.AddRange(list.sphereParticles);
+        foreach (ref readonly var t in list.TranslucentFarFirst) floorMeshes.Add(t.m);
     }
 
     static void BeginCamera(Camera cam, int width, int height)
@@ -260,8 +299,6 @@ void main()
         fixed (Matrix4x4* p = batch.items) Raylib.DrawMeshInstanced(meshes[(int)kind], material, p, batch.count);
         LastDrawCalls++;
         LastInstances += batch.count;
-        if (KeepMeshes) frameMeshes.AddRange(batch);
-        else frameMeshes.count += batch.count;
     }
 
     unsafe void SetLight(EngineRuntime rt)
@@ -276,30 +313,10 @@ void main()
         Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Trail ribbons, one quad a segment, in one immediate batch.</summary>
-    void DrawTrails()
-    {
-        var quads = list.Trails;
-        if (quads.Length == 0) return;
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (ref readonly var q in quads)
-        {
-            var ca = q.ca.ToRaylib();
-            var cb = q.cb.ToRaylib();
-            V(q.a0, ca); V(q.a1, ca); V(q.b1, cb); V(q.b0, cb);
-        }
-        Rlgl.End();
-    }
-
-    static void V(Vector3 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
     public void Dispose()
     {
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        trails.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

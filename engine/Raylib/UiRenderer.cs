@@ -32,6 +32,7 @@ internal sealed class UiRenderer : IDisposable
         var ui = UISystem.Current;
         if (ui == null) return;
         var canvases = ui.ScreenCanvases();
+        fonts.BeginShapes();
         for (var ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
@@ -49,6 +50,7 @@ internal sealed class UiRenderer : IDisposable
                 DrawGraphic(g, r, scale);
             }
         }
+        fonts.EndShapes();
     }
 
     struct WorldItem
@@ -105,6 +107,7 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        fonts.BeginShapes();
         for (var i = 0; i < worldCount; i++)
         {
             ref var it = ref worldItems[i];
@@ -132,6 +135,7 @@ internal sealed class UiRenderer : IDisposable
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
+        fonts.EndShapes();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < worldCount; i++) worldItems[i].g = null;
@@ -166,7 +170,7 @@ internal sealed class UiRenderer : IDisposable
                 var grow = i * MathF.Min(r.Width, r.Height) * 0.025f;
                 var sr = new Rectangle(r.X - grow, r.Y - grow + MathF.Min(r.Width, r.Height) * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
                 var sc = new RColor(0, 0, 0, (int)(color.a * 36));
-                if (shape == SpriteShape.Circle) Raylib.DrawEllipse((int)(sr.X + sr.Width / 2), (int)(sr.Y + sr.Height / 2), sr.Width / 2, sr.Height / 2, sc);
+                if (shape == SpriteShape.Circle) UiShapes.Ellipse((int)(sr.X + sr.Width / 2), (int)(sr.Y + sr.Height / 2), sr.Width / 2, sr.Height / 2, sc);
                 else Raylib.DrawRectangleRounded(sr, MathF.Max(roundness, 0.1f), 8, sc);
             }
         }
@@ -196,7 +200,7 @@ internal sealed class UiRenderer : IDisposable
         switch (shape)
         {
             case SpriteShape.RoundedRect: Raylib.DrawRectangleRounded(r, roundness, 10, c); break;
-            case SpriteShape.Circle: Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c); break;
+            case SpriteShape.Circle: UiShapes.Ellipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c); break;
             case SpriteShape.Icon: Icons.Draw(sprite.icon, r, color); break;
             default: Raylib.DrawRectangleRec(r, c); break;
         }

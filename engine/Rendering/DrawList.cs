@@ -27,10 +27,11 @@ public sealed class DrawList
     }
 
     public readonly InstanceBatch[] opaque = new InstanceBatch[ShapeCount];
-    public readonly InstanceBatch edges = new(), shadows = new(), cubeParticles = new(), sphereParticles = new();
-    Translucent[] translucent = new Translucent[64];
+    // Sized for a busy frame of the game, so batches seldom grow while it plays.
+    public readonly InstanceBatch edges = new(1024), shadows = new(256), cubeParticles = new(1024), sphereParticles = new(1024);
+    Translucent[] translucent = new Translucent[256];
     public int translucentCount;
-    TrailQuad[] trails = new TrailQuad[64];
+    TrailQuad[] trails = new TrailQuad[4096];
     public int trailCount;
     /// <summary>Shapes, shadows and particles left out of the last frame because they were out of view.</summary>
     public int culled;
@@ -47,7 +48,7 @@ public sealed class DrawList
 
     public DrawList()
     {
-        for (var i = 0; i < ShapeCount; i++) opaque[i] = new InstanceBatch();
+        for (var i = 0; i < ShapeCount; i++) opaque[i] = new InstanceBatch(i == (int)MeshShape.Cube ? 4096 : 512);
     }
 
     /// <summary>Gathers the frame seen through <paramref name="view"/> from an eye at <paramref name="eye"/>.</summary>
@@ -72,27 +73,24 @@ public sealed class DrawList
             if (!r.enabled || r.removed) continue;
             var mat = r.sharedMaterial ?? fallback;
             if (mat.color.a <= 0.003f) continue;
-            var local = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center);
             var world = r.transform.localToWorldMatrix;
             switch (r.shape)
             {
                 case PrimitiveType.Cube:
                     var edged = mat.edgeColor.a > 0f;
                     // An edge hull is a little larger than its box: the box is tested grown by the hull's margin.
-                    if (!Add(MeshShape.Cube, mat, local * world, view, eye, edged ? HullReach(r.size) : UnitBox)) break;
-                    if (edged)
-                    {
-                        var hull = Matrix4x4.CreateScale(r.size + new Vector3(0.06f)) * Matrix4x4.CreateTranslation(r.center) * world;
-                        edges.Add(InstanceBatch.Instance(hull, mat.edgeColor, true));
-                    }
+                    if (!Add(MeshShape.Cube, mat, Place(world, r.size, r.center), view, eye, edged ? HullReach(r.size) : UnitBox)) break;
+                    if (edged) edges.Add(InstanceBatch.Instance(Place(world, r.size + new Vector3(0.06f), r.center), mat.edgeColor, true));
                     break;
                 case PrimitiveType.Sphere:
-                    Add(MeshShape.Sphere, mat, local * world, view, eye, UnitBox);
+                    Add(MeshShape.Sphere, mat, Place(world, r.size, r.center), view, eye, UnitBox);
                     break;
                 case PrimitiveType.Cylinder:
+                    var local = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center);
                     Add(MeshShape.Cylinder, mat, Matrix4x4.CreateTranslation(0, -0.5f, 0) * local * world, view, eye, UnitBox);
                     break;
                 case PrimitiveType.Capsule:
+                    local = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center);
                     // A standing pill half as wide as tall: a short cylinder and two round caps.
                     Add(MeshShape.Cylinder, mat, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.5f) * local * world, view, eye, UnitBox);
                     Add(MeshShape.Sphere, mat, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, 0.25f, 0) * local * world, view, eye, UnitBox);
@@ -100,10 +98,27 @@ public sealed class DrawList
                     break;
                 case PrimitiveType.Plane:
                 case PrimitiveType.Quad:
-                    Add(MeshShape.Plane, mat, local * world, view, eye, FlatSquare);
+                    Add(MeshShape.Plane, mat, Place(world, r.size, r.center), view, eye, FlatSquare);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A unit shape scaled by <paramref name="size"/> and moved to <paramref name="center"/> in the local space of
+    /// <paramref name="world"/>: the product of scale, translation and world matrices without the full products.
+    /// </summary>
+    static Matrix4x4 Place(in Matrix4x4 world, Vector3 size, Vector3 center)
+    {
+        var m = world;
+        m.M11 *= size.X; m.M12 *= size.X; m.M13 *= size.X; m.M14 *= size.X;
+        m.M21 *= size.Y; m.M22 *= size.Y; m.M23 *= size.Y; m.M24 *= size.Y;
+        m.M31 *= size.Z; m.M32 *= size.Z; m.M33 *= size.Z; m.M34 *= size.Z;
+        m.M41 = center.X * world.M11 + center.Y * world.M21 + center.Z * world.M31 + world.M41;
+        m.M42 = center.X * world.M12 + center.Y * world.M22 + center.Z * world.M32 + world.M42;
+        m.M43 = center.X * world.M13 + center.Y * world.M23 + center.Z * world.M33 + world.M43;
+        m.M44 = center.X * world.M14 + center.Y * world.M24 + center.Z * world.M34 + world.M44;
+        return m;
     }
 
     /// <summary>Adds one shape if it may be in view; false when it was left out.</summary>

@@ -12,8 +12,11 @@ public enum MeshShape { Cube, Sphere, Cylinder, Plane, Disc, SmallSphere }
 /// </summary>
 public sealed class InstanceBatch
 {
-    public Matrix4x4[] items = new Matrix4x4[64];
+    public Matrix4x4[] items;
     public int count;
+
+    /// <summary>Room for <paramref name="capacity"/> instances before the first growth.</summary>
+    public InstanceBatch(int capacity = 64) => items = new Matrix4x4[Math.Max(1, capacity)];
 
     public void Clear() => count = 0;
 

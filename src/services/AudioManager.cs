@@ -23,6 +23,8 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     public const int MaxPerFrame = 2;
     public const float VibrationGap = 0.1f;
     public const int VibrationMilliseconds = 40;
+    // Made once: a vibration comes with every pickup.
+    static readonly string VibrateLine = "Vibrate " + VibrationMilliseconds + " ms";
     const float StepUpWindow = 1f;
     const float StepUpPitch = 0.5f;
     const float StepUpMax = 3f;
@@ -101,7 +103,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
         if (vibrationTime > 0f) return;
         vibrationTime = VibrationGap;
         if (!game.vibration) return;
-        Debug.Log("Vibrate " + VibrationMilliseconds + " ms");
+        Debug.Log(VibrateLine);
     }
 
     protected override void Update()

@@ -100,6 +100,9 @@ public sealed class RigPoseCache
 
     public bool TryGet(in RigPose restPose, float t, out RigPose result)
     {
+        result = default;
+        // Another time is a miss without the lock (a stale look only costs working the pose out again).
+        if (!Volatile.Read(ref any) || BitConverter.SingleToInt32Bits(Volatile.Read(ref time)) != BitConverter.SingleToInt32Bits(t)) return false;
         lock (this)
         {
             if (any && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(t) && RigPose.SameBits(rest, restPose))
@@ -108,7 +111,6 @@ public sealed class RigPoseCache
                 return true;
             }
         }
-        result = default;
         return false;
     }
 

@@ -14,11 +14,23 @@ public static class Sounds
 
     sealed class Cache { public readonly Dictionary<string, AudioClip> clips = new(); }
 
+    /// <summary>Samples made ahead on a worker (<see cref="MakeAhead"/>), each handed to the first runtime that asks.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<float[]>> ahead = new();
+
+    /// <summary>
+    /// Starts synthesising every sound on a worker, so the first scene finds them made instead of making them
+    /// on the main thread before its first frame. The samples are the same either way.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        foreach (var name in Names) ahead.TryAdd(name, Task.Run(() => Make(name)));
+    }
+
     public static AudioClip Get(string name)
     {
         var cache = EngineRuntime.Current.Service<Cache>().clips;
         if (cache.TryGetValue(name, out var c)) return c;
-        var samples = Make(name);
+        var samples = ahead.TryRemove(name, out var made) ? made.Result : Make(name);
         if (samples == null)
         {
             Debug.LogWarning($"Sounds: no sound named '{name}'");

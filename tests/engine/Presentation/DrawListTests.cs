@@ -39,6 +39,33 @@ public sealed class DrawListTests : EngineTest
         Assert.True(list.culled > 0);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Plane)]
+    public void An_instance_is_its_shape_sized_and_moved_in_its_world(PrimitiveType type)
+    {
+        var parent = GameObject.Create("parent");
+        parent.transform.position = new Vector3(1, 2, 20);
+        parent.transform.rotation = Quat.Euler(10f, 35f, -20f);
+        parent.transform.localScale = new Vector3(2f, 0.5f, 1.5f);
+        var r = Shape(type, Vector3.Zero);
+        r.transform.SetParent(parent.transform, false);
+        r.transform.localPosition = new Vector3(0.3f, -0.2f, 1f);
+        r.size = new Vector3(0.8f, 1.7f, 0.4f);
+        r.center = new Vector3(0.1f, 0.6f, -0.25f);
+        list.Gather(rt, View, Vector3.Zero);
+
+        var mesh = type == PrimitiveType.Cube ? MeshShape.Cube : type == PrimitiveType.Sphere ? MeshShape.Sphere : MeshShape.Plane;
+        var expected = Matrix4x4.Transpose(Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center) * r.transform.localToWorldMatrix);
+        var got = list.opaque[(int)mesh].items[0];
+        // The bottom row carries the colour; the rest is the shape's world matrix.
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 4; col++)
+                Assert.Equal(expected[row, col], got[row, col], 4);
+        Assert.Equal(new Vector4(1, 1, 1, 1), new Vector4(got.M41, got.M42, got.M43, got.M44));
+    }
+
     [Fact]
     public void An_edged_box_out_of_view_takes_its_hull_with_it()
     {

@@ -59,6 +59,18 @@ public class PaletteSoundTests
     }
 
     [Fact]
+    public void Sounds_made_ahead_on_a_worker_are_the_sounds_made_on_demand()
+    {
+        float[] onDemand, ahead;
+        using (Headless.Create()) onDemand = Sounds.Get("music").samples;
+        Sounds.MakeAhead();
+        using (Headless.Create()) ahead = Sounds.Get("music").samples;
+        Assert.Equal(onDemand, ahead);
+        // Each made-ahead sound goes to one runtime only: the next one makes its own.
+        using (Headless.Create()) Assert.NotSame(ahead, Sounds.Get("music").samples);
+    }
+
+    [Fact]
     public void Unknown_sound_warns_and_gives_the_blip()
     {
         using var rt = Headless.Create();
