@@ -30,6 +30,9 @@ public sealed class StageBench
         public readonly List<double> Engine = new();
         /// <summary>Seconds the bot spent deciding, over the settled frames.</summary>
         public double BotSeconds;
+        /// <summary>The frames left out as the phase began, and the seconds they took.</summary>
+        public int SettleFrames;
+        public double SettleSeconds;
         public int Gen0, Gen1, Gen2, Seen;
         public readonly FrameTimings Timings = new();
         public Phase(string name) => Name = name;
@@ -89,6 +92,8 @@ public sealed class StageBench
         var sinceChange = 0;
         var simSeconds = 0.0;
         var engineSeconds = 0.0;
+        // The settled frames whole (the bot's decisions and the bench's own bookkeeping in), against the engine alone.
+        var settledSeconds = 0.0;
         var simFrames = 0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         int gen2Start = g2;
@@ -111,8 +116,14 @@ public sealed class StageBench
             int n0 = GC.CollectionCount(0), n1 = GC.CollectionCount(1), n2 = GC.CollectionCount(2);
             phase.Gen0 += n0 - g0; phase.Gen1 += n1 - g1; phase.Gen2 += n2 - g2;
             g0 = n0; g1 = n1; g2 = n2;
-            if (++sinceChange <= Settle) continue;
+            if (++sinceChange <= Settle)
+            {
+                phase.SettleFrames++;
+                phase.SettleSeconds += dt;
+                continue;
+            }
             phase.Frames.Add(dt);
+            settledSeconds += dt;
             phase.BotSeconds += (session.DecideTicks - decide0) / (double)Stopwatch.Frequency;
             phase.Bytes.Add(bytes);
             phase.Engine.Add(timings.LastFrameSeconds);
@@ -137,6 +148,8 @@ public sealed class StageBench
             var gameSeconds = simFrames / 60.0;
             output.WriteLine($"simulation with the bot: {simFrames} frames in {simSeconds:0.000} s = {simFrames / Math.Max(1e-9, simSeconds):0} frames/s, {gameSeconds / Math.Max(1e-9, simSeconds):0.0}x real time");
             var timed = bench.phases.Sum(p => p.Engine.Count);
+            output.WriteLine($"settled frames with the bot: {timed} frames in {settledSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, settledSeconds):0.0}x real time " +
+                             $"(the rest of the run: {simFrames - timed} frames of loads and phase changes in {simSeconds - settledSeconds:0.000} s)");
             output.WriteLine($"engine frames alone (bot's decisions left out, settled frames): {timed} frames in {engineSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, engineSeconds):0.0}x real time");
         }
         output.WriteLine(session.Report().ToJson());
@@ -145,7 +158,7 @@ public sealed class StageBench
 
     void Print(Phase p, bool headless, TextWriter output)
     {
-        if (p.Frames.Count == 0) { output.WriteLine($"  {p.Name,-8} {p.Seen} frames (all settling)"); return; }
+        if (p.Frames.Count == 0) { output.WriteLine($"  {p.Name,-8} {p.Seen} frames (all settling, {p.SettleSeconds * 1000:0.0} ms)"); return; }
         var med = Percentile(p.Frames, 0.5) * 1000;
         var p95 = Percentile(p.Frames, 0.95) * 1000;
         var bytesMean = p.EngineBytes.Sum() / (double)p.EngineBytes.Count;
@@ -165,7 +178,7 @@ public sealed class StageBench
         string Ms(FrameSection s) => $"{p.Timings.Seconds(s) * 1000 / n:0.000} ({p.Timings.Bytes(s) / n} B)";
         output.WriteLine($"           ms (bytes) a frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
                          $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}; " +
-                         $"the bot's decisions {p.BotSeconds * 1000 / n:0.000}");
+                         $"the bot's decisions {p.BotSeconds * 1000 / n:0.000}; {p.SettleFrames} frames left out took {p.SettleSeconds * 1000:0.0} ms");
     }
 
     static double Percentile(List<double> values, double q)

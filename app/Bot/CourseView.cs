@@ -23,12 +23,12 @@ public sealed class CourseView
 
     static GameManager game => GameManager.GetInstance();
 
-    GateController[] gates = Array.Empty<GateController>();
-    SimpleCollectible[] pickups = Array.Empty<SimpleCollectible>();
-    FriendController[] recruits = Array.Empty<FriendController>();
-    PedestalRootController[] towers = Array.Empty<PedestalRootController>();
-    GameObject[] walls = Array.Empty<GameObject>();
-    GameObject[] holes = Array.Empty<GameObject>();
+    // Refilled at each gathering (no new arrays): the same objects in the same order as a find that returns one.
+    readonly List<GateController> gates = new();
+    readonly List<SimpleCollectible> pickups = new();
+    readonly List<FriendController> recruits = new();
+    readonly List<PedestalRootController> towers = new();
+    readonly List<GameObject> walls = new(), holes = new();
     PlayerParentController viewLeader;
     int viewFrame;
 
@@ -38,13 +38,26 @@ public sealed class CourseView
         if (l == viewLeader && frame - viewFrame < RefreshFrames) return;
         viewLeader = l;
         viewFrame = frame;
-        gates = EngineObject.FindObjectsOfType<GateController>();
-        pickups = EngineObject.FindObjectsOfType<SimpleCollectible>();
-        recruits = EngineObject.FindObjectsOfType<FriendController>();
-        towers = EngineObject.FindObjectsOfType<PedestalRootController>();
-        walls = GameObject.FindGameObjectsWithTag("Damage");
-        holes = GameObject.FindGameObjectsWithTag("Fall");
+        EngineObject.FindObjectsOfType(gates);
+        EngineObject.FindObjectsOfType(pickups);
+        EngineObject.FindObjectsOfType(recruits);
+        EngineObject.FindObjectsOfType(towers);
+        // Walls and holes are the tagged objects with a box (the plan reads nothing else of them), gathered from the
+        // boxes in one pass rather than two walks of the whole scene. The plan's sums over walls are whole thousands
+        // and over holes counts, so the order they come in does not change it.
+        EngineObject.FindObjectsOfType(boxes);
+        walls.Clear();
+        holes.Clear();
+        foreach (var box in boxes)
+        {
+            var go = box.gameObject;
+            // An object with several boxes counts once, by the box the plan measures it with.
+            if ((go.tag != "Damage" && go.tag != "Fall") || go.GetComponent<BoxCollider>() != box) continue;
+            (go.tag == "Damage" ? walls : holes).Add(go);
+        }
     }
+
+    readonly List<BoxCollider> boxes = new();
 
     /// <summary>Standing gates from just behind z to <see cref="GateLook"/> ahead, in the order they were gathered (a list refilled each call).</summary>
     public List<GateController> GatesNear(float z, float behind)

@@ -104,14 +104,24 @@ public sealed class OfferPlay
         if (home != null && buysThisVisit < MaxBuysPerVisit)
         {
             var game = GameManager.GetInstance();
-            foreach (var u in EngineObject.FindObjectsOfType<UpgradeButtonController>())
+            foreach (var u in EngineObject.FindObjectsOfType(upgrades))
             {
                 // What a player reads off the button: it is ready and carries no ad badge.
                 if (!u.thisButton.isActiveAndEnabled || u.adPlayImage.gameObject.activeSelf) continue;
                 if (game.coin < game.UpgradeCost(u.UpgradeID)) continue;
-                return (home.gameObject, u.thisButton, "upgrade" + u.UpgradeID);
+                return (home.gameObject, u.thisButton, UpgradeChoice(u.UpgradeID));
             }
         }
         return (home != null ? home.gameObject : null, null, null);
+    }
+
+    // Asked for every frame the home panel is up: a kept list, and each upgrade's choice name made once.
+    readonly List<UpgradeButtonController> upgrades = new();
+    readonly Dictionary<int, string> upgradeChoices = new();
+
+    string UpgradeChoice(int id)
+    {
+        if (!upgradeChoices.TryGetValue(id, out var name)) upgradeChoices[id] = name = "upgrade" + id;
+        return name;
     }
 }

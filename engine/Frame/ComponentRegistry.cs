@@ -21,7 +21,15 @@ internal sealed class ComponentRegistry
     readonly List<MonoBehaviour> mouseHandlers = new();
     readonly List<Component> all = new();
     readonly Dictionary<Type, List<Component>> byType = new();
-    readonly List<(Type type, List<Component> list)> typeLists = new();
+    readonly List<TypeList> typeLists = new();
+
+    /// <summary>One type's list, with a count of the removed components it still holds.</summary>
+    sealed class TypeList(Type type, List<Component> list)
+    {
+        public readonly Type type = type;
+        public readonly List<Component> list = list;
+        public int removed;
+    }
     int removedSinceSweep;
 
     /// <summary>A sweep waits until this many removed components have gathered, plus an eighth of the live ones.</summary>
@@ -40,12 +48,20 @@ internal sealed class ComponentRegistry
         }
         for (var i = 0; i < typeLists.Count; i++)
         {
-            var (type, list) = typeLists[i];
-            if (type.IsInstanceOfType(c)) list.Add(c);
+            var tl = typeLists[i];
+            if (tl.type.IsInstanceOfType(c)) tl.list.Add(c);
         }
     }
 
-    public void MarkRemoved() => removedSinceSweep++;
+    public void MarkRemoved(Component c)
+    {
+        removedSinceSweep++;
+        for (var i = 0; i < typeLists.Count; i++)
+        {
+            var tl = typeLists[i];
+            if (tl.type.IsInstanceOfType(c)) tl.removed++;
+        }
+    }
 
     /// <summary>
     /// Puts a behaviour into the per-frame passes or takes it out, after a change of its started, enabled,
@@ -58,11 +74,19 @@ internal sealed class ComponentRegistry
         lateUpdaters.SetLive(mb.lateSlot, mb, on);
     }
 
-    /// <summary>Drops removed components once enough have gathered; runs at the end of the frame.</summary>
+    /// <summary>
+    /// Drops removed components once enough have gathered; runs at the end of the frame. The lists by type,
+    /// walked every frame by the systems that asked for them, are swept sooner, each on its own count.
+    /// </summary>
     public void Compact()
     {
-        if (removedSinceSweep == 0 || removedSinceSweep < SweepFloor + all.Count / 8) return;
-        Sweep();
+        if (removedSinceSweep == 0) return;
+        if (removedSinceSweep >= SweepFloor + all.Count / 8) { Sweep(); return; }
+        for (var i = 0; i < typeLists.Count; i++)
+        {
+            var tl = typeLists[i];
+            if (tl.removed > 8 + tl.list.Count / 16) { Sweep(tl.list); tl.removed = 0; }
+        }
     }
 
     /// <summary>Drops every removed component from every list now, keeping the order of the rest.</summary>
@@ -74,7 +98,7 @@ internal sealed class ComponentRegistry
         updaters.Sweep(late: false);
         lateUpdaters.Sweep(late: true);
         Sweep(mouseHandlers);
-        for (var i = 0; i < typeLists.Count; i++) Sweep(typeLists[i].list);
+        for (var i = 0; i < typeLists.Count; i++) { Sweep(typeLists[i].list); typeLists[i].removed = 0; }
     }
 
     static void Sweep<T>(List<T> list) where T : Component
@@ -123,7 +147,7 @@ internal sealed class ComponentRegistry
         list = new List<Component>();
         foreach (var c in all) if (t.IsInstanceOfType(c) && !c.removed) list.Add(c);
         byType[t] = list;
-        typeLists.Add((t, list));
+        typeLists.Add(new TypeList(t, list));
         return list;
     }
 

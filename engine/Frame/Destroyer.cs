@@ -108,7 +108,7 @@ internal sealed class Destroyer
         c.InternalDestroy();
         c.removed = true;
         if (c is MonoBehaviour gone) rt.Registry.RefreshLive(gone);
-        rt.Registry.MarkRemoved();
+        rt.Registry.MarkRemoved(c);
     }
 
     public int Pending => requests.Count;

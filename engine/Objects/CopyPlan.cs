@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Twofold.Engine;
 
@@ -31,32 +31,42 @@ internal static class CopyPlan
         }
     }
 
+    static readonly MethodInfo copyValue = typeof(CopyPlan).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>
+    /// Emits the copier straight as IL (a field load and store each, reference values through
+    /// <see cref="CopyValue"/>): the first clone of each type is made during play, and emitting costs a small
+    /// part of what compiling an expression tree for the same method does.
+    /// </summary>
     static Copier Build(Type t)
     {
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var remap = Expression.Parameter(typeof(Func<EngineObject, EngineObject>), "remap");
-        var s = Expression.Variable(t, "s");
-        var d = Expression.Variable(t, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, t)),
-            Expression.Assign(d, Expression.Convert(dst, t)),
-        };
+        var method = new DynamicMethod("Copy" + t.Name, null, new[] { typeof(object), typeof(object), typeof(Func<EngineObject, EngineObject>) },
+            typeof(CopyPlan).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var s = il.DeclareLocal(t);
+        var d = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, d);
         foreach (var f in CopiedFields(t))
         {
-            Expression value = Expression.Field(s, f);
+            il.Emit(OpCodes.Ldloc, d);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
             var ft = f.FieldType;
-            if (ft.IsValueType || ft == typeof(string)) { }
-            else
+            if (!ft.IsValueType && ft != typeof(string))
             {
-                var m = typeof(CopyPlan).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
-                value = Expression.Convert(Expression.Call(m, Expression.Convert(value, typeof(object)), remap), ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Castclass, ft);
             }
-            body.Add(Expression.Assign(Expression.Field(d, f), value));
+            il.Emit(OpCodes.Stfld, f);
         }
-        var block = Expression.Block(new[] { s, d }, body);
-        return Expression.Lambda<Copier>(block, src, dst, remap).Compile();
+        il.Emit(OpCodes.Ret);
+        return (Copier)method.CreateDelegate(typeof(Copier));
     }
 
     /// <summary>Copies one reference-typed field value for a clone.</summary>

@@ -83,11 +83,40 @@ void main()
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
-        meshes[(int)MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
+        meshes[(int)MeshShape.Sphere] = Shared(Raylib.GenMeshSphere(0.5f, 6, 10));
+        meshes[(int)MeshShape.Cylinder] = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 14));
         meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         meshes[(int)MeshShape.Disc] = GenSoftDisc(14);
-        meshes[(int)MeshShape.SmallSphere] = Raylib.GenMeshSphere(0.5f, 3, 5);
+        meshes[(int)MeshShape.SmallSphere] = Shared(Raylib.GenMeshSphere(0.5f, 3, 5));
+    }
+
+    /// <summary>
+    /// The same triangles with shared vertices and an index list (generated round shapes give every corner its
+    /// own vertex, so the vertex stage would run several times per vertex, and once more per instance).
+    /// </summary>
+    static unsafe Mesh Shared(Mesh corners)
+    {
+        if (corners.Indices != null || corners.Colors != null || corners.Vertices == null || corners.Normals == null) return corners;
+        var n = corners.VertexCount;
+        var uv = corners.TexCoords != null ? new ReadOnlySpan<float>(corners.TexCoords, n * 2) : ReadOnlySpan<float>.Empty;
+        var welded = VertexWelder.Weld(new ReadOnlySpan<float>(corners.Vertices, n * 3), new ReadOnlySpan<float>(corners.Normals, n * 3), uv, n);
+        if (welded is not { } w) return corners;
+        var mesh = new Mesh { VertexCount = w.VertexCount, TriangleCount = corners.TriangleCount };
+        mesh.Vertices = Copy(w.positions);
+        mesh.Normals = Copy(w.normals);
+        if (w.texcoords != null) mesh.TexCoords = Copy(w.texcoords);
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(w.indices.Length * sizeof(ushort)));
+        w.indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, w.indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UnloadMesh(corners);
+        return mesh;
+    }
+
+    static unsafe float* Copy(float[] values)
+    {
+        var p = (float*)Raylib.MemAlloc((uint)(values.Length * sizeof(float)));
+        values.AsSpan().CopyTo(new Span<float>(p, values.Length));
+        return p;
     }
 
     /// <summary>A flat disc of radius 1 in the xz plane whose vertex alpha falls from 1 at the centre to 0 at the rim.</summary>
@@ -144,8 +173,6 @@ void main()
             Rlgl.SetCullFace(0);
         }
         DrawSky(cam);
-        // The opaque part is most of the frame's pixels: a software rasterizer fills them while the rest is submitted.
-        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -11,7 +11,7 @@ public static class NumberText
 {
     /// <summary>Values kept apart from the small ones at most: numbers past it are made each time rather than hoarded.</summary>
     const int MaxKept = 4096;
-    const int Small = 2048;
+    const int Small = 256;
 
     // Plain and "+"-prefixed strings of 0 … Small-1; a race on a slot only makes the same string twice.
     static readonly string[] small = new string[Small], plusSmall = new string[Small];

@@ -5,19 +5,6 @@ namespace Twofold.Engine.Tests;
 /// <summary>What the frame's Update and LateUpdate passes do when behaviours change while they run, and routines stopped mid-wait.</summary>
 public sealed class DispatchChangeTests : EngineTest
 {
-    sealed class Recorder : MonoBehaviour
-    {
-        public List<string> log;
-        public string id;
-        public Action onUpdate;
-        protected override void Awake() => log?.Add(id + ".Awake");
-        protected override void OnEnable() => log?.Add(id + ".OnEnable");
-        protected override void Start() => log?.Add(id + ".Start");
-        protected override void Update() { log?.Add(id + ".Update"); onUpdate?.Invoke(); }
-        protected override void LateUpdate() => log?.Add(id + ".LateUpdate");
-        protected override void OnDisable() => log?.Add(id + ".OnDisable");
-        protected override void OnDestroy() => log?.Add(id + ".OnDestroy");
-    }
 
     /// <summary>Only a late update: it must still get it, in its place among the others.</summary>
     sealed class LateOnly : MonoBehaviour
@@ -26,9 +13,9 @@ public sealed class DispatchChangeTests : EngineTest
         protected override void LateUpdate() => log.Add("late.LateUpdate");
     }
 
-    static Recorder Make(List<string> log, string id)
+    static CallbackRecorder Make(List<string> log, string id)
     {
-        var r = GameObject.Create(id).AddComponent<Recorder>();
+        var r = GameObject.Create(id).AddComponent<CallbackRecorder>();
         r.log = log; r.id = id;
         return r;
     }
@@ -60,7 +47,7 @@ public sealed class DispatchChangeTests : EngineTest
                 case Change.Destroy: EngineObject.Destroy(b.gameObject); break;
                 case Change.Reenable: b.enabled = true; break;
                 case Change.AddComponent:
-                    var c = a.gameObject.AddComponent<Recorder>();
+                    var c = a.gameObject.AddComponent<CallbackRecorder>();
                     c.log = log; c.id = "c";
                     break;
             }
@@ -76,11 +63,12 @@ public sealed class DispatchChangeTests : EngineTest
 
     [Theory]
     [InlineData(3)]
+    [InlineData(40)]
     [InlineData(150)]
     public void Destroyed_behaviours_leave_every_pass_and_find_at_once_however_many_go(int destroyed)
     {
         var log = new List<string>();
-        var all = new List<Recorder>();
+        var all = new List<CallbackRecorder>();
         for (var i = 0; i < 200; i++) all.Add(Make(null, "r" + i));
         rt.Step(Dt);
         var gone = all.Where((_, i) => i % 4 != 0).Take(destroyed).ToList();
@@ -91,7 +79,7 @@ public sealed class DispatchChangeTests : EngineTest
         foreach (var r in all) r.log = log;
         rt.Step(Dt);
         Assert.Equal(left.Select(r => r.id + ".Update").Concat(left.Select(r => r.id + ".LateUpdate")), log);
-        Assert.Equal(left, EngineObject.FindObjectsOfType<Recorder>());
+        Assert.Equal(left, EngineObject.FindObjectsOfType<CallbackRecorder>());
         Assert.All(gone, r => Assert.False(r.Alive()));
 
         // Made after the removals: it joins the passes at the end.
@@ -99,7 +87,7 @@ public sealed class DispatchChangeTests : EngineTest
         log.Clear();
         rt.Step(Dt);
         Assert.Equal(new[] { "new.Start" }.Concat(left.Select(r => r.id + ".Update")).Append("new.Update"), log.Where(l => !l.EndsWith(".LateUpdate")));
-        Assert.Same(late, EngineObject.FindObjectsOfType<Recorder>()[^1]);
+        Assert.Same(late, EngineObject.FindObjectsOfType<CallbackRecorder>()[^1]);
     }
 
     sealed class Counter : MonoBehaviour

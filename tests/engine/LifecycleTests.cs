@@ -2,25 +2,11 @@ namespace Twofold.Engine.Tests;
 
 public sealed class LifecycleTests : EngineTest
 {
-    /// <summary>Writes every callback it receives into a shared list.</summary>
-    sealed class Recorder : MonoBehaviour
-    {
-        public List<string> log;
-        public string id;
-        public Action onUpdate;
-        protected override void Awake() => log?.Add(id + ".Awake");
-        protected override void OnEnable() => log?.Add(id + ".OnEnable");
-        protected override void Start() => log?.Add(id + ".Start");
-        protected override void Update() { log?.Add(id + ".Update"); onUpdate?.Invoke(); }
-        protected override void LateUpdate() => log?.Add(id + ".LateUpdate");
-        protected override void OnDisable() => log?.Add(id + ".OnDisable");
-        protected override void OnDestroy() => log?.Add(id + ".OnDestroy");
-    }
 
-    static Recorder Make(List<string> log, string id, bool active = true, Transform parent = null)
+    static CallbackRecorder Make(List<string> log, string id, bool active = true, Transform parent = null)
     {
         var go = GameObject.Create(id, active: false, parent: parent);
-        var r = go.AddComponent<Recorder>();
+        var r = go.AddComponent<CallbackRecorder>();
         r.log = log; r.id = id;
         go.SetActive(active);
         return r;
@@ -46,7 +32,7 @@ public sealed class LifecycleTests : EngineTest
     {
         var log = new List<string>();
         var go = GameObject.Create("a", active: false);
-        var r = go.AddComponent<Recorder>();
+        var r = go.AddComponent<CallbackRecorder>();
         r.log = log; r.id = "a"; r.enabled = false;
         go.SetActive(true);
         rt.StepFrames(2, Dt);
@@ -115,7 +101,7 @@ public sealed class LifecycleTests : EngineTest
         rt.Step(Dt);
         Assert.Equal(new[] { "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, log);
         Assert.True(r.gameObject.Alive());
-        Assert.Null(r.gameObject.GetComponent<Recorder>());
+        Assert.Null(r.gameObject.GetComponent<CallbackRecorder>());
     }
 
     [Fact]
