@@ -59,13 +59,13 @@ public abstract class Collider : Component
     /// <summary>Counts the times the bounds were computed, so the physics world sees a change made between its steps.</summary>
     internal int boundsStamp;
 
-    // What the physics world last did with this collider: its grid proxy and the bounds and group it holds,
-    // the bounds and group contacts were last found with, and the body found to carry it.
+    // What the physics world keeps for this collider: whether its object is active, its place in the live list,
+    // its grid proxy, the bounds stamp and body group its contacts were last found with (and whether that
+    // changed this step), and the body found to carry it with the bounds stamp it was found at.
     internal PhysicsWorld world;
     internal bool objectActive;
     internal int liveIndex = -1;
     internal int gridProxy = -1;
-    internal int gridStamp, gridGroup;
     internal bool inContacts, contactChanged;
     internal int contactStamp, contactGroup;
     internal Rigidbody carrier;

@@ -23,22 +23,32 @@ internal sealed class GridBroadphase
 
     enum Place : byte { None, Cells, Large }
 
-    // Per proxy: its box, group, where it is and which cells it covers.
-    Bounds[] box = new Bounds[1024];
-    int[] group = new int[1024];
+    // Per proxy: what a neighbour query reads (together, as it is read for every box met), then where the box
+    // is, which cells it covers and its first entry.
+    struct Proxy
+    {
+        public Bounds box;
+        public int group, rank, seen;
+    }
+    Proxy[] proxies = new Proxy[1024];
     Place[] place = new Place[1024];
     CellRange[] range = new CellRange[1024];
     int[] largeAt = new int[1024];
-    int[] seen = new int[1024];
+    int[] proxyFirst = new int[1024];
     int seenStamp;
     int proxyEnd;
     readonly Stack<int> freeProxies = new(1024);
 
     readonly List<int> large = new(64);
 
-    // Entries: one per (cell, proxy), chained per cell; unused ones chained from freeEntry.
-    int[] entryProxy = new int[4096];
-    int[] entryNext = new int[4096];
+    // Entries: one per (cell, proxy), chained both ways per cell and one way per proxy (so taking a box out
+    // or asking for its neighbours finds its cells without hashing); unused ones chained from freeEntry.
+    struct Entry
+    {
+        public int proxy, cell, next, prev, nextOfProxy;
+    }
+    Entry[] entries = new Entry[4096];
+    int[] cellRenumber = new int[4096];
     int entryEnd, freeEntry = -1;
 
     // Sized for a busy stage from the start, so the first minutes of play do not grow them step by step.
@@ -81,12 +91,13 @@ internal sealed class GridBroadphase
         else
         {
             p = proxyEnd++;
-            if (p == box.Length) GrowProxies();
+            if (p == proxies.Length) GrowProxies();
         }
-        box[p] = b;
-        group[p] = g;
+        proxies[p].box = b;
+        proxies[p].group = g;
         place[p] = Place.None;
-        seen[p] = 0;
+        proxies[p].seen = 0;
+        proxies[p].rank = int.MaxValue;
         Insert(p);
         return p;
     }
@@ -96,8 +107,8 @@ internal sealed class GridBroadphase
     public void Update(int p, in Bounds b, int g)
     {
         CheckSettings();
-        box[p] = b;
-        group[p] = g;
+        proxies[p].box = b;
+        proxies[p].group = g;
         var r = RangeOf(b, out var isLarge);
         if (isLarge ? place[p] == Place.Large : place[p] == Place.Cells && r.SameAs(range[p])) return;
         Take(p);
@@ -110,7 +121,13 @@ internal sealed class GridBroadphase
         freeProxies.Push(p);
     }
 
-    public Bounds BoxOf(int p) => box[p];
+    public Bounds BoxOf(int p) => proxies[p].box;
+
+    /// <summary>
+    /// Boxes that all ask for their neighbours in one round get ranks, so each pair of them is found once:
+    /// by the lower-ranked box, as a box does not report one ranked below it. Unranked is <see cref="int.MaxValue"/>.
+    /// </summary>
+    public void SetRank(int p, int r) => proxies[p].rank = r;
 
     /// <summary>
     /// Adds to <paramref name="found"/> every other box that overlaps box <paramref name="p"/> and may meet it
@@ -119,44 +136,45 @@ internal sealed class GridBroadphase
     public void Query(int p, List<int> found)
     {
         CheckSettings();
-        if (++seenStamp == int.MaxValue) { Array.Clear(seen); seenStamp = 1; }
-        seen[p] = seenStamp;
-        ref readonly var bp = ref box[p];
-        var gp = group[p];
+        if (++seenStamp == int.MaxValue)
+        {
+            for (var i = 0; i < proxyEnd; i++) proxies[i].seen = 0;
+            seenStamp = 1;
+        }
+        proxies[p].seen = seenStamp;
+        ref readonly var bp = ref proxies[p].box;
+        var gp = proxies[p].group;
+        var rp = proxies[p].rank;
         var tests = 0;
         if (place[p] == Place.Large)
         {
             for (var q = 0; q < proxyEnd; q++)
             {
-                if (q == p || place[q] == Place.None || group[q] == gp) continue;
+                if (q == p || place[q] == Place.None || proxies[q].group == gp || proxies[q].rank < rp) continue;
                 tests++;
-                if (bp.Intersects(box[q])) found.Add(q);
+                if (bp.Intersects(proxies[q].box)) found.Add(q);
             }
             Candidates += tests;
             return;
         }
-        var r = range[p];
-        for (var x = r.x0; x <= r.x1; x++)
-            for (var y = r.y0; y <= r.y1; y++)
-                for (var z = r.z0; z <= r.z1; z++)
-                {
-                    var c = FindCell(CellKey(x, y, z));
-                    if (c < 0) continue;
-                    for (var e = cellHead[c]; e >= 0; e = entryNext[e])
-                    {
-                        var q = entryProxy[e];
-                        if (seen[q] == seenStamp) continue;
-                        seen[q] = seenStamp;
-                        if (group[q] == gp) continue;
-                        tests++;
-                        if (bp.Intersects(box[q])) found.Add(q);
-                    }
-                }
+        for (var own = proxyFirst[p]; own >= 0; own = entries[own].nextOfProxy)
+        {
+            for (var e = cellHead[entries[own].cell]; e >= 0; e = entries[e].next)
+            {
+                var q = entries[e].proxy;
+                ref var other = ref proxies[q];
+                if (other.seen == seenStamp) continue;
+                other.seen = seenStamp;
+                if (other.group == gp || other.rank < rp) continue;
+                tests++;
+                if (bp.Intersects(other.box)) found.Add(q);
+            }
+        }
         foreach (var q in large)
         {
-            if (q == p || group[q] == gp) continue;
+            if (q == p || proxies[q].group == gp || proxies[q].rank < rp) continue;
             tests++;
-            if (bp.Intersects(box[q])) found.Add(q);
+            if (bp.Intersects(proxies[q].box)) found.Add(q);
         }
         Candidates += tests;
     }
@@ -205,7 +223,7 @@ internal sealed class GridBroadphase
 
     void Insert(int p)
     {
-        var r = RangeOf(box[p], out var isLarge);
+        var r = RangeOf(proxies[p].box, out var isLarge);
         if (isLarge)
         {
             place[p] = Place.Large;
@@ -215,15 +233,22 @@ internal sealed class GridBroadphase
         }
         place[p] = Place.Cells;
         range[p] = r;
+        proxyFirst[p] = -1;
         for (var x = r.x0; x <= r.x1; x++)
             for (var y = r.y0; y <= r.y1; y++)
                 for (var z = r.z0; z <= r.z1; z++)
                 {
                     var c = FindOrMakeCell(CellKey(x, y, z));
                     var e = NewEntry();
-                    entryProxy[e] = p;
-                    entryNext[e] = cellHead[c];
+                    entries[e].proxy = p;
+                    entries[e].cell = c;
+                    var head = cellHead[c];
+                    entries[e].next = head;
+                    entries[e].prev = -1;
+                    if (head >= 0) entries[head].prev = e;
                     cellHead[c] = e;
+                    entries[e].nextOfProxy = proxyFirst[p];
+                    proxyFirst[p] = e;
                     if (cellCount[c]++ == 0) cellsInUse++;
                 }
     }
@@ -241,23 +266,20 @@ internal sealed class GridBroadphase
         }
         else if (place[p] == Place.Cells)
         {
-            var r = range[p];
-            for (var x = r.x0; x <= r.x1; x++)
-                for (var y = r.y0; y <= r.y1; y++)
-                    for (var z = r.z0; z <= r.z1; z++)
-                    {
-                        var c = FindCell(CellKey(x, y, z));
-                        var prev = -1;
-                        for (var e = cellHead[c]; e >= 0; prev = e, e = entryNext[e])
-                        {
-                            if (entryProxy[e] != p) continue;
-                            if (prev < 0) cellHead[c] = entryNext[e]; else entryNext[prev] = entryNext[e];
-                            entryNext[e] = freeEntry;
-                            freeEntry = e;
-                            if (--cellCount[c] == 0) cellsInUse--;
-                            break;
-                        }
-                    }
+            for (var e = proxyFirst[p]; e >= 0;)
+            {
+                var c = entries[e].cell;
+                int prev = entries[e].prev, next = entries[e].next;
+                if (prev < 0) cellHead[c] = next; else entries[prev].next = next;
+                if (next >= 0) entries[next].prev = prev;
+                if (--cellCount[c] == 0) cellsInUse--;
+                var following = entries[e].nextOfProxy;
+                entries[e].cell = -1;
+                entries[e].next = freeEntry;
+                freeEntry = e;
+                e = following;
+            }
+            proxyFirst[p] = -1;
         }
         place[p] = Place.None;
         if (cellTotal > 1024 && cellTotal > 4 * cellsInUse) CompactCells();
@@ -268,14 +290,10 @@ internal sealed class GridBroadphase
         if (freeEntry >= 0)
         {
             var e = freeEntry;
-            freeEntry = entryNext[e];
+            freeEntry = entries[e].next;
             return e;
         }
-        if (entryEnd == entryProxy.Length)
-        {
-            Array.Resize(ref entryProxy, entryEnd * 2);
-            Array.Resize(ref entryNext, entryEnd * 2);
-        }
+        if (entryEnd == entries.Length) Array.Resize(ref entries, entryEnd * 2);
         return entryEnd++;
     }
 
@@ -333,6 +351,7 @@ internal sealed class GridBroadphase
     /// <summary>Drops the empty cells (left behind by boxes that moved on) and numbers the rest afresh.</summary>
     void CompactCells()
     {
+        if (cellRenumber.Length < cellTotal) cellRenumber = new int[cellKey.Length];
         var kept = 0;
         for (var c = 0; c < cellTotal; c++)
         {
@@ -340,9 +359,12 @@ internal sealed class GridBroadphase
             cellKey[kept] = cellKey[c];
             cellHead[kept] = cellHead[c];
             cellCount[kept] = cellCount[c];
+            cellRenumber[c] = kept;
             kept++;
         }
         cellTotal = kept;
+        // Entries in use belong to full cells; free ones belong to none.
+        for (var e = 0; e < entryEnd; e++) if (entries[e].cell >= 0) entries[e].cell = cellRenumber[entries[e].cell];
         Rehash(slot.Length);
     }
 
@@ -367,12 +389,11 @@ internal sealed class GridBroadphase
 
     void GrowProxies()
     {
-        var size = box.Length * 2;
-        Array.Resize(ref box, size);
-        Array.Resize(ref group, size);
+        var size = proxies.Length * 2;
+        Array.Resize(ref proxies, size);
         Array.Resize(ref place, size);
         Array.Resize(ref range, size);
         Array.Resize(ref largeAt, size);
-        Array.Resize(ref seen, size);
+        Array.Resize(ref proxyFirst, size);
     }
 }

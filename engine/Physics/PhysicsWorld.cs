@@ -161,6 +161,8 @@ public sealed class PhysicsWorld
             else before.Add(t.key);
         }
         broadphase.ResetCounters();
+        // Two changed colliders meet once, from the one earlier in the list.
+        foreach (var c in changed) broadphase.SetRank(c.gridProxy, c.physicsIndex);
         foreach (var c in changed)
         {
             near.Clear();
@@ -168,8 +170,6 @@ public sealed class PhysicsWorld
             foreach (var q in near)
             {
                 var o = proxyOwner[q];
-                // Two changed colliders meet once, from the one earlier in the list.
-                if (o.contactChanged && o.physicsIndex < c.physicsIndex) continue;
                 // The exact test takes the earlier collider first, as a full pass over the list would.
                 var (a, b) = c.physicsIndex < o.physicsIndex ? (c, o) : (o, c);
                 if (!a.Overlaps(b)) continue;
@@ -181,7 +181,11 @@ public sealed class PhysicsWorld
         }
         LastPairTests = broadphase.Candidates;
         foreach (var t in contacts) if (!(Unchanged(t.a) && Unchanged(t.b)) && !found.Contains(t.key)) exited.Add(t.key);
-        foreach (var c in changed) c.contactChanged = false;
+        foreach (var c in changed)
+        {
+            c.contactChanged = false;
+            broadphase.SetRank(c.gridProxy, int.MaxValue);
+        }
         (contacts, contactsNext) = (contactsNext, contacts);
 
         // Exits first, then enters, each in pair order so runs repeat exactly.
@@ -210,16 +214,15 @@ public sealed class PhysicsWorld
             }
             var b = c.worldBounds = c.CurrentBounds();
             var g = GroupOf(c);
+            // A collider in the grid is in contacts too (both are left together), so one test covers both.
+            if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
             if (c.gridProxy < 0)
             {
                 var p = c.gridProxy = broadphase.Add(b, g);
                 if (p >= proxyOwner.Length) Array.Resize(ref proxyOwner, Math.Max(p + 1, proxyOwner.Length * 2));
                 proxyOwner[p] = c;
             }
-            else if (c.gridStamp != c.boundsStamp || c.gridGroup != g) broadphase.Update(c.gridProxy, b, g);
-            c.gridStamp = c.boundsStamp;
-            c.gridGroup = g;
-            if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
+            else broadphase.Update(c.gridProxy, b, g);
             c.inContacts = true;
             c.contactStamp = c.boundsStamp;
             c.contactGroup = g;

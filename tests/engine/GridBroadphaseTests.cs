@@ -139,4 +139,35 @@ public sealed class GridBroadphaseTests
             }
         }
     }
+
+    [Fact]
+    public void Boxes_that_travel_far_leave_cells_behind_and_are_still_found_where_they_are()
+    {
+        // Thousands of cells are visited and emptied again, so the grid drops its empty cells on the way.
+        var grid = new GridBroadphase { cellSize = 1f };
+        var still = new List<(int proxy, Bounds box)>();
+        for (var i = 0; i < 20; i++)
+        {
+            var b = new Bounds(new Vector3(i * 100f, 0, 0), new Vector3(i * 100f + 0.5f, 0.5f, 0.5f));
+            still.Add((grid.Add(b, -1), b));
+        }
+        var travellers = new List<int>();
+        for (var k = 0; k < 3; k++) travellers.Add(grid.Add(new Bounds(Vector3.Zero, new Vector3(0.4f)), k));
+        var found = new List<int>();
+        for (var step = 0; step <= 4000; step++)
+        {
+            for (var k = 0; k < travellers.Count; k++)
+            {
+                var x = step * 0.5f + k * 0.1f;
+                var b = new Bounds(new Vector3(x, k * 0.05f, 0), new Vector3(x + 0.4f, 0.4f + k * 0.05f, 0.4f));
+                grid.Update(travellers[k], b, k);
+                if (step % 50 != 0) continue;
+                found.Clear();
+                grid.Query(travellers[k], found);
+                var expected = still.Where(s => s.box.Intersects(b)).Select(s => s.proxy)
+                    .Concat(travellers.Where(t => t != travellers[k] && grid.BoxOf(t).Intersects(b)));
+                Assert.Equal(expected.Order(), found.Order());
+            }
+        }
+    }
 }

@@ -8,13 +8,6 @@ namespace Twofold.Engine.Tests;
 /// </summary>
 public sealed class KeptBoundsTests : EngineTest
 {
-    sealed class Hits : MonoBehaviour
-    {
-        public readonly List<string> log = new();
-        protected override void OnTriggerEnter(Collider other) => log.Add("+" + other.name);
-        protected override void OnTriggerExit(Collider other) => log.Add("-" + other.name);
-    }
-
     public enum Change { Position, Rotation, Scale, ParentPosition, ParentScale, Reparent, BoxSize, BoxCenter, SphereRadius, CapsuleRadius }
 
     static Collider MakeWall(Change change, out GameObject wall, out GameObject holder)
@@ -64,7 +57,7 @@ public sealed class KeptBoundsTests : EngineTest
     public void A_collider_that_stood_still_for_many_steps_then_moved_by_a_script_gets_its_contacts(Change change)
     {
         var c = MakeWall(change, out var wall, out var holder);
-        var hits = wall.AddComponent<Hits>();
+        var hits = wall.AddComponent<TriggerLog>();
         var probe = GameObject.Create("probe");
         probe.transform.position = new Vector3(0, 0, 5);
         probe.AddComponent<SphereCollider>().radius = 0.2f;

@@ -9,13 +9,6 @@ namespace Twofold.Engine.Tests;
 /// </summary>
 public sealed class KeptCellsTests : EngineTest
 {
-    sealed class Hits : MonoBehaviour
-    {
-        public readonly List<string> log = new();
-        protected override void OnTriggerEnter(Collider other) => log.Add("+" + other.name);
-        protected override void OnTriggerExit(Collider other) => log.Add("-" + other.name);
-    }
-
     /// <summary>Every pair a full pass would report now: both taking part, carried by different bodies (not both by none), overlapping.</summary>
     static HashSet<(Collider, Collider)> FreshLook(IEnumerable<Collider> all)
     {
@@ -156,8 +149,8 @@ public sealed class KeptCellsTests : EngineTest
         var probe = GameObject.Create("probe");
         probe.AddComponent<SphereCollider>().radius = 0.2f;
         probe.AddComponent<Rigidbody>();
-        var hits = probe.AddComponent<Hits>();
-        var wallHits = wall.AddComponent<Hits>();
+        var hits = probe.AddComponent<TriggerLog>();
+        var wallHits = wall.AddComponent<TriggerLog>();
         rt.StepFrames(30, Dt);
 
         void Set(bool on)
@@ -191,7 +184,7 @@ public sealed class KeptCellsTests : EngineTest
         var crate = GameObject.Create("crate");
         crate.transform.position = new Vector3(0.5f, 0, 0);
         crate.AddComponent<BoxCollider>();
-        var hits = crate.AddComponent<Hits>();
+        var hits = crate.AddComponent<TriggerLog>();
         rt.StepFrames(10, Dt);
         Assert.Empty(hits.log);
 
