@@ -165,7 +165,6 @@ public sealed class StageBench
             foreach (var f in slowest.OrderByDescending(f => f.Ms))
                 output.WriteLine($"  frame {f.Frame,5} {f.Phase,-8} {f.Ms,7:0.00} ms: {Sections(f.Sections)}, outside the engine {f.Ms - f.Sections.Sum():0.00}");
         }
-        output.WriteLine($"TMP slots {EngineRuntime.TMP_slots / simFrames} live {EngineRuntime.TMP_live / simFrames}");
         output.WriteLine(session.Report().ToJson());
         return 0;
     }
