@@ -83,8 +83,8 @@ internal sealed class Destroyer
         }
         SendDestroy(go);
         var parent = go.transform._parent;
-        if (parent != null) parent.children.Remove(go.transform);
-        else go.scene?.roots.Remove(go);
+        if (parent != null) parent.children.RemoveSame(go.transform);
+        else go.scene?.roots.RemoveSame(go);
     }
 
     void SendDestroy(GameObject go)
