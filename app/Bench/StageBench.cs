@@ -100,7 +100,7 @@ public sealed class StageBench
         // Every frame's sections, phase starts and spikes included: where the time outside the settled medians goes.
         var frameTimings = new FrameTimings();
         var wholeRun = new double[FrameTimings.SectionCount];
-        var slowest = new List<(double Ms, int Frame, string Phase, double[] Sections)>();
+        var slowest = new List<(double Ms, int Frame, string Phase, double[] Sections, double CompileMs)>();
         var jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
         while (session.Frames < session.MaxFrames && !session.Over && !rt.QuitRequested)
         {
@@ -113,13 +113,14 @@ public sealed class StageBench
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = sw.Elapsed.TotalSeconds;
             var decide0 = session.DecideTicks;
+            var compile0 = headless ? System.Runtime.JitInfo.GetCompilationTime(true) : default;
             session.Step(1f / 60f);
             var dt = sw.Elapsed.TotalSeconds - t0;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             simSeconds += dt;
             timings?.Add(frameTimings);
             if (timings != null) engineSeconds += frameTimings.LastFrameSeconds;
-            if (headless) KeepSlowest(slowest, frameTimings, wholeRun, dt, simFrames, name);
+            if (headless) KeepSlowest(slowest, frameTimings, wholeRun, dt, simFrames, name, (System.Runtime.JitInfo.GetCompilationTime(true) - compile0).TotalMilliseconds);
             simFrames++;
             phase.Seen++;
             int n0 = GC.CollectionCount(0), n1 = GC.CollectionCount(1), n2 = GC.CollectionCount(2);
@@ -163,7 +164,7 @@ public sealed class StageBench
             output.WriteLine($"whole run by section, ms: {Sections(wholeRun)}; outside the engine {simSeconds * 1000 - wholeRun.Sum():0.0}; compiling methods {(System.Runtime.JitInfo.GetCompilationTime(true) - jit0).TotalMilliseconds:0.0}");
             output.WriteLine($"slowest {slowest.Count} frames:");
             foreach (var f in slowest.OrderByDescending(f => f.Ms))
-                output.WriteLine($"  frame {f.Frame,5} {f.Phase,-8} {f.Ms,7:0.00} ms: {Sections(f.Sections)}, outside the engine {f.Ms - f.Sections.Sum():0.00}");
+                output.WriteLine($"  frame {f.Frame,5} {f.Phase,-8} {f.Ms,7:0.00} ms: {Sections(f.Sections)}, outside the engine {f.Ms - f.Sections.Sum():0.00}; compiling {f.CompileMs:0.00}");
         }
         output.WriteLine(session.Report().ToJson());
         return 0;
@@ -200,7 +201,7 @@ public sealed class StageBench
     static string Sections(double[] ms) => string.Join(", ", ms.Select((v, i) => $"{SectionNames[i]} {v:0.00}"));
 
     /// <summary>Adds the frame's sections to the whole run's and keeps it when it is among the slowest so far.</summary>
-    static void KeepSlowest(List<(double Ms, int Frame, string Phase, double[] Sections)> slowest, FrameTimings t, double[] wholeRun, double seconds, int frame, string phase)
+    static void KeepSlowest(List<(double Ms, int Frame, string Phase, double[] Sections, double CompileMs)> slowest, FrameTimings t, double[] wholeRun, double seconds, int frame, string phase, double compileMs)
     {
         var ms = new double[FrameTimings.SectionCount];
         for (var i = 0; i < ms.Length; i++) { ms[i] = t.Seconds((FrameSection)i) * 1000; wholeRun[i] += ms[i]; }
@@ -211,7 +212,7 @@ public sealed class StageBench
             if (slowest[min].Ms >= seconds * 1000) return;
             slowest.RemoveAt(min);
         }
-        slowest.Add((seconds * 1000, frame, phase, ms));
+        slowest.Add((seconds * 1000, frame, phase, ms, compileMs));
     }
 
     static double Percentile(List<double> values, double q)
