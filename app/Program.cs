@@ -174,7 +174,7 @@ public static partial class Program
             if (renderTimes.Count > 60) Report("  of which drawing and presenting", renderTimes.Skip(60).ToList());
             if (backend is RaylibWindow w)
             {
-                Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastMeshes} meshes");
+                Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastMeshes} meshes ({w.LastCulled} out of view left out)");
                 Report($"floor: the same {w.LastMeshes} meshes as cubes in one instanced draw, interleaved", floorTimes);
                 var game = frameTimes.Skip(60).OrderBy(t => t).ToList();
                 var floor = floorTimes.OrderBy(t => t).ToList();

@@ -7,9 +7,9 @@ using Twofold.Engine;
 namespace Twofold.Bench;
 
 /// <summary>
-/// One headless frame of the real "GameScene" of stage 7 (the whole course behind it) with the home panel
-/// open and the pointer resting over the course: the layout, the pointer's hit tests and the screens'
-/// updates, with nothing pressed.
+/// One headless frame of the real "GameScene" of stage 7 (the whole course behind it) with a screen open
+/// and the pointer resting over the course: the layout, the pointer's hit tests and the screens' updates,
+/// with nothing pressed. "home" is the home panel, "clear" the clear screen with its roulette sweeping.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 12)]
@@ -17,6 +17,9 @@ public class ScreenFrameBenchmark
 {
     EngineRuntime rt;
     string folder;
+
+    [Params("home", "clear")]
+    public string Screen;
 
     [GlobalSetup]
     public void Setup()
@@ -27,13 +30,19 @@ public class ScreenFrameBenchmark
         rt.Scenes.Register(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene));
         rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
         rt.StepFrames(10, 1f / 60f);
-        if (DialogManager.GetInstance().HomeUI?.gameObject.activeSelf != true) throw new InvalidOperationException("the home panel did not open");
+        var dialog = DialogManager.GetInstance();
+        if (dialog.HomeUI?.gameObject.activeSelf != true) throw new InvalidOperationException("the home panel did not open");
+        if (Screen == "clear")
+        {
+            GameManager.GetInstance().instantCoin = 120;
+            dialog.SetGameClear(true);
+        }
         var screen = rt.Input.source.ScreenSize;
         rt.Pointer().MoveTo(screen.X * 0.5f, screen.Y * 0.6f);
         rt.StepFrames(60, 1f / 60f);
     }
 
-    [Benchmark(Description = "headless frame, home panel open")]
+    [Benchmark(Description = "headless frame, a screen open")]
     public void Frame() => rt.Step(1f / 60f);
 
     [GlobalCleanup]

@@ -97,12 +97,19 @@ public sealed class StageBench
         var simFrames = 0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         int gen2Start = g2;
+        // Every frame's sections, phase starts and spikes included: where the time outside the settled medians goes.
+        var frameTimings = new FrameTimings();
+        var wholeRun = new double[FrameTimings.SectionCount];
+        var slowest = new List<(double Ms, int Frame, string Phase, double[] Sections)>();
+        var jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
         while (session.Frames < session.MaxFrames && !session.Over && !rt.QuitRequested)
         {
             var name = PhaseOf();
             if (name != current) { current = name; sinceChange = 0; }
             var phase = bench.For(name);
-            var timings = rt.Timings = sinceChange >= Settle ? phase.Timings : null;
+            var timings = sinceChange >= Settle ? phase.Timings : null;
+            rt.Timings = frameTimings;
+            frameTimings.Reset();
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = sw.Elapsed.TotalSeconds;
             var decide0 = session.DecideTicks;
@@ -110,7 +117,9 @@ public sealed class StageBench
             var dt = sw.Elapsed.TotalSeconds - t0;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             simSeconds += dt;
-            if (rt.Timings != null) engineSeconds += rt.Timings.LastFrameSeconds;
+            timings?.Add(frameTimings);
+            if (timings != null) engineSeconds += frameTimings.LastFrameSeconds;
+            if (headless) KeepSlowest(slowest, frameTimings, wholeRun, dt, simFrames, name);
             simFrames++;
             phase.Seen++;
             int n0 = GC.CollectionCount(0), n1 = GC.CollectionCount(1), n2 = GC.CollectionCount(2);
@@ -151,6 +160,10 @@ public sealed class StageBench
             output.WriteLine($"settled frames with the bot: {timed} frames in {settledSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, settledSeconds):0.0}x real time " +
                              $"(the rest of the run: {simFrames - timed} frames of loads and phase changes in {simSeconds - settledSeconds:0.000} s)");
             output.WriteLine($"engine frames alone (bot's decisions left out, settled frames): {timed} frames in {engineSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, engineSeconds):0.0}x real time");
+            output.WriteLine($"whole run by section, ms: {Sections(wholeRun)}; outside the engine {simSeconds * 1000 - wholeRun.Sum():0.0}; compiling methods {(System.Runtime.JitInfo.GetCompilationTime(true) - jit0).TotalMilliseconds:0.0}");
+            output.WriteLine($"slowest {slowest.Count} frames:");
+            foreach (var f in slowest.OrderByDescending(f => f.Ms))
+                output.WriteLine($"  frame {f.Frame,5} {f.Phase,-8} {f.Ms,7:0.00} ms: {Sections(f.Sections)}, outside the engine {f.Ms - f.Sections.Sum():0.00}");
         }
         output.WriteLine(session.Report().ToJson());
         return 0;
@@ -179,6 +192,26 @@ public sealed class StageBench
         output.WriteLine($"           ms (bytes) a frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
                          $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}; " +
                          $"the bot's decisions {p.BotSeconds * 1000 / n:0.000}; {p.SettleFrames} frames left out took {p.SettleSeconds * 1000:0.0} ms");
+    }
+
+    const int SlowestKept = 12;
+    static readonly string[] SectionNames = { "physics", "pointer", "starts+updates", "routines+late", "render", "end of frame" };
+
+    static string Sections(double[] ms) => string.Join(", ", ms.Select((v, i) => $"{SectionNames[i]} {v:0.00}"));
+
+    /// <summary>Adds the frame's sections to the whole run's and keeps it when it is among the slowest so far.</summary>
+    static void KeepSlowest(List<(double Ms, int Frame, string Phase, double[] Sections)> slowest, FrameTimings t, double[] wholeRun, double seconds, int frame, string phase)
+    {
+        var ms = new double[FrameTimings.SectionCount];
+        for (var i = 0; i < ms.Length; i++) { ms[i] = t.Seconds((FrameSection)i) * 1000; wholeRun[i] += ms[i]; }
+        if (slowest.Count == SlowestKept)
+        {
+            var min = 0;
+            for (var i = 1; i < slowest.Count; i++) if (slowest[i].Ms < slowest[min].Ms) min = i;
+            if (slowest[min].Ms >= seconds * 1000) return;
+            slowest.RemoveAt(min);
+        }
+        slowest.Add((seconds * 1000, frame, phase, ms));
     }
 
     static double Percentile(List<double> values, double q)

@@ -22,6 +22,7 @@ internal sealed class ComponentRegistry
     readonly List<Component> all = new();
     readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<TypeList> typeLists = new();
+    readonly Dictionary<Type, TypeList[]> listsOf = new();
 
     /// <summary>One type's list, with a count of the removed components it still holds.</summary>
     sealed class TypeList(Type type, List<Component> list)
@@ -46,21 +47,32 @@ internal sealed class ComponentRegistry
             if ((calls & CallbackMask.LateUpdate) != 0) mb.lateSlot = lateUpdaters.Add(mb);
             if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
-        for (var i = 0; i < typeLists.Count; i++)
-        {
-            var tl = typeLists[i];
-            if (tl.type.IsInstanceOfType(c)) tl.list.Add(c);
-        }
+        var lists = ListsOf(c.GetType());
+        for (var i = 0; i < lists.Length; i++) lists[i].list.Add(c);
     }
 
     public void MarkRemoved(Component c)
     {
         removedSinceSweep++;
-        for (var i = 0; i < typeLists.Count; i++)
-        {
-            var tl = typeLists[i];
-            if (tl.type.IsInstanceOfType(c)) tl.removed++;
-        }
+        var lists = ListsOf(c.GetType());
+        for (var i = 0; i < lists.Length; i++) lists[i].removed++;
+    }
+
+    /// <summary>
+    /// The lists by type a component of type <paramref name="t"/> belongs in, worked out once per type (until a
+    /// list for a new type is asked for): a clone of a many-part template then adds and removes each component
+    /// with one look-up instead of a type test against every list.
+    /// </summary>
+    TypeList[] ListsOf(Type t)
+    {
+        if (listsOf.TryGetValue(t, out var lists)) return lists;
+        var n = 0;
+        for (var i = 0; i < typeLists.Count; i++) if (typeLists[i].type.IsAssignableFrom(t)) n++;
+        lists = n == 0 ? Array.Empty<TypeList>() : new TypeList[n];
+        n = 0;
+        for (var i = 0; i < typeLists.Count; i++) if (typeLists[i].type.IsAssignableFrom(t)) lists[n++] = typeLists[i];
+        listsOf[t] = lists;
+        return lists;
     }
 
     /// <summary>
@@ -148,6 +160,8 @@ internal sealed class ComponentRegistry
         foreach (var c in all) if (t.IsInstanceOfType(c) && !c.removed) list.Add(c);
         byType[t] = list;
         typeLists.Add(new TypeList(t, list));
+        // Types already seen may belong in the new list too.
+        listsOf.Clear();
         return list;
     }
 

@@ -6,6 +6,8 @@ internal sealed class Destroyer
     readonly EngineRuntime rt;
     readonly List<(EngineObject obj, double at)> requests = new();
     readonly List<EngineObject> due = new();
+    /// <summary>The earliest time any request waits for: frames before it skip the pass over the requests.</summary>
+    double nextDue = double.PositiveInfinity;
 
     public Destroyer(EngineRuntime rt) => this.rt = rt;
 
@@ -17,7 +19,9 @@ internal sealed class Destroyer
             o.destroyRequested = true;
             MarkHierarchy(o);
         }
-        requests.Add((o, rt.Time.timeAsDouble + Math.Max(0f, delay)));
+        var at = rt.Time.timeAsDouble + Math.Max(0f, delay);
+        requests.Add((o, at));
+        if (at < nextDue) nextDue = at;
     }
 
     static void MarkHierarchy(EngineObject o)
@@ -33,13 +37,21 @@ internal sealed class Destroyer
         var now = rt.Time.timeAsDouble;
         for (var guard = 0; guard < 64; guard++)
         {
+            // Effects destroyed after a delay wait here for many frames; while none is due, nothing is walked.
+            if (nextDue > now + 1e-9) return;
             // One pass: due requests leave in the order they were made, the rest close up behind.
             due.Clear();
+            nextDue = double.PositiveInfinity;
             var keep = 0;
             for (var i = 0; i < requests.Count; i++)
             {
-                if (requests[i].at <= now + 1e-9) due.Add(requests[i].obj);
-                else requests[keep++] = requests[i];
+                var r = requests[i];
+                if (r.at <= now + 1e-9) due.Add(r.obj);
+                else
+                {
+                    requests[keep++] = r;
+                    if (r.at < nextDue) nextDue = r.at;
+                }
             }
             requests.RemoveRange(keep, requests.Count - keep);
             if (due.Count == 0) return;
@@ -71,8 +83,8 @@ internal sealed class Destroyer
         }
         SendDestroy(go);
         var parent = go.transform._parent;
-        if (parent != null) parent.children.Remove(go.transform);
-        else go.scene?.roots.Remove(go);
+        if (parent != null) parent.children.RemoveSame(go.transform);
+        else go.scene?.roots.RemoveSame(go);
     }
 
     void SendDestroy(GameObject go)

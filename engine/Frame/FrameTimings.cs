@@ -35,5 +35,12 @@ public sealed class FrameTimings
     /// <summary>Managed bytes the section allocated.</summary>
     public long Bytes(FrameSection section) => bytes[(int)section];
 
+    /// <summary>Adds another record's sections to this one's (a single frame's to its phase's, say).</summary>
+    public void Add(FrameTimings other)
+    {
+        for (var i = 0; i < SectionCount; i++) { ticks[i] += other.ticks[i]; bytes[i] += other.bytes[i]; }
+        last = other.last; lastBytes = other.lastBytes; frameStart = other.frameStart; frameStartBytes = other.frameStartBytes;
+    }
+
     public void Reset() { Array.Clear(ticks); Array.Clear(bytes); }
 }

@@ -21,7 +21,7 @@ internal static class Cloner
         var cloneMap = CloneMap.Rent();
         var map = cloneMap.map;
         var scene = parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene;
-        var clone = CreateShell(rootGo, null, scene, map);
+        var clone = CreateShell(rootGo, null, scene, map, asRoot: parent == null);
 
         foreach (var (src, dst) in map)
         {
@@ -41,7 +41,6 @@ internal static class Cloner
         var ct = clone.transform;
         if (parent != null)
         {
-            scene.roots.Remove(clone);
             ct._parent = parent;
             parent.children.Add(ct);
             ct.Changed();
@@ -101,9 +100,14 @@ internal static class Cloner
         foreach (var c in go.transform.children) MarkInactive(c.owner);
     }
 
-    static GameObject CreateShell(GameObject src, Transform parent, Scene scene, Dictionary<EngineObject, EngineObject> map)
+    /// <summary>
+    /// Creates the copy of <paramref name="src"/> and its children with fresh components, no data copied yet.
+    /// <paramref name="asRoot"/>: the copy goes to the top of the scene; a copy that will be given a parent is
+    /// never listed there (taking it out again would search the scene's whole list of top objects).
+    /// </summary>
+    static GameObject CreateShell(GameObject src, Transform parent, Scene scene, Dictionary<EngineObject, EngineObject> map, bool asRoot = false)
     {
-        var go = new GameObject(src.name, src.activeSelfFlag, parent == null ? scene : null) { tag = src.tag, layer = src.layer };
+        var go = new GameObject(src.name, src.activeSelfFlag, asRoot ? scene : null) { tag = src.tag, layer = src.layer };
         go.scene = scene;
         if (parent == null) go.name = src.CloneName();
         map[src] = go;

@@ -194,8 +194,8 @@ public class Transform : Component
         var wasActive = owner.activeInHierarchy;
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
-        if (_parent != null) _parent.children.Remove(this);
-        else owner.scene?.roots.Remove(owner);
+        if (_parent != null) _parent.children.RemoveSame(this);
+        else owner.scene?.roots.RemoveSame(owner);
         _parent = newParent;
         if (newParent != null)
         {
@@ -223,7 +223,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        _parent.children.Remove(this);
+        _parent.children.RemoveSame(this);
         _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
     }
 

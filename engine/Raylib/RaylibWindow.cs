@@ -76,6 +76,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public int LastInstances => scene.LastInstances;
     /// <summary>Meshes the last frame drew (instances, particles and shadows).</summary>
     public int LastMeshes => scene.LastMeshes;
+    /// <summary>Shapes, shadows and particles the last frame left out as wholly out of view.</summary>
+    public int LastCulled => scene.LastCulled;
 
     /// <summary>
     /// One frame of the floor: the last frame's meshes as lit cubes in one instanced draw from the main

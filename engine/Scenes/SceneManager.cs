@@ -66,7 +66,7 @@ public sealed class SceneRegistry
     internal void MoveToPersistent(GameObject root)
     {
         if (root.scene == persistent) return;
-        root.scene?.roots.Remove(root);
+        root.scene?.roots.RemoveSame(root);
         root.MoveToScene(persistent);
         persistent.roots.Add(root);
     }

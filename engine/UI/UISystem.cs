@@ -101,9 +101,14 @@ public sealed class UISystem
             if (rect.pivot != new Vector2(0.5f, 0.5f)) rect.pivot = new Vector2(0.5f, 0.5f);
             if (rect.anchorMin != rect.anchorMax) { rect.anchorMin = new Vector2(0.5f, 0.5f); rect.anchorMax = rect.anchorMin; }
             if (Vector2.DistanceSquared(rect.sizeDelta, size) > 0.01f) rect.sizeDelta = size;
-            c.transform.localPosition = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0);
-            c.transform.localRotation = Quaternion.Identity;
-            c.transform.localScale = new Vector3(s, s, 1);
+            // Set only when they differ: each set marks the whole canvas moved, and its elements would work
+            // their screen rectangles out again every frame instead of keeping them until something moves.
+            var t = c.transform;
+            var centre = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0);
+            if (t.localPosition != centre) t.localPosition = centre;
+            if (t.localRotation != Quaternion.Identity) t.localRotation = Quaternion.Identity;
+            var scale = new Vector3(s, s, 1);
+            if (t.localScale != scale) t.localScale = scale;
             c.scaleFactor = s;
             RefreshLayouts(c.transform);
         }

@@ -81,8 +81,16 @@ public sealed class GameClearUIController : MonoBehaviour
 
     public void SetRouletteCoin(int coin)
     {
-        if (_rouletteCoinText != null) _rouletteCoinText.text = "+" + coin.ToString(CultureInfo.InvariantCulture);
+        if (_rouletteCoinText == null) return;
+        // The sweep asks every frame; the label is rebuilt only when the amount changes (or was written over).
+        if (coin == rouletteCoinShown && ReferenceEquals(_rouletteCoinText.text, rouletteCoinLabel)) return;
+        _rouletteCoinText.text = "+" + coin.ToString(CultureInfo.InvariantCulture);
+        rouletteCoinShown = coin;
+        rouletteCoinLabel = _rouletteCoinText.text;
     }
+
+    [NonSerialized] int rouletteCoinShown = int.MinValue;
+    [NonSerialized] string rouletteCoinLabel;
 
     /// <summary>The reward button: stops the marker, multiplies the coins by the rate under it and plays an ad.</summary>
     public void StopRoulette()

@@ -125,6 +125,26 @@ public sealed class CloneTests : EngineTest
         Assert.Equal(new Vector3(5, 0, 0), placed.transform.position);
     }
 
+    [Fact]
+    public void Only_a_clone_without_a_parent_is_listed_at_the_top_of_the_scene()
+    {
+        var (root, _, _, _) = BuildTemplate();
+        var holder = GameObject.Create("holder");
+        var before = rt.Scenes.ActiveScene.GetRootGameObjects();
+
+        var under = EngineObject.Instantiate(root, holder.transform);
+        var placedUnder = EngineObject.Instantiate(root, Vector3.One, Quaternion.Identity, holder.transform);
+        var top = EngineObject.Instantiate(root);
+
+        Assert.Equal(before.Append(top), rt.Scenes.ActiveScene.GetRootGameObjects());
+        Assert.Equal(new[] { under.transform, placedUnder.transform }, holder.transform.Children);
+        // The top-level clone goes from the list again when it is destroyed, the others with their parent.
+        EngineObject.Destroy(top);
+        EngineObject.Destroy(holder);
+        rt.Step(Dt);
+        Assert.Equal(before.Where(g => g != holder), rt.Scenes.ActiveScene.GetRootGameObjects());
+    }
+
     /// <summary>Clones its own template when it wakes, as a spawner copied from a template does.</summary>
     sealed class WakingSpawner : MonoBehaviour
     {

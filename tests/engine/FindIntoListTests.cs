@@ -1,9 +1,11 @@
 namespace Twofold.Engine.Tests;
 
-/// <summary>Finding by type into a kept list gives exactly what the array find gives, whatever the list held before.</summary>
+/// <summary>Finding by type: into a kept list gives exactly what the array find gives, whatever the list held before; a list by type made late holds what came before it.</summary>
 public sealed class FindIntoListTests : EngineTest
 {
     sealed class Marker : MonoBehaviour { }
+    abstract class Tool : MonoBehaviour { }
+    sealed class Hammer : Tool { }
 
     [Theory]
     [InlineData("", "")]
@@ -23,5 +25,26 @@ public sealed class FindIntoListTests : EngineTest
         Assert.Equal(EngineObject.FindObjectsOfType<Marker>(), EngineObject.FindObjectsOfType(kept));
         rt.Step(Dt);
         Assert.Equal(EngineObject.FindObjectsOfType<Marker>(), EngineObject.FindObjectsOfType(kept));
+    }
+
+    [Fact]
+    public void A_type_asked_for_late_still_finds_components_of_types_seen_before()
+    {
+        // Hammers are made while only the hammer's own type has a list; asking for its base type later must
+        // still list the hammers made before and after.
+        var first = GameObject.Create("first").AddComponent<Hammer>();
+        Assert.Equal(new[] { first }, EngineObject.FindObjectsOfType<Hammer>());
+        var second = GameObject.Create("second").AddComponent<Hammer>();
+        Assert.Equal(new Tool[] { first, second }, EngineObject.FindObjectsOfType<Tool>());
+        var third = GameObject.Create("third").AddComponent<Hammer>();
+        Assert.Equal(new Tool[] { first, second, third }, EngineObject.FindObjectsOfType<Tool>());
+        Assert.Equal(new[] { first, second, third }, EngineObject.FindObjectsOfType<Hammer>());
+
+        // Removals are counted against every list the type belongs in, so their sweeps keep them right.
+        for (var i = 0; i < 100; i++) EngineObject.Destroy(GameObject.Create("spare" + i).AddComponent<Hammer>().gameObject);
+        EngineObject.Destroy(second.gameObject);
+        rt.Step(Dt);
+        Assert.Equal(new Tool[] { first, third }, EngineObject.FindObjectsOfType<Tool>());
+        Assert.Equal(new[] { first, third }, EngineObject.FindObjectsOfType<Hammer>());
     }
 }

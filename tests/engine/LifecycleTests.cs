@@ -91,6 +91,31 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Delayed_destroys_go_at_their_time_and_those_due_together_in_the_order_asked()
+    {
+        var log = new List<string>();
+        var a = Make(log, "a"); var b = Make(log, "b"); var c = Make(log, "c"); var d = Make(log, "d");
+        rt.Step(Dt);
+        var gone = new List<string>();
+        void StepAndNote(int step)
+        {
+            log.Clear();
+            rt.Step(Dt);
+            foreach (var e in log) if (e.EndsWith(".OnDestroy")) gone.Add($"{step}:{e[..^".OnDestroy".Length]}");
+        }
+        // Half a frame past a whole number of frames, so no time lands on the edge of a frame.
+        EngineObject.Destroy(a.gameObject, 10.5f * Dt);
+        EngineObject.Destroy(c.gameObject, 3.5f * Dt);
+        EngineObject.Destroy(b.gameObject, 3.5f * Dt);
+        StepAndNote(1);
+        StepAndNote(2);
+        // Asked for last, due before the others: the earliest time waited for moves forward.
+        EngineObject.Destroy(d.gameObject, 0.5f * Dt);
+        for (var step = 3; step <= 14; step++) StepAndNote(step);
+        Assert.Equal(new[] { "4:d", "5:c", "5:b", "12:a" }, gone);
+    }
+
+    [Fact]
     public void Destroying_one_component_leaves_the_object()
     {
         var log = new List<string>();

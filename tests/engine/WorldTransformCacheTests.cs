@@ -63,4 +63,38 @@ public sealed class WorldTransformCacheTests : EngineTest
         Same(leaf);
         Same(middle);
     }
+
+    [Fact]
+    public void Moving_a_parent_walks_down_only_once_after_something_below_was_read()
+    {
+        var root = GameObject.Create("Root").transform;
+        var kids = Enumerable.Range(0, 40).Select(i => GameObject.Create("Kid" + i, true, root).transform).ToArray();
+        var leaf = GameObject.Create("Leaf", true, kids[7]).transform;
+        int[] Seen() => kids.Select(k => k.changes).Append(leaf.changes).ToArray();
+
+        // Nothing below has been read: the moves stop at the root.
+        var before = Seen();
+        for (var i = 0; i < 10; i++) root.localPosition = new Vector3(i, 0, 0);
+        Assert.Equal(before, Seen());
+
+        // A read deep down: the next move reaches it once, the moves after it (nothing read again) stop at the root.
+        Assert.Equal(new Vector3(9, 0, 0), leaf.position);
+        before = Seen();
+        root.localPosition = new Vector3(0, 0, 1);
+        root.localPosition = new Vector3(0, 0, 2);
+        Assert.Equal(before[^1] + 1, leaf.changes);
+        Assert.Equal(new Vector3(0, 0, 2), leaf.position);
+
+        // Children placed one by one in the world and read back: each lands where it was put.
+        root.localRotation = Quat.Euler(0, 90, 0);
+        root.localScale = new Vector3(2, 2, 2);
+        for (var i = 0; i < kids.Length; i++) kids[i].position = new Vector3(i, 1, -i);
+        for (var i = 0; i < kids.Length; i++)
+        {
+            var p = kids[i].position;
+            Assert.True(Vector3.Distance(new Vector3(i, 1, -i), p) < 1e-4f, $"kid {i} at {p}");
+            Same(kids[i]);
+        }
+        Same(leaf);
+    }
 }

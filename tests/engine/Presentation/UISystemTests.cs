@@ -100,6 +100,42 @@ public class UISystemTests : EngineTest
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData("screen")]
+    [InlineData("position")]
+    [InlineData("anchor")]
+    [InlineData("parent size")]
+    [InlineData("reactivated")]
+    public void A_press_finds_a_button_where_it_is_after_its_layout_changed(string change)
+    {
+        var panel = Element(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1200));
+        var b = MakeButton(panel.transform, Vector2.Zero, new Vector2(200, 100));
+        var r = b.GetComponent<RectTransform>();
+        rt.StepFrames(2, Dt);
+        Vector2 Middle() { var (min, max) = r.ScreenRect(); return (min + max) / 2f; }
+        var before = Middle();
+        switch (change)
+        {
+            case "screen": rt.Pointer().ScreenSize = new Vector2(1080, 1920); break;
+            case "position": r.anchoredPosition = new Vector2(300, -400); break;
+            case "anchor": r.anchorMin = r.anchorMax = new Vector2(0.2f, 0.1f); break;
+            case "parent size": r.anchorMin = r.anchorMax = new Vector2(0.5f, 1f); panel.sizeDelta = new Vector2(1080, 600); break;
+            case "reactivated":
+                panel.gameObject.SetActive(false);
+                rt.Step(Dt);
+                panel.anchoredPosition = new Vector2(-250, 300);
+                panel.gameObject.SetActive(true);
+                break;
+        }
+        rt.Step(Dt);
+        var after = Middle();
+        Assert.True(Vector2.Distance(before, after) > 40f, $"{change}: the button should have moved");
+        Tap(before.X, before.Y);
+        Assert.Equal(0, clicks);
+        Tap(after.X, after.Y);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void A_click_that_falls_between_two_frames_presses_the_button()
     {

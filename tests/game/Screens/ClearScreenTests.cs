@@ -24,6 +24,25 @@ public sealed class ClearScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_roulette_amount_is_rewritten_only_when_the_rate_under_the_marker_changes()
+    {
+        var s = Open(120);
+        f.Step();
+        var label = s._rouletteCoinText.text;
+        // A step or two of the sweep stays inside the middle zone: the very same string stays.
+        f.Step();
+        Assert.Same(label, s._rouletteCoinText.text);
+        s._rouletteCoinText.text = "oops";
+        f.Step();
+        Assert.Equal("+" + 120 * s.RateValue(), s._rouletteCoinText.text);
+        for (var i = 0; i < 120; i++)
+        {
+            f.Step();
+            Assert.Equal("+" + 120 * s.RateValue(), s._rouletteCoinText.text);
+        }
+    }
+
+    [Fact]
     public void The_screen_shows_the_runs_coins_and_the_marker_sweeps_from_the_centre_towards_the_left()
     {
         var s = Open(120);
