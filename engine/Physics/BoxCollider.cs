@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -19,16 +18,12 @@ public sealed class BoxCollider : Collider
             return new Vector3(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y), MathF.Abs(size.Z * s.Z)) * 0.5f;
         }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = size; }
 
     // The box in the world as its bounds were last computed. Contact tests run right after the bounds are
     // brought up to date, so they read these instead of walking the transforms again for every pair.
     Vector3 worldCenter, worldHalf;
     Quaternion worldRotation, worldInverse;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         var c = WorldCenter;
@@ -56,15 +51,12 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary><see cref="ClosestPoint"/> for the box as its bounds were last computed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 KeptClosestPoint(Vector3 p)
     {
         var l = Vector3.Transform(p - worldCenter, worldInverse);
         var c = Vector3.Clamp(l, -worldHalf, worldHalf);
         return worldCenter + Vector3.Transform(c, worldRotation);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other) => other switch
     {
         SphereCollider s => s.Overlaps(this),
@@ -75,7 +67,6 @@ public sealed class BoxCollider : Collider
     };
 
     /// <summary>Separating-axis test: the two boxes' face axes and the cross products of their edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool ObbOverlap(BoxCollider a, BoxCollider b)
     {
         var ra = a.worldRotation; var rb = b.worldRotation;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -9,8 +8,6 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
     public float height = 2f;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Segment(out Vector3 a, out Vector3 b, out float r)
     {
         var s = transform.lossyScale;
@@ -20,15 +17,11 @@ public sealed class CapsuleCollider : Collider
         var up = transform.up;
         a = c - up * half; b = c + up * half;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, height, 0f); }
 
     // The capsule's segment and radius in the world as its bounds were last computed, for the contact tests that follow.
     Vector3 worldA, worldB;
     float worldRadius;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         Segment(out var a, out var b, out var r);
@@ -60,8 +53,6 @@ public sealed class CapsuleCollider : Collider
         var d = p - q; var l = d.Length();
         return l <= r ? p : q + d / l * r;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
         if (other is SphereCollider s) return s.Overlaps(this);
@@ -82,7 +73,6 @@ public sealed class CapsuleCollider : Collider
     /// Squared distance between the segment and a box. Alternating projections between two convex shapes
     /// converge on their closest points; starting from both ends and the middle covers the usual cases.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float DistanceSquaredToBox(BoxCollider box, Vector3 a, Vector3 b)
     {
         var best = float.PositiveInfinity;

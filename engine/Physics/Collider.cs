@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -89,7 +88,6 @@ public abstract class Collider : Component
     public Bounds bounds => CurrentBounds();
 
     /// <summary>The world bounds, recomputed only when the transform (or one above it) or the shape changed since last time.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Bounds CurrentBounds()
     {
         var t = transform;

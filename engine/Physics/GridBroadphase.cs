@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -103,7 +102,6 @@ internal sealed class GridBroadphase
     }
 
     /// <summary>Moves a box (or changes its group); its cells change only when it covers other cells now.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(int p, in Bounds b, int g)
     {
         CheckSettings();
@@ -207,8 +205,6 @@ internal sealed class GridBroadphase
     }
 
     readonly List<int> found = new();
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     CellRange RangeOf(in Bounds b, out bool isLarge)
     {
         int x0 = Cell(b.min.X, inv), x1 = Cell(b.max.X, inv);

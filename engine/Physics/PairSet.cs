@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Twofold.Engine;
 
 /// <summary>
@@ -23,8 +21,6 @@ internal sealed class PairSet
         Count = 0;
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(long key)
     {
         var mask = keys.Length - 1;
@@ -34,7 +30,6 @@ internal sealed class PairSet
     }
 
     /// <summary>Adds the key; false when it was there already.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(long key)
     {
         var mask = keys.Length - 1;

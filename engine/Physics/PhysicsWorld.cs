@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -9,8 +8,6 @@ namespace Twofold.Engine;
 /// lasts between steps. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
-/// The small methods run every step are compiled fully optimised from their first call
-/// (<see cref="MethodImplOptions.AggressiveOptimization"/>), so a run is not slow while the warm-up tier lasts.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -83,7 +80,6 @@ public sealed class PhysicsWorld
     /// The collider was switched on or off, or its object became active or inactive: it is live (looked at
     /// each step) while registered, on and on an active object; leaving, it leaves the grid and its contacts.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Reconsider(Collider c)
     {
         var want = c.physicsIndex >= 0 && c.objectActive && c.enabled;
@@ -230,8 +226,6 @@ public sealed class PhysicsWorld
             changed.Add(c);
         }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TakeOutOfGrid(Collider c)
     {
         if (c.gridProxy < 0) return;
@@ -245,7 +239,6 @@ public sealed class PhysicsWorld
     /// body appears at or above the collider, or, unless it is on the collider's own object, until the collider's
     /// transform or one above it changes (a new parent among them).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int GroupOf(Collider c)
     {
         var body = c.carrier;
@@ -267,8 +260,6 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++) if (comps[i] is Collider c) c.carrierKnown = false;
         for (var i = 0; i < t.children.Count; i++) ForgetCarriers(t.children[i]);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch(long key, bool enter)
     {
         var ida = (int)(key >> 32); var idb = (int)(key & 0xFFFFFFFF);
@@ -278,8 +269,6 @@ public sealed class PhysicsWorld
         Send(a, b, trigger, enter);
         Send(b, a, trigger, enter);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Send(Collider self, Collider other, bool trigger, bool enter)
     {
         if (self.removed || self.owner.removed) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -51,8 +50,6 @@ public sealed class Rigidbody : Component
     }
 
     public void MovePosition(Vector3 p) => transform.position = p;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Integrate(float dt, Vector3 gravity)
     {
         if (isKinematic) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
 
@@ -19,15 +18,11 @@ public sealed class SphereCollider : Collider
             return radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Shape(out Vector3 a, out Vector3 b) { a = center; b = new Vector3(radius, 0f, 0f); }
 
     // The sphere in the world as its bounds were last computed, for the contact tests that follow.
     Vector3 worldCenter;
     float worldRadius;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Bounds ComputeBounds()
     {
         var c = worldCenter = WorldCenter;
@@ -40,8 +35,6 @@ public sealed class SphereCollider : Collider
         var c = WorldCenter; var d = p - c; var l = d.Length(); var r = WorldRadius;
         return l <= r ? p : c + d / l * r;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
         var c = worldCenter; var r = worldRadius;
