@@ -18,10 +18,12 @@ public sealed class Animator : MonoBehaviour
 {
     public AnimatorController controller;
     public float speed = 1f;
-    readonly Dictionary<string, float> floats = new();
-    readonly Dictionary<string, bool> bools = new();
-    readonly Dictionary<string, int> ints = new();
-    readonly HashSet<string> triggers = new();
+    // Parameters are made on first use: most animators (a crowd of zombies, darts characters) never set one,
+    // and each copy would otherwise start with four empty tables.
+    Dictionary<string, float> floats;
+    Dictionary<string, bool> bools;
+    Dictionary<string, int> ints;
+    HashSet<string> triggers;
     string state;
     float stateTime;
     // The current state's clip, kept while the controller and its states stay the same: no look-up by name each frame.
@@ -65,15 +67,15 @@ public sealed class Animator : MonoBehaviour
         return new AnimatorStateInfo { name = state, length = clip.length, loop = clip.loop, normalizedTime = stateTime / clip.length };
     }
 
-    public void SetFloat(string n, float v) => floats[n] = v;
-    public float GetFloat(string n) => floats.TryGetValue(n, out var v) ? v : 0f;
-    public void SetBool(string n, bool v) => bools[n] = v;
-    public bool GetBool(string n) => bools.TryGetValue(n, out var v) && v;
-    public void SetInteger(string n, int v) => ints[n] = v;
-    public int GetInteger(string n) => ints.TryGetValue(n, out var v) ? v : 0;
-    public void SetTrigger(string n) => triggers.Add(n);
-    public void ResetTrigger(string n) => triggers.Remove(n);
-    public bool ConsumeTrigger(string n) => triggers.Remove(n);
+    public void SetFloat(string n, float v) => (floats ??= new())[n] = v;
+    public float GetFloat(string n) => floats != null && floats.TryGetValue(n, out var v) ? v : 0f;
+    public void SetBool(string n, bool v) => (bools ??= new())[n] = v;
+    public bool GetBool(string n) => bools != null && bools.TryGetValue(n, out var v) && v;
+    public void SetInteger(string n, int v) => (ints ??= new())[n] = v;
+    public int GetInteger(string n) => ints != null && ints.TryGetValue(n, out var v) ? v : 0;
+    public void SetTrigger(string n) => (triggers ??= new()).Add(n);
+    public void ResetTrigger(string n) => triggers?.Remove(n);
+    public bool ConsumeTrigger(string n) => triggers != null && triggers.Remove(n);
 
     protected override void Update() => Advance(Time.deltaTime * speed);
 

@@ -107,7 +107,7 @@ internal static class Cloner
     /// </summary>
     static GameObject CreateShell(GameObject src, Transform parent, Scene scene, Dictionary<EngineObject, EngineObject> map, bool asRoot = false)
     {
-        var go = new GameObject(src.name, src.activeSelfFlag, asRoot ? scene : null) { tag = src.tag, layer = src.layer };
+        var go = new GameObject(src.name, src.activeSelfFlag, asRoot ? scene : null, componentCapacity: src.components.Count) { tag = src.tag, layer = src.layer };
         go.scene = scene;
         if (parent == null) go.name = src.CloneName();
         map[src] = go;
@@ -125,7 +125,10 @@ internal static class Cloner
             go.AttachComponent(copy, awakeNow: false);
             map[c] = copy;
         }
-        foreach (var child in src.transform.children)
+        // The copy's lists are made the template's size at once rather than grown as its parts arrive.
+        var kids = src.transform.children;
+        if (kids.Count > 0) go.transform.children.Capacity = kids.Count;
+        foreach (var child in kids)
             CreateShell(child.owner, go.transform, scene, map);
         return go;
     }

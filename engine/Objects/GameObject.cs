@@ -6,7 +6,7 @@ namespace Twofold.Engine;
 /// <summary>A scene object: a name, a tag, an active flag, a transform and a list of components.</summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     internal bool activeSelfFlag = true;
     internal bool activeCached;
     internal bool survivesLoad;
@@ -31,8 +31,10 @@ public sealed class GameObject : EngineObject
         return go;
     }
 
-    internal GameObject(string name, bool active, Scene inScene, bool noTransform = false)
+    /// <param name="componentCapacity">Room for this many components with the transform (a copy knows its template's count).</param>
+    internal GameObject(string name, bool active, Scene inScene, bool noTransform = false, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         activeSelfFlag = active;
         transform = new Transform { };

@@ -71,4 +71,32 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(0.1f, seen[^1]);
         Assert.Equal(1f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
     }
+
+    [Fact]
+    public void Parameters_read_as_unset_until_set_and_a_copy_starts_without_them()
+    {
+        var template = GameObject.Create("body", active: false).AddComponent<Animator>();
+        Assert.Equal(0f, template.GetFloat("speed"));
+        Assert.False(template.GetBool("run"));
+        Assert.Equal(0, template.GetInteger("lane"));
+        Assert.False(template.ConsumeTrigger("hit"));
+        template.ResetTrigger("hit");
+
+        template.SetFloat("speed", 2.5f);
+        template.SetBool("run", true);
+        template.SetInteger("lane", 3);
+        template.SetTrigger("hit");
+        Assert.Equal((2.5f, true, 3), (template.GetFloat("speed"), template.GetBool("run"), template.GetInteger("lane")));
+        Assert.True(template.ConsumeTrigger("hit"));
+        Assert.False(template.ConsumeTrigger("hit"));
+        template.SetTrigger("hit");
+
+        // Parameters are the playing copy's own state, not data copied from its template.
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal((0f, false, 0), (copy.GetFloat("speed"), copy.GetBool("run"), copy.GetInteger("lane")));
+        Assert.False(copy.ConsumeTrigger("hit"));
+        copy.SetBool("run", true);
+        template.SetBool("run", false);
+        Assert.True(copy.GetBool("run"));
+    }
 }
