@@ -36,13 +36,16 @@ public static partial class Program
         if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
         if (o.CheckImage != null) return CheckImage(o.CheckImage);
 
-        // A plain window run: compile ahead and make the sounds on spare cores while the window opens (benches
-        // and headless runs keep their own timing and are left alone).
-        if (!o.Headless && !o.BenchStage.HasValue && !o.BenchFloor && o.BenchFrames == 0 && RaylibWindow.DisplayAvailable())
-        {
+        // Compile ahead on a spare core, so the main thread seldom waits for the compiler: while the window
+        // opens, and in headless play (the bot, replays, the stage bench) while the stages run: a third of a
+        // headless stage went on compiling. The showcase bench and the bare-window floors keep their own timing.
+        var window = !o.Headless && RaylibWindow.DisplayAvailable();
+        var headlessPlay = o.Headless && (o.Bot || o.BenchStage.HasValue || o.Replay != null);
+        if (!o.BenchFloor && o.BenchFrames == 0 && (window || headlessPlay))
             StartupWarmup.Begin(typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
+        // A plain window run also makes the sounds on workers while the window opens.
+        if (window && !o.BenchStage.HasValue && !o.BenchFloor && o.BenchFrames == 0)
             Twofold.Game.Procedural.Sounds.MakeAhead();
-        }
         RegisterScenes();
         if (o.CheckContent) return ContentCheck.Run(Console.Out, Console.Error);
         // The content check runs on a worker while the window opens; every other path waits for it here.

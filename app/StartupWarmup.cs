@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Twofold.App;
 
 /// <summary>
-/// Compiles the engine's and the game's methods on a background thread while the window opens, so the
-/// first frame (the loading screen) does not wait for the compiler on the main thread: opening the window
-/// blocks it for a good while with the other cores idle. It only compiles (no code of ours runs on the
+/// Compiles the engine's and the game's methods on a background thread, so the main thread seldom waits for
+/// the compiler: in the window the first frame (the loading screen) comes sooner, as opening the window blocks
+/// the main thread for a good while with the other cores idle; headless, the stages play on sooner-optimised code. It only compiles (no code of ours runs on the
 /// thread, no type is initialised there); whatever the main thread reaches first it compiles itself as ever.
 /// </summary>
 internal static class StartupWarmup
