@@ -243,7 +243,7 @@ public sealed class UISystem
                 eventData.pointerPress = pressedUi;
                 var b = hit.GetComponentInParent<Button>();
                 if (b != null && b.isActiveAndEnabled && b.interactable) { pressedButton = b; b.isPressed = true; }
-                Send<IPointerDownHandler>(pressedUi, h => h.OnPointerDown(eventData));
+                Send(pressedUi, PointerCall.Down);
             }
             else
             {
@@ -270,8 +270,8 @@ public sealed class UISystem
                 pressedUi = null;
                 if (ui.Alive())
                 {
-                    Send<IPointerUpHandler>(ui, h => h.OnPointerUp(eventData));
-                    if (hit != null && hit.transform.IsChildOf(ui.transform)) Send<IPointerClickHandler>(ui, h => h.OnPointerClick(eventData));
+                    Send(ui, PointerCall.Up);
+                    if (hit != null && hit.transform.IsChildOf(ui.transform)) Send(ui, PointerCall.Click);
                 }
             }
             if (mouseDownObject != null)
@@ -339,17 +339,43 @@ public sealed class UISystem
         return rt != null && rt.ContainsScreenPoint(pos);
     }
 
+    enum PointerCall { Down, Up, Click }
+
+    static bool Handles(Component c, PointerCall call) => call switch
+    {
+        PointerCall.Down => c is IPointerDownHandler,
+        PointerCall.Up => c is IPointerUpHandler,
+        _ => c is IPointerClickHandler,
+    };
+
     /// <summary>Finds the first object from <paramref name="go"/> upward with a handler and calls every handler there.</summary>
-    static void Send<T>(GameObject go, Action<T> call) where T : class
+    void Send(GameObject go, PointerCall call)
     {
         for (var t = go.transform; t != null; t = t.parent)
         {
-            var handlers = t.owner.GetComponents<T>();
-            if (handlers.Length == 0) continue;
-            foreach (var h in handlers)
+            var comps = t.owner.components;
+            var any = false;
+            for (var i = 0; i < comps.Count && !any; i++) any = !comps[i].removed && Handles(comps[i], call);
+            if (!any) continue;
+            // The handlers there now; one a handler adds hears from the next event.
+            var handlers = ListPool<Component>.Rent();
+            for (var i = 0; i < comps.Count; i++)
+                if (!comps[i].removed && Handles(comps[i], call)) handlers.Add(comps[i]);
+            for (var i = 0; i < handlers.Count; i++)
             {
-                try { call(h); } catch (Exception e) { Debug.LogException(e, h as EngineObject); }
+                var h = handlers[i];
+                try
+                {
+                    switch (call)
+                    {
+                        case PointerCall.Down: ((IPointerDownHandler)h).OnPointerDown(eventData); break;
+                        case PointerCall.Up: ((IPointerUpHandler)h).OnPointerUp(eventData); break;
+                        default: ((IPointerClickHandler)h).OnPointerClick(eventData); break;
+                    }
+                }
+                catch (Exception e) { Debug.LogException(e, h); }
             }
+            ListPool<Component>.Return(handlers);
             return;
         }
     }
