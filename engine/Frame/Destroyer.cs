@@ -85,6 +85,7 @@ internal sealed class Destroyer
         var parent = go.transform._parent;
         if (parent != null) parent.children.RemoveSame(go.transform);
         else go.scene?.roots.RemoveSame(go);
+        go.pooledBy?.Park(go);
     }
 
     void SendDestroy(GameObject go)

@@ -21,6 +21,9 @@ public abstract class EngineObject
     /// <summary>The object has been removed from its scene.</summary>
     internal bool removed;
 
+    /// <summary>A destroy after a delay was asked for: some request may still name this object after it is gone.</summary>
+    internal bool destroyLater;
+
     public static bool IsAlive(EngineObject o) => o is not null && !o.removed;
 
     public static void Destroy(EngineObject o)
@@ -32,6 +35,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject o, float delaySeconds)
     {
         if (o is null || o.removed) return;
+        if (delaySeconds > 0f) o.destroyLater = true;
         EngineRuntime.Current.Destroyer.Request(o, delaySeconds);
     }
 
