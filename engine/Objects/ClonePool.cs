@@ -27,9 +27,10 @@ public sealed class ClonePool
     /// <summary>
     /// Makes destroyed copies of <paramref name="template"/> return to a pool and later instantiations reuse them.
     /// False (with a warning) when some part of the template cannot be reset to a fresh state; its copies are then
-    /// made new as before.
+    /// made new as before. <paramref name="spares"/> copies are made at once, outside any scene and never listed
+    /// anywhere, so the first ones asked for in play are not made then either.
     /// </summary>
-    public static bool Enable(GameObject template)
+    public static bool Enable(GameObject template, int spares = 0)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "the template to pool is null");
         if (template.clonePool != null) return true;
@@ -39,7 +40,9 @@ public sealed class ClonePool
             Debug.LogWarning($"ClonePool: copies of '{template.name}' are not pooled: {problem}");
             return false;
         }
-        template.clonePool = new ClonePool(template);
+        var pool = template.clonePool = new ClonePool(template);
+        // Never in a scene or a list: ready at once.
+        for (var i = 0; i < spares && i < pool.capacity; i++) pool.parked.Enqueue((Cloner.MakeSpare(template), int.MinValue / 2, -1));
         return true;
     }
 
@@ -72,16 +75,20 @@ public sealed class ClonePool
     internal void Park(GameObject go)
     {
         if (template.removed || template.clonePool != this || parked.Count >= capacity) return;
-        // A later destroy request may still name some part of it: issued again, the request would remove the new copy.
-        if (LaterDestroyAsked(go)) return;
+        // A destroy request may still wait for some part of it: issued again, the request would remove the new copy.
         var rt = EngineRuntime.Current;
+        if (LaterDestroyAsked(go))
+        {
+            rt.Destroyer.DropRequestsFor(go);
+            if (LaterDestroyAsked(go)) return;
+        }
         parked.Enqueue((go, rt.Time.frameCount, rt.Registry.Sweeps));
     }
 
     static bool LaterDestroyAsked(GameObject go)
     {
-        if (go.destroyLater) return true;
-        foreach (var c in go.components) if (c.destroyLater) return true;
+        if (go.destroysPending > 0) return true;
+        foreach (var c in go.components) if (c.destroysPending > 0) return true;
         foreach (var child in go.transform.children) if (LaterDestroyAsked(child.owner)) return true;
         return false;
     }
@@ -100,7 +107,8 @@ public sealed class ClonePool
                 break;
             }
             parked.Dequeue();
-            // A copy changed in its life (a part added, removed or moved away) no longer fits the template.
+            // A copy changed in its life (a part added, removed or moved away) no longer fits the template,
+            // nor does one after the template took a part that cannot be reset.
             if (!SameShape(template, go)) continue;
             Reissued++;
             return go;
@@ -109,7 +117,19 @@ public sealed class ClonePool
         return null;
     }
 
+    /// <summary>
+    /// Whether a used copy has its template's shape: the same parts in the same order and the same children, each
+    /// alike. Parts added during its life after the template's own (an effect's pose kept for its clips) were
+    /// destroyed with it and are dropped, as a new copy never had them.
+    /// </summary>
     static bool SameShape(GameObject src, GameObject used)
+    {
+        if (!Fits(src, used)) return false;
+        Trim(src, used);
+        return true;
+    }
+
+    static bool Fits(GameObject src, GameObject used)
     {
         var comps = used.components;
         var k = 0;
@@ -117,14 +137,24 @@ public sealed class ClonePool
         {
             if (c.removed) continue;
             if (k >= comps.Count || comps[k].GetType() != c.GetType()) return false;
+            if (k > 0 && ResetPlan.ProblemOf(c.GetType()) != null) return false;
             k++;
         }
-        if (k != comps.Count) return false;
         var a = src.transform.children;
         var b = used.transform.children;
         if (a.Count != b.Count) return false;
         for (var i = 0; i < a.Count; i++)
-            if (!SameShape(a[i].owner, b[i].owner)) return false;
+            if (!Fits(a[i].owner, b[i].owner)) return false;
         return true;
+    }
+
+    static void Trim(GameObject src, GameObject used)
+    {
+        var k = 0;
+        foreach (var c in src.components) if (!c.removed) k++;
+        if (used.components.Count > k) used.components.RemoveRange(k, used.components.Count - k);
+        var a = src.transform.children;
+        var b = used.transform.children;
+        for (var i = 0; i < a.Count; i++) Trim(a[i].owner, b[i].owner);
     }
 }

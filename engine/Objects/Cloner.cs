@@ -147,6 +147,33 @@ internal static class Cloner
         return go;
     }
 
+    /// <summary>
+    /// An unlisted, already destroyed copy of <paramref name="src"/> for a pool to issue later: the objects of a
+    /// copy with the template's values in them (so its arrays and lists exist), but in no scene, registry or world.
+    /// </summary>
+    internal static GameObject MakeSpare(GameObject src)
+    {
+        var go = new GameObject(src.name, src.activeSelfFlag, null, componentCapacity: src.components.Count);
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.removed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            copy.owner = go;
+            go.components.Add(copy);
+            CopyPlan.For(c.GetType())(c, copy, static o => o);
+            copy.removed = true;
+        }
+        foreach (var child in src.transform.children)
+        {
+            var kid = MakeSpare(child.owner);
+            kid.transform._parent = go.transform;
+            go.transform.children.Add(kid.transform);
+        }
+        go.transform.removed = true;
+        go.removed = true;
+        return go;
+    }
+
     static void MarkInactive(GameObject go)
     {
         go.activeCached = false;

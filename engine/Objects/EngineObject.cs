@@ -21,8 +21,8 @@ public abstract class EngineObject
     /// <summary>The object has been removed from its scene.</summary>
     internal bool removed;
 
-    /// <summary>A destroy after a delay was asked for: some request may still name this object after it is gone.</summary>
-    internal bool destroyLater;
+    /// <summary>Destroy requests naming this object that the destroyer has not yet taken up (a delayed one may outlive the object).</summary>
+    internal int destroysPending;
 
     public static bool IsAlive(EngineObject o) => o is not null && !o.removed;
 
@@ -35,7 +35,6 @@ public abstract class EngineObject
     public static void Destroy(EngineObject o, float delaySeconds)
     {
         if (o is null || o.removed) return;
-        if (delaySeconds > 0f) o.destroyLater = true;
         EngineRuntime.Current.Destroyer.Request(o, delaySeconds);
     }
 

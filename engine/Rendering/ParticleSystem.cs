@@ -40,7 +40,7 @@ public sealed class ParticleSystem : MonoBehaviour
     bool playing;
     // Seeded from the game's random on the first emission, as each new effect is; reseeded in place when
     // the effect is issued again from a pool.
-    [KeptOnReissue] SeededRandom rng;
+    [KeptOnReissue] readonly SeededRandom rng = new();
     bool seeded;
 
     public IReadOnlyList<Particle> Particles => particles ?? none;
@@ -73,7 +73,7 @@ public sealed class ParticleSystem : MonoBehaviour
     {
         if (!seeded)
         {
-            (rng ??= new SeededRandom()).Reseed(EngineRuntime.Current.RandomSource.Range(0, int.MaxValue));
+            rng.Reseed(EngineRuntime.Current.RandomSource.Range(0, int.MaxValue));
             seeded = true;
         }
         var origin = transform.position;

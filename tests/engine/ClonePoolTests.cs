@@ -151,7 +151,7 @@ public sealed class ClonePoolTests : EngineTest
         shots = null;
         if (pooled)
         {
-            Assert.True(ClonePool.Enable(shot));
+            Assert.True(ClonePool.Enable(shot, spares: 3));
             Assert.True(ClonePool.Enable(burst));
             shots = ClonePool.Of(shot);
         }
@@ -256,9 +256,9 @@ public sealed class ClonePoolTests : EngineTest
     }
 
     [Theory]
-    [InlineData("added part")]
+    [InlineData("part destroyed")]
     [InlineData("child destroyed")]
-    [InlineData("destroyed later too")]
+    [InlineData("child added")]
     public void A_copy_changed_in_its_life_is_let_go(string change)
     {
         var (template, _) = BuildKeeper();
@@ -267,15 +267,71 @@ public sealed class ClonePoolTests : EngineTest
         first.SetActive(true);
         switch (change)
         {
-            case "added part": first.AddComponent<TriggerLog>(); break;
+            case "part destroyed": EngineObject.Destroy(first.GetComponent<Keeper>()); rt.Step(Dt); break;
+            case "child added": GameObject.Create("Extra", true, first.transform); break;
             case "child destroyed": EngineObject.Destroy(first.transform.GetChild(0).gameObject); rt.Step(Dt); break;
-            case "destroyed later too": EngineObject.Destroy(first, 5f); break;
         }
         Retire(first);
         var again = EngineObject.Instantiate(template);
         Assert.NotSame(first, again);
         Assert.False(first.Alive());
         Assert.Single(again.transform.Children);
+        Assert.NotNull(again.GetComponent<Keeper>());
+    }
+
+    [Fact]
+    public void A_part_added_in_a_copys_life_is_gone_when_it_is_issued_again()
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template);
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        var added = first.AddComponent<TriggerLog>();
+        Retire(first);
+        var again = EngineObject.Instantiate(template);
+        Assert.Same(first, again);
+        Assert.Null(again.GetComponent<TriggerLog>());
+        Assert.False(added.Alive());
+        Assert.Equal(2, again.GetComponents<Component>().Length);
+    }
+
+    [Fact]
+    public void A_copy_issued_again_is_not_removed_by_a_request_left_from_its_last_life()
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template);
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        EngineObject.Destroy(first.GetComponent<Keeper>(), 0.5f);
+        EngineObject.Destroy(first, 0.4f);
+        Retire(first);
+        var again = EngineObject.Instantiate(template);
+        Assert.Same(first, again);
+        again.SetActive(true);
+        for (var i = 0; i < 60; i++) rt.Step(Dt);
+        Assert.True(again.Alive());
+        Assert.True(again.GetComponent<Keeper>().Alive());
+    }
+
+    [Fact]
+    public void Spares_are_issued_first_and_fill_like_copies()
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template, spares: 2);
+        var a = EngineObject.Instantiate(template);
+        var b = EngineObject.Instantiate(template);
+        var c = EngineObject.Instantiate(template);
+        var pool = ClonePool.Of(template);
+        Assert.Equal((2, 1), (pool.Reissued, pool.Made));
+        foreach (var copy in new[] { a, b })
+        {
+            var k = copy.GetComponent<Keeper>();
+            Assert.Equal(new[] { 1, 2, 3 }, k.numbers);
+            Assert.Same(copy.transform.GetChild(0), k.inside);
+            Assert.Contains(copy, rt.Scenes.ActiveScene.roots);
+        }
+        a.SetActive(true);
+        Assert.Equal(c.transform.GetChild(0).localPosition, a.transform.GetChild(0).localPosition);
     }
 
     [Fact]
