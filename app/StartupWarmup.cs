@@ -1,46 +1,193 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Twofold.App;
 
 /// <summary>
-/// Compiles the engine's and the game's methods on a background thread, so the main thread seldom waits for
-/// the compiler: in the window the first frame (the loading screen) comes sooner, as opening the window blocks
-/// the main thread for a good while with the other cores idle; headless, the stages play on sooner-optimised code. It only compiles (no code of ours runs on the
-/// thread, no type is initialised there); whatever the main thread reaches first it compiles itself as ever.
+/// Compiles the engine's, the game's and the app's methods on background threads, so the main thread seldom waits
+/// for the compiler: in the window the first frame (the loading screen) comes sooner, as opening the window blocks
+/// the main thread for a good while with the other cores idle; headless, the stages play on sooner-optimised code.
+/// It only compiles (no code of ours runs on the threads, no type is initialised there); whatever the main thread
+/// reaches first it compiles itself as ever.
+/// A few threads share the work, so it is done before a headless stage gets far. After our own methods come the
+/// library generics our code uses with value types (a dictionary keyed by int, a sort of longs, a query summing
+/// floats): the framework ships no ready code for those, so each would otherwise be compiled on the main thread
+/// the first time a frame reaches it. They are found by reading the calls in our methods' bodies.
 /// </summary>
 internal static class StartupWarmup
 {
+    /// <summary>How deep calls are followed into library generics (a dictionary's Add calls its insert, which calls its resize).</summary>
+    const int LibraryDepth = 2;
+
     public static void Begin(params Assembly[] inOrder)
     {
-        var thread = new Thread(() => Compile(inOrder)) { IsBackground = true, Name = "start-up warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
+        var work = new Work(inOrder);
+        var workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 6);
+        for (var w = 0; w < workers; w++)
+        {
+            var lister = w == 0;
+            var thread = new Thread(() => work.Run(lister)) { IsBackground = true, Name = "start-up warm-up", Priority = ThreadPriority.BelowNormal };
+            thread.Start();
+        }
+    }
+
+    sealed class Work(Assembly[] assemblies)
+    {
+        readonly List<MethodBase> own = new(8192);
+        readonly ManualResetEventSlim ownListed = new();
+        int nextOwn = -1;
+        readonly ConcurrentQueue<(MethodBase method, RuntimeTypeHandle[] instantiation)> library = new();
+        volatile bool scanned;
+        readonly HashSet<MethodBase> seen = new();
+
+        public void Run(bool lister)
+        {
+            if (lister)
+            {
+                ListOwn();
+                ownListed.Set();
+                try { ScanCalls(); }
+                catch (Exception) { }
+                scanned = true;
+            }
+            else ownListed.Wait();
+            for (int i; (i = Interlocked.Increment(ref nextOwn)) < own.Count;) Prepare(own[i].MethodHandle, null);
+            // The library generics trail the lister as it finds them.
+            var spin = new SpinWait();
+            while (true)
+            {
+                if (library.TryDequeue(out var item)) { Prepare(item.method.MethodHandle, item.instantiation); continue; }
+                if (scanned && library.IsEmpty) return;
+                spin.SpinOnce();
+            }
+        }
+
+        void ListOwn()
+        {
+            foreach (var assembly in assemblies)
+                foreach (var type in TypesOf(assembly))
+                {
+                    if (type.ContainsGenericParameters) continue;
+                    foreach (var m in type.GetMethods(Declared))
+                        if (!m.IsAbstract && !m.ContainsGenericParameters && (m.Attributes & MethodAttributes.PinvokeImpl) == 0) own.Add(m);
+                    foreach (var c in type.GetConstructors(Constructors)) own.Add(c);
+                }
+        }
+
+        static Type[] TypesOf(Assembly assembly)
+        {
+            try { return assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray(); }
+        }
+
+        void ScanCalls()
+        {
+            var ours = new HashSet<Assembly>(assemblies);
+            foreach (var m in own) Scan(m, ours, 0);
+        }
+
+        /// <summary>Queues the library generics with value-type arguments that <paramref name="m"/> calls, and follows them a little way.</summary>
+        void Scan(MethodBase m, HashSet<Assembly> ours, int depth)
+        {
+            byte[] il;
+            try { il = m.GetMethodBody()?.GetILAsByteArray(); }
+            catch (Exception) { return; }
+            if (il == null) return;
+            var typeArgs = m.DeclaringType is { IsGenericType: true } dt ? dt.GetGenericArguments() : null;
+            var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
+            foreach (var token in CallTokens(il))
+            {
+                MethodBase callee;
+                try { callee = m.Module.ResolveMethod(token, typeArgs, methodArgs); }
+                catch (Exception) { continue; }
+                if (callee == null || ours.Contains(callee.Module.Assembly) || !NeedsOwnCode(callee) || !seen.Add(callee)) continue;
+                var def = Definition(callee, out var instantiation);
+                if (def == null) continue;
+                library.Enqueue((def, instantiation));
+                if (depth < LibraryDepth) Scan(callee, ours, depth + 1);
+            }
+        }
+
+        /// <summary>A generic instantiated with some value type: code no library image holds ready, made on first call.</summary>
+        static bool NeedsOwnCode(MethodBase m)
+        {
+            if (m.ContainsGenericParameters || m.IsAbstract) return false;
+            var any = false;
+            if (m.DeclaringType is { IsGenericType: true } t)
+                foreach (var a in t.GetGenericArguments()) any |= a.IsValueType;
+            if (m.IsGenericMethod)
+                foreach (var a in m.GetGenericArguments()) any |= a.IsValueType;
+            return any;
+        }
+
+        /// <summary>The open method and the type arguments (its type's, then its own) that make <paramref name="m"/>.</summary>
+        static MethodBase Definition(MethodBase m, out RuntimeTypeHandle[] instantiation)
+        {
+            var args = new List<Type>();
+            if (m.DeclaringType is { IsGenericType: true } t) args.AddRange(t.GetGenericArguments());
+            if (m.IsGenericMethod) args.AddRange(m.GetGenericArguments());
+            instantiation = args.Select(a => a.TypeHandle).ToArray();
+            try { return m.Module.ResolveMethod(m.MetadataToken); }
+            catch (Exception) { return null; }
+        }
     }
 
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+    const BindingFlags Constructors = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
 
-    static void Compile(Assembly[] assemblies)
+    static readonly OpCode[] oneByte = new OpCode[256], twoByte = new OpCode[256];
+
+    static StartupWarmup()
     {
-        foreach (var assembly in assemblies)
+        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var type in types)
+            var op = (OpCode)f.GetValue(null);
+            var v = (ushort)op.Value;
+            if (op.Size == 1) oneByte[v] = op;
+            else twoByte[v & 0xFF] = op;
+        }
+    }
+
+    /// <summary>The method tokens of the calls, object creations and method pointers in a method body.</summary>
+    static IEnumerable<int> CallTokens(byte[] il)
+    {
+        var i = 0;
+        while (i < il.Length)
+        {
+            OpCode op;
+            if (il[i] == 0xFE) { if (i + 1 >= il.Length) yield break; op = twoByte[il[i + 1]]; i += 2; }
+            else op = oneByte[il[i++]];
+            switch (op.OperandType)
             {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var m in type.GetMethods(Declared))
-                    if (!m.IsAbstract && !m.ContainsGenericParameters && (m.Attributes & MethodAttributes.PinvokeImpl) == 0) Prepare(m.MethodHandle);
-                foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
-                    Prepare(c.MethodHandle);
+                case OperandType.InlineNone: break;
+                case OperandType.ShortInlineBrTarget: case OperandType.ShortInlineI: case OperandType.ShortInlineVar: i += 1; break;
+                case OperandType.InlineVar: i += 2; break;
+                case OperandType.InlineI8: case OperandType.InlineR: i += 8; break;
+                case OperandType.InlineSwitch:
+                    if (i + 4 > il.Length) yield break;
+                    i += 4 + 4 * BitConverter.ToInt32(il, i);
+                    break;
+                case OperandType.InlineMethod:
+                    if (i + 4 > il.Length) yield break;
+                    yield return BitConverter.ToInt32(il, i);
+                    i += 4;
+                    break;
+                default: i += 4; break;
             }
         }
     }
 
-    static void Prepare(RuntimeMethodHandle handle)
+    static void Prepare(RuntimeMethodHandle handle, RuntimeTypeHandle[] instantiation)
     {
-        // A method the runtime will not compile this way (runtime-provided bodies) is simply left to the main thread.
-        try { RuntimeHelpers.PrepareMethod(handle); }
+        // A method the runtime will not compile this way (runtime-provided bodies, constraints it cannot check
+        // here) is simply left to the main thread.
+        try
+        {
+            if (instantiation == null || instantiation.Length == 0) RuntimeHelpers.PrepareMethod(handle);
+            else RuntimeHelpers.PrepareMethod(handle, instantiation);
+        }
         catch (Exception) { }
     }
 }

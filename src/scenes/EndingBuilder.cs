@@ -227,6 +227,8 @@ public static class EndingBuilder
         // The canvas lays it out from its anchored position, so that is where the offset goes.
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 85f);
         pop.gameObject.AddComponent<PopUpScatter>();
+        // A pop-up comes with every hit on a zombie: spent ones are issued again.
+        ClonePool.Enable(pop.gameObject, spares: 32);
         return pop;
     }
 
@@ -252,6 +254,10 @@ public static class EndingBuilder
             new Vector3(20f, 0.5f, rig.BoardZ + 4f - rig.BridgeEndZ), Palette.Named("BoardFloor", Palette.Course));
     }
 
+    // Each shade needs its own name: the palette shares materials by name, so one name would give every plank the first.
+    static Material PlankLook(int i) =>
+        i % 2 == 0 ? Palette.Named("PlankLight", Color.FromHex("#b9804a")) : Palette.Named("PlankDark", Color.FromHex("#a86f3d"));
+
     static BridgeItemPosController[] BuildBridge(Transform parent, EndingRig rig, GameObject[] items)
     {
         var bridge = GameObject.Create("Bridge", true, parent);
@@ -259,7 +265,7 @@ public static class EndingBuilder
         for (var i = 0; i < planks; i++)
         {
             Meshes.ChildAt(bridge.transform, "Plank" + i, new Vector3(0f, -0.15f, rig.BridgeStartZ + 0.6f + i * 1.2f),
-                new Vector3(BridgeWidth, 0.3f, 1.1f), Palette.Named("Plank", i % 2 == 0 ? Color.FromHex("#b9804a") : Color.FromHex("#a86f3d")));
+                new Vector3(BridgeWidth, 0.3f, 1.1f), PlankLook(i));
         }
         foreach (var side in new[] { -1f, 1f })
             Meshes.ChildAt(bridge.transform, "Rope", new Vector3(side * (BridgeWidth / 2f + 0.1f), 0.6f, (rig.BridgeStartZ + rig.BridgeEndZ) / 2f),
@@ -366,6 +372,7 @@ public static class EndingBuilder
         var pop = SquadBuilder.BuildPopUp(holder, "PayoutPopUp");
         pop.fontSize = 0.8f / Labels.CanvasUnit;
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 90f);
+        ClonePool.Enable(pop.gameObject, spares: 8);
         return pop;
     }
 

@@ -4,19 +4,37 @@ using Twofold.Engine;
 
 namespace Stage;
 
-/// <summary>One block of a tower: sinks to where it is told, and once knocked out falls and slides away.</summary>
+/// <summary>
+/// One block of a tower: sinks to where it is told, and once knocked out falls and slides away. A block at
+/// rest switches itself off, so a standing tower of hundreds of blocks costs nothing a frame; being told to
+/// sink or being knocked out switches it on again.
+/// </summary>
 public class PedestalController : MonoBehaviour
 {
     public HPUIRotateScript HPUI;
     public float moveToPosValue;
     [SerializeField] int _hp = 1;
-    public bool isBreak;
+    [SerializeField] bool _isBreak;
     public float speedY;
     public float speedZ;
     /// <summary>Lowest centre height of a standing block: half a block above the ground.</summary>
     public float floorY = PedestalRootController.BlockHeight / 2f;
+    /// <summary>The tower, told whenever this block moves or is knocked out (null for a block on its own).</summary>
+    public PedestalRootController tower;
 
     public int hp { get => _hp; set => _hp = value; }
+
+    public bool isBreak
+    {
+        get => _isBreak;
+        set
+        {
+            if (_isBreak == value) return;
+            _isBreak = value;
+            Moved();
+            Wake();
+        }
+    }
 
     /// <summary>Below this height a knocked-out block is out of sight and stops moving.</summary>
     const float GoneBelow = -1f;
@@ -33,6 +51,7 @@ public class PedestalController : MonoBehaviour
             speedY += 2f * dt;
             speedZ += 0.2f * dt;
             transform.position = new Vector3(p.X, p.Y - speedY, speedZ >= 0f ? p.Z + speedZ : p.Z);
+            Moved();
             // Out of sight under the course: stop drawing it.
             if (transform.position.Y <= GoneBelow)
                 foreach (var r in GetComponentsInChildren<Renderer>()) r.enabled = false;
@@ -41,8 +60,25 @@ public class PedestalController : MonoBehaviour
         {
             speedY += dt;
             transform.position = new Vector3(p.X, p.Y - speedY, p.Z);
+            Moved();
+        }
+        if (AtRest && HPUI == null) enabled = false;
+    }
+
+    /// <summary>Whether an Update would leave the block as it is: standing where it was told, or knocked out and gone below.</summary>
+    bool AtRest
+    {
+        get
+        {
+            var y = transform.position.Y;
+            return !(y > GoneBelow && isBreak) && !(moveToPosValue < y);
         }
     }
+
+    /// <summary>Switches the block back on after it came to rest, for something that moved it or its target.</summary>
+    public void Wake() => enabled = true;
+
+    void Moved() { if (tower != null) tower.blockMoves++; }
 
     public void DownThisPosition(float posValue, int number)
     {
@@ -52,5 +88,7 @@ public class PedestalController : MonoBehaviour
         var y = MathF.Max(moveToPosValue, floorY);
         transform.position = new Vector3(p.X, y, p.Z);
         moveToPosValue = y - posValue;
+        Moved();
+        Wake();
     }
 }

@@ -28,6 +28,8 @@ public class PedestalRootController : MonoBehaviour
     public float blockHeight = BlockHeight;
     /// <summary>Tallest the whole stack may stand (0: no limit), so a big tower neither hides its friend nor the course.</summary>
     public float maxStackHeight;
+    /// <summary>Counts every move of a block and every block knocked out, so what follows the stack can tell it stood still.</summary>
+    [NonSerialized] public int blockMoves;
 
     static GameManager game => GameManager.GetInstance();
     static DialogManager dialog => DialogManager.GetInstance();
@@ -59,6 +61,9 @@ public class PedestalRootController : MonoBehaviour
         if (maxStackHeight > 0f && n * blockHeight > maxStackHeight) blockHeight = maxStackHeight / n;
         if (blocks[0] != null)
         {
+            // The copies take the bottom block's switch: it must be on for them to start.
+            blocks[0].Wake();
+            blocks[0].tower = this;
             FitBottomBlock(blocks[0]);
             blocks[0].hp = PointsOf(0);
             for (var i = 0; i < n - 1; i++)
@@ -68,6 +73,7 @@ public class PedestalRootController : MonoBehaviour
                 clone.hp = PointsOf(i + 1);
                 var p = below.transform.position;
                 clone.transform.position = new Vector3(p.X, p.Y + blockHeight, p.Z);
+                clone.tower = this;
                 blocks[i + 1] = clone;
             }
             var bottomCollider = blocks[0].GetComponent<BoxCollider>();

@@ -12,16 +12,32 @@ public class PedestalTopRider : MonoBehaviour
 {
     public PedestalRootController pedestal;
 
+    // The stack's top as last found, and the tower's count of block moves it was found at: while no block
+    // moves or breaks the top stays, so the blocks need not be read again.
+    [NonSerialized] bool measured;
+    [NonSerialized] int measuredAt;
+    [NonSerialized] float measuredTop;
+
     protected override void LateUpdate()
     {
         if (pedestal == null) return;
         var friend = pedestal.friendController;
         if (friend == null || !friend.Alive() || friend.follow) return;
+        var top = StackTop();
+        var p = friend.transform.position;
+        friend.transform.position = new Vector3(p.X, top, p.Z);
+    }
+
+    float StackTop()
+    {
+        if (measured && measuredAt == pedestal.blockMoves) return measuredTop;
         var top = 0f;
         foreach (var block in pedestal.pedstalController)
             if (block != null && !block.isBreak)
                 top = MathF.Max(top, block.transform.position.Y + pedestal.blockHeight / 2f + 0.2f);
-        var p = friend.transform.position;
-        friend.transform.position = new Vector3(p.X, top, p.Z);
+        measured = true;
+        measuredAt = pedestal.blockMoves;
+        measuredTop = top;
+        return top;
     }
 }

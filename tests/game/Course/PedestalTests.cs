@@ -148,6 +148,31 @@ public sealed class PedestalTests : IDisposable
         Assert.True(t.isBreak);
         Assert.InRange(t.friendController.transform.position.Y, -0.01f, 0.01f);
     }
+    [Fact]
+    public void Blocks_at_rest_switch_off_and_a_hit_switches_on_those_that_move_until_they_settle()
+    {
+        var rig = SquadBuilder.Build(new Vector3(0, 0, -40));
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = 10 }, 0, rig);
+        f.Step(2);
+        Assert.All(t.pedstalController, b => Assert.False(b.enabled));
+        var topBefore = t.pedstalController[^1].transform.position.Y;
+
+        f.Hit("Bullet2", At);
+        Assert.All(t.pedstalController, b => Assert.True(b.enabled));
+        f.Step(120);
+        Assert.All(t.pedstalController, b => Assert.False(b.enabled));
+        // The four knocked out fell out of sight; the six left stand four blocks lower, the friend on top.
+        Assert.All(t.pedstalController.Take(4), b => Assert.True(b.transform.position.Y <= -1f));
+        Assert.All(t.pedstalController.Take(4), b => Assert.False(b.GetComponent<MeshRenderer>().enabled));
+        var top = t.pedstalController[^1].transform.position.Y;
+        Assert.InRange(top, topBefore - 1.6f - 0.3f, topBefore - 1.6f + 0.01f);
+        Assert.Equal(top + 0.2f + 0.2f, t.friendController.transform.position.Y, 4);
+
+        // A second hit wakes the standing ones again.
+        f.Hit("Bullet2", At);
+        Assert.All(t.pedstalController.Skip(4), b => Assert.True(b.enabled));
+    }
+
     [Theory]
     [InlineData(100, 10, 1000, 250)]
     [InlineData(1000, 10, 10000, 250)]

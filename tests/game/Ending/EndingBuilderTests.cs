@@ -53,6 +53,19 @@ public sealed class EndingBuilderTests : IDisposable
     }
 
     [Fact]
+    public void The_bridge_planks_alternate_two_shades()
+    {
+        var rig = EndingBuilder.Build(SquadBuilder.Build(), Layout(), Bosses());
+        f.Step();
+
+        var planks = GameObject.Find("Bridge")!.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.gameObject.name.StartsWith("Plank")).OrderBy(r => r.transform.position.Z).ToArray();
+        Assert.True(planks.Length > 2);
+        for (var i = 1; i < planks.Length; i++)
+            Assert.NotEqual(planks[i - 1].sharedMaterial.color, planks[i].sharedMaterial.color);
+    }
+
+    [Fact]
     public void Past_the_finish_line_the_leader_aims_at_the_wave_built_for_it_and_dances_when_it_falls()
     {
         // One zombie standing off to the side: straight shots would miss it.
