@@ -165,6 +165,7 @@ internal sealed class UiRenderer : IDisposable
         var shape = sprite?.shape ?? SpriteShape.Rect;
         var roundness = Math.Clamp((sprite?.cornerRadius ?? 0f) * 2f, 0f, 1f);
         var fill = Math.Clamp(img.fillAmount, 0f, 1f);
+        var c = color.ToRaylib();
         if (img.shadow)
         {
             var layerAlpha = (int)(color.a * 36);
@@ -179,14 +180,13 @@ internal sealed class UiRenderer : IDisposable
             }
             else
             {
-                // The panel covers the shadow under it when it is drawn whole and opaque.
-                var whole = img.type == ImageType.Simple || (img.fillMethod != FillMethod.Radial360 && fill >= 1f);
-                var opaque = whole && color.a >= 1f && (shape == SpriteShape.Rect || shape == SpriteShape.RoundedRect);
-                UiShadow.Draw(r, MathF.Max(roundness, 0.1f), layerAlpha, opaque, shape == SpriteShape.RoundedRect ? roundness : 0f);
+                // A plain panel drawn whole: the shadow and the panel share the work over its middle.
+                var whole = (img.type == ImageType.Simple || (img.fillMethod != FillMethod.Radial360 && fill >= 1f))
+                    && (shape == SpriteShape.Rect || shape == SpriteShape.RoundedRect);
+                if (UiShadow.Draw(r, MathF.Max(roundness, 0.1f), layerAlpha, whole, shape == SpriteShape.RoundedRect ? roundness : 0f, c)) return;
             }
         }
 
-        var c = color.ToRaylib();
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             if (fill <= 0f) return;
