@@ -152,10 +152,12 @@ public static partial class Program
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();
-            frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
+            // A frame is shown during the next one; a floor frame in between showed it instead, outside the timing.
+            frameTimes.Add(sw.Elapsed.TotalSeconds - t0 + (benchWindow?.TakeCarriedPresentSeconds() ?? 0));
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
             if (o.BenchFirstFrame)
             {
+                (backend as RaylibWindow)?.Present();
                 Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
                 return 0;
             }

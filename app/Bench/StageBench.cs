@@ -118,6 +118,8 @@ public sealed class StageBench
             var compile0 = headless ? System.Runtime.JitInfo.GetCompilationTime(true) : default;
             session.Step(1f / 60f);
             var dt = sw.Elapsed.TotalSeconds - t0;
+            // A frame is shown during the next one; a floor frame in between showed it instead, outside the timing.
+            if (window != null) dt += window.TakeCarriedPresentSeconds();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             simSeconds += dt;
             timings?.Add(frameTimings);
