@@ -35,7 +35,6 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     bool closeRequested;
     /// <summary>The last frame is drawn and handed to the driver, but not yet shown (see <see cref="Render"/>).</summary>
     bool presentPending;
-    double carriedPresent;
 
     /// <summary>True when a display is there to open a window on (opening one without it crashes the process).</summary>
     public static bool DisplayAvailable() =>
@@ -90,11 +89,9 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     {
         // Collecting the meshes is the benchmark's own work: neither the game's frame nor the floor's.
         scene.PrepareFloor();
-        // The game frame before it is shown first, outside the floor's time: see TakeCarriedPresentSeconds.
-        var shown = clock.Elapsed.TotalSeconds;
+        // A game frame still waiting is shown first, outside the floor's time (the benchmarks time it as the game's).
         Present();
         var start = clock.Elapsed.TotalSeconds;
-        carriedPresent += start - shown;
         var cam = Camera.main;
         var v = View;
         Raylib.BeginDrawing();
@@ -105,18 +102,6 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
         return clock.Elapsed.TotalSeconds - start;
-    }
-
-    /// <summary>
-    /// Seconds the floor frames since the last call spent showing the game frame drawn before them. A game
-    /// frame is shown during the next one (see <see cref="Render"/>); when a floor frame comes between, the
-    /// benchmarks add this to the next game frame, so every game frame still pays for one showing.
-    /// </summary>
-    public double TakeCarriedPresentSeconds()
-    {
-        var s = carriedPresent;
-        carriedPresent = 0;
-        return s;
     }
 
     /// <summary>Shows the last frame drawn if it is still waiting; once shown it is what the window displays.</summary>
