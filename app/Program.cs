@@ -138,6 +138,7 @@ public static partial class Program
         var frameTimes = new List<double>();
         var renderTimes = new List<double>();
         var floorTimes = new List<double>();
+        var cubeFloorTimes = new List<double>();
         double gameCpu = 0, floorCpu = 0;
         var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
         var sw = Stopwatch.StartNew();
@@ -165,7 +166,9 @@ public static partial class Program
                 gameCpu += cpu1 - cpu0;
                 if (f % 2 == 0)
                 {
-                    floorTimes.Add(benchWindow.RenderFloorFrame());
+                    // In turn the same shapes, and all as cubes (the floor of earlier figures).
+                    var cubes = f % 4 != 0;
+                    (cubes ? cubeFloorTimes : floorTimes).Add(benchWindow.RenderFloorFrame(sameShapes: !cubes));
                     floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1;
                 }
             }
@@ -178,14 +181,19 @@ public static partial class Program
             if (backend is RaylibWindow w)
             {
                 Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastMeshes} meshes ({w.LastCulled} out of view left out)");
-                Report($"floor: the same {w.LastMeshes} meshes as cubes in one instanced draw, interleaved", floorTimes);
+                Report($"floor: the same {w.LastMeshes} meshes in one instanced draw per shape, interleaved", floorTimes);
+                Report($"floor: the same {w.LastMeshes} meshes as cubes in one instanced draw, interleaved", cubeFloorTimes);
                 var game = frameTimes.Skip(60).OrderBy(t => t).ToList();
                 var floor = floorTimes.OrderBy(t => t).ToList();
                 if (floor.Count > 0)
                 {
                     double Q(List<double> v, double q) => v[Math.Min(v.Count - 1, (int)Math.Floor(q * (v.Count - 1)))];
+                    var floors = floorTimes.Count + cubeFloorTimes.Count;
                     Console.WriteLine($"ratio to the floor: median {Q(game, 0.5) / Q(floor, 0.5):0.00}x, p95 {Q(game, 0.95) / Q(floor, 0.95):0.00}x; " +
-                                      $"process CPU a frame {gameCpu * 1000 / game.Count:0.00} ms vs floor {floorCpu * 1000 / floor.Count:0.00} ms ({gameCpu / game.Count / (floorCpu / floor.Count):0.00}x)");
+                                      $"process CPU a frame {gameCpu * 1000 / game.Count:0.00} ms vs floor {floorCpu * 1000 / floors:0.00} ms ({gameCpu / game.Count / (floorCpu / floors):0.00}x)");
+                    var cubes = cubeFloorTimes.OrderBy(t => t).ToList();
+                    if (cubes.Count > 0)
+                        Console.WriteLine($"ratio to the all-cubes floor: median {Q(game, 0.5) / Q(cubes, 0.5):0.00}x, p95 {Q(game, 0.95) / Q(cubes, 0.95):0.00}x");
                 }
             }
         }

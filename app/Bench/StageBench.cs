@@ -10,8 +10,9 @@ namespace Twofold.App.Bench;
 /// <summary>
 /// `--bench-stage N`: the auto-player plays stage N with fixed 1/60 s steps and every frame is timed and
 /// sorted into its phase (start, course, wave, darts, screens). In the window, a floor frame (the same
-/// meshes as lit cubes in one instanced draw, from the same camera) follows every
-/// <see cref="FloorEvery"/>-th game frame, so each phase is compared with a floor measured alongside it.
+/// meshes, lit, in one instanced draw per shape, from the same camera) follows every
+/// <see cref="FloorEvery"/>-th game frame, so each phase is compared with a floor measured alongside it; every
+/// other floor frame draws all the meshes as cubes instead, the floor earlier figures were given against.
 /// Headless, it gives the simulation speed as a multiple of real time, start-up excluded.
 /// Managed bytes and collections are counted per frame in both.
 /// </summary>
@@ -24,7 +25,8 @@ public sealed class StageBench
     sealed class Phase
     {
         public readonly string Name;
-        public readonly List<double> Frames = new(), Floor = new();
+        /// <summary>Floor frames: the same shapes, and everything as cubes (the floor of earlier figures), taken in turn.</summary>
+        public readonly List<double> Frames = new(), Floor = new(), CubeFloor = new();
         public readonly List<int> Meshes = new();
         public readonly List<long> Bytes = new(), EngineBytes = new();
         public readonly List<double> Engine = new();
@@ -143,7 +145,8 @@ public sealed class StageBench
                 phase.Meshes.Add(window.LastMeshes);
                 if (sinceChange % FloorEvery == 0)
                 {
-                    phase.Floor.Add(window.RenderFloorFrame());
+                    var cubes = sinceChange % (2 * FloorEvery) != 0;
+                    (cubes ? phase.CubeFloor : phase.Floor).Add(window.RenderFloorFrame(sameShapes: !cubes));
                     // Collections the floor frame caused are not the game's.
                     g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2);
                 }
@@ -185,6 +188,12 @@ public sealed class StageBench
             var fmed = Percentile(p.Floor, 0.5) * 1000;
             var fp95 = Percentile(p.Floor, 0.95) * 1000;
             line += $"  meshes {meshes,5}  floor median {fmed,6:0.00} p95 {fp95,6:0.00} ms  ratio median {med / fmed:0.00}x p95 {p95 / fp95:0.00}x";
+            if (p.CubeFloor.Count > 0)
+            {
+                var cmed = Percentile(p.CubeFloor, 0.5) * 1000;
+                var cp95 = Percentile(p.CubeFloor, 0.95) * 1000;
+                line += $"  (all cubes: floor median {cmed,6:0.00} p95 {cp95,6:0.00} ms  ratio median {med / cmed:0.00}x p95 {p95 / cp95:0.00}x)";
+            }
         }
         line += $"  engine {bytesMean,6:0} B/frame ({allocating:0}% of frames allocate), bot {botBytes:0} B/frame  gen0 {p.Gen0} gen1 {p.Gen1} gen2 {p.Gen2}";
         output.WriteLine(line);

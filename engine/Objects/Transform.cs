@@ -9,7 +9,7 @@ public class Transform : Component
     internal Quaternion _localRotation = Quaternion.Identity;
     internal Vector3 _localScale = Vector3.One;
     internal Transform _parent;
-    internal readonly List<Transform> children = new();
+    [KeptOnReissue] internal readonly List<Transform> children = new();
 
     // World values are kept once computed, until this transform or one above it changes. Each is computed
     // by the same formula as without the cache, so runs repeat bit for bit. cachedBelow: some transform under

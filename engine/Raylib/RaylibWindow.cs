@@ -80,10 +80,11 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     public int LastCulled => scene.LastCulled;
 
     /// <summary>
-    /// One frame of the floor: the last frame's meshes as lit cubes in one instanced draw from the main
-    /// camera, cleared and presented like a game frame, nothing else drawn. Returns the seconds it took.
+    /// One frame of the floor: the last frame's meshes, lit, in one instanced draw per shape (or, without
+    /// <paramref name="sameShapes"/>, all as cubes in one draw) from the main camera, cleared and presented like
+    /// a game frame, nothing else drawn. Returns the seconds it took.
     /// </summary>
-    public double RenderFloorFrame()
+    public double RenderFloorFrame(bool sameShapes = true)
     {
         // Collecting the meshes is the benchmark's own work: neither the game's frame nor the floor's.
         scene.PrepareFloor();
@@ -93,7 +94,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         Rlgl.Viewport((int)v.x, Raylib.GetRenderHeight() - (int)v.y - v.height, v.width, v.height);
-        if (cam != null) scene.DrawFloor(cam, v.width, v.height);
+        if (cam != null) scene.DrawFloor(cam, v.width, v.height, sameShapes);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();

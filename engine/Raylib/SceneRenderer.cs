@@ -72,6 +72,14 @@ void main()
     public int LastMeshes => LastInstances;
     // The last frame's meshes in one batch, for the instanced floor the benchmarks compare with.
     readonly InstanceBatch floorMeshes = new(8192);
+    readonly InstanceBatch[] floorShapes = NewBatches(KindCount, 1024);
+
+    static InstanceBatch[] NewBatches(int n, int capacity)
+    {
+        var b = new InstanceBatch[n];
+        for (var i = 0; i < n; i++) b[i] = new InstanceBatch(capacity);
+        return b;
+    }
 
     public unsafe SceneRenderer()
     {
@@ -172,6 +180,9 @@ void main()
             Draw(MeshShape.Cube, list.edges);
             Rlgl.SetCullFace(0);
         }
+        // The opaque shapes are most of the frame's pixels: a software rasterizer shades them while the sky,
+        // effects and canvases are recorded.
+        GlSubmit.Flush();
         DrawSky(cam);
 
         Rlgl.DisableDepthMask();
@@ -230,28 +241,50 @@ void main()
     }
 
     /// <summary>
-    /// The floor: the last frame's meshes drawn as plain lit cubes in one instanced draw from the same camera,
-    /// nothing else (no sky, labels, shadows or effects).
+    /// The floor: the last frame's meshes in as few instanced draws as can hold them, from the same camera,
+    /// nothing else (no sky, labels, effects or state changes). <paramref name="sameShapes"/> draws every mesh as
+    /// the shape the frame drew it as (one draw per shape): a ball costs about ten times a cube's triangles, so a
+    /// frame full of bullets and particles is only comparable with a floor that draws balls too. Without it every
+    /// mesh is a cube, in one draw.
     /// </summary>
-    public unsafe void DrawFloor(Camera cam, int width, int height)
+    public unsafe void DrawFloor(Camera cam, int width, int height, bool sameShapes)
     {
         Rlgl.ClearScreenBuffers();
         BeginCamera(cam, width, height);
-        fixed (Matrix4x4* p = floorMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshShape.Cube], material, p, floorMeshes.count);
+        if (sameShapes)
+        {
+            for (var k = 0; k < KindCount; k++)
+            {
+                var b = floorShapes[k];
+                if (b.count > 0) fixed (Matrix4x4* p = b.items) Raylib.DrawMeshInstanced(meshes[k], material, p, b.count);
+            }
+        }
+        else fixed (Matrix4x4* p = floorMeshes.items) Raylib.DrawMeshInstanced(meshes[(int)MeshShape.Cube], material, p, floorMeshes.count);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
     }
 
-    /// <summary>Puts the last frame's meshes (still in the draw list until the next frame) into one batch for <see cref="DrawFloor"/>.</summary>
+    /// <summary>Puts the last frame's meshes (still in the draw list until the next frame) into the batches for <see cref="DrawFloor"/>.</summary>
     public void PrepareFloor()
     {
         floorMeshes.Clear();
-        for (var k = 0; k < KindCount; k++) floorMeshes.AddRange(list.opaque[k]);
-        floorMeshes.AddRange(list.edges);
-        floorMeshes.AddRange(list.shadows);
-        floorMeshes.AddRange(list.cubeParticles);
-        floorMeshes.AddRange(list.sphereParticles);
-        foreach (ref readonly var t in list.TranslucentFarFirst) floorMeshes.Add(t.m);
+        foreach (var b in floorShapes) b.Clear();
+        for (var k = 0; k < KindCount; k++) AddFloor((MeshShape)k, list.opaque[k]);
+        AddFloor(MeshShape.Cube, list.edges);
+        AddFloor(MeshShape.Disc, list.shadows);
+        AddFloor(MeshShape.Cube, list.cubeParticles);
+        AddFloor(MeshShape.SmallSphere, list.sphereParticles);
+        foreach (ref readonly var t in list.TranslucentFarFirst)
+        {
+            floorMeshes.Add(t.m);
+            floorShapes[(int)t.shape].Add(t.m);
+        }
+    }
+
+    void AddFloor(MeshShape shape, InstanceBatch batch)
+    {
+        floorMeshes.AddRange(batch);
+        floorShapes[(int)shape].AddRange(batch);
     }
 
     static void BeginCamera(Camera cam, int width, int height)

@@ -23,7 +23,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>What the drawing backend keeps between frames for this graphic (a text's layout); never cloned.</summary>
-    [NonSerialized] internal object drawCache;
+    [NonSerialized, KeptOnReissue] internal object drawCache;
 }
 
 public enum ImageType { Simple, Filled }
