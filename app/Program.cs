@@ -42,7 +42,7 @@ public static partial class Program
         var window = !o.Headless && RaylibWindow.DisplayAvailable();
         var headlessPlay = o.Headless && (o.Bot || o.BenchStage.HasValue || o.Replay != null);
         if (!o.BenchFloor && o.BenchFrames == 0 && (window || headlessPlay))
-            StartupWarmup.Begin(typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly, typeof(Program).Assembly);
+            StartupWarmup.Begin(typeof(Program).Assembly, typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
         // A plain window run also makes the sounds on workers while the window opens.
         if (window && !o.BenchStage.HasValue && !o.BenchFloor && o.BenchFrames == 0)
             Twofold.Game.Procedural.Sounds.MakeAhead();

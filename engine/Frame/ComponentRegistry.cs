@@ -32,6 +32,10 @@ internal sealed class ComponentRegistry
         public int removed;
     }
     int removedSinceSweep;
+    /// <summary>Counts the full sweeps: after one, no list holds a component removed before it.</summary>
+    internal int Sweeps { get; private set; }
+    /// <summary>A pool waits for a sweep to issue a copy again: the end of the frame sweeps whatever the count.</summary>
+    internal bool sweepWanted;
 
     /// <summary>A sweep waits until this many removed components have gathered, plus an eighth of the live ones.</summary>
     const int SweepFloor = 64;
@@ -93,7 +97,7 @@ internal sealed class ComponentRegistry
     public void Compact()
     {
         if (removedSinceSweep == 0) return;
-        if (removedSinceSweep >= SweepFloor + all.Count / 8) { Sweep(); return; }
+        if (removedSinceSweep >= SweepFloor + all.Count / 8 || sweepWanted) { Sweep(); return; }
         for (var i = 0; i < typeLists.Count; i++)
         {
             var tl = typeLists[i];
@@ -105,6 +109,8 @@ internal sealed class ComponentRegistry
     internal void Sweep()
     {
         removedSinceSweep = 0;
+        sweepWanted = false;
+        Sweeps++;
         Sweep(all);
         Sweep(behaviours);
         updaters.Sweep(late: false);

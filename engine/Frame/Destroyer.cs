@@ -21,6 +21,7 @@ internal sealed class Destroyer
         }
         var at = rt.Time.timeAsDouble + Math.Max(0f, delay);
         requests.Add((o, at));
+        o.destroysPending++;
         if (at < nextDue) nextDue = at;
     }
 
@@ -46,7 +47,7 @@ internal sealed class Destroyer
             for (var i = 0; i < requests.Count; i++)
             {
                 var r = requests[i];
-                if (r.at <= now + 1e-9) due.Add(r.obj);
+                if (r.at <= now + 1e-9) { due.Add(r.obj); r.obj.destroysPending--; }
                 else
                 {
                     requests[keep++] = r;
@@ -85,6 +86,7 @@ internal sealed class Destroyer
         var parent = go.transform._parent;
         if (parent != null) parent.children.RemoveSame(go.transform);
         else go.scene?.roots.RemoveSame(go);
+        go.pooledBy?.Park(go);
     }
 
     void SendDestroy(GameObject go)
@@ -124,4 +126,27 @@ internal sealed class Destroyer
     }
 
     public int Pending => requests.Count;
+
+    /// <summary>
+    /// Drops the waiting requests that name <paramref name="go"/> or a part of it, all removed already (nothing
+    /// they would do): a pool issuing it again must not have it removed by a request left from its last life.
+    /// </summary>
+    internal void DropRequestsFor(GameObject go)
+    {
+        var keep = 0;
+        for (var i = 0; i < requests.Count; i++)
+        {
+            var r = requests[i];
+            if (r.obj.removed && Within(r.obj, go)) { r.obj.destroysPending--; continue; }
+            requests[keep++] = r;
+        }
+        requests.RemoveRange(keep, requests.Count - keep);
+    }
+
+    static bool Within(EngineObject o, GameObject root)
+    {
+        var t = o switch { GameObject g => g.transform, Component c => c.owner?.transform, _ => null };
+        for (; t != null; t = t._parent) if (t.owner == root) return true;
+        return false;
+    }
 }

@@ -6,6 +6,8 @@ namespace Twofold.Engine;
 /// Deep-clones an object hierarchy. Every object and component is created first, then data is copied
 /// with each type's <see cref="CopyPlan"/> so references inside the template land on the clone.
 /// An inactive template gives an inactive clone; awake and enable callbacks run once the copy is complete.
+/// A pooled template's clone may be a destroyed copy issued again (<see cref="ClonePool"/>): its objects are
+/// reset and listed again in the order a new copy's would be, then filled by the same copy.
 /// </summary>
 internal static class Cloner
 {
@@ -21,7 +23,12 @@ internal static class Cloner
         var cloneMap = CloneMap.Rent();
         var map = cloneMap.map;
         var scene = parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene;
-        var clone = CreateShell(rootGo, null, scene, map, asRoot: parent == null);
+        var pool = rootGo.clonePool;
+        var used = pool?.Take();
+        var clone = used != null
+            ? Reissue(rootGo, used, null, scene, map, asRoot: parent == null)
+            : CreateShell(rootGo, null, scene, map, asRoot: parent == null);
+        clone.pooledBy = pool;
 
         foreach (var (src, dst) in map)
         {
@@ -33,8 +40,8 @@ internal static class Cloner
                 dt._localScale = st._localScale;
                 dt.Changed();
             }
-            if (src is Component sc && src is not Transform)
-                CopyPlan.For(src.GetType())(src, dst, cloneMap.remap);
+            if (src is Component && src is not Transform)
+                (used != null ? CopyPlan.Into(src.GetType()) : CopyPlan.For(src.GetType()))(src, dst, cloneMap.remap);
         }
         foreach (var dst in map.Values) if (dst is Component dc) dc.AfterClone();
 
@@ -92,6 +99,79 @@ internal static class Cloner
             m.map.Clear();
             (free ??= new Stack<CloneMap>()).Push(m);
         }
+    }
+
+    /// <summary>
+    /// <see cref="CreateShell"/> on a destroyed copy of <paramref name="src"/> (of the same shape): each of its
+    /// objects is reset to a new instance's state and goes through the steps a new one would, in the same order.
+    /// </summary>
+    static GameObject Reissue(GameObject src, GameObject go, Transform parent, Scene scene, Dictionary<EngineObject, EngineObject> map, bool asRoot = false)
+    {
+        var t = go.transform;
+        var kids = ListSnapshot<Transform>.Of(t.children);
+        // As the constructor: name, own flag, transform, listed at the top of the scene when it goes there.
+        ResetPlan.Reset(go);
+        go.name = src.name;
+        go.activeSelfFlag = src.activeSelfFlag;
+        ResetPlan.Reset(t);
+        t.children.Clear();
+        t.awakened = true;
+        if (asRoot) scene?.roots.Add(go);
+        go.activeCached = src.activeSelfFlag;
+        go.tag = src.tag;
+        go.layer = src.layer;
+        go.scene = scene;
+        if (parent == null) go.name = src.CloneName();
+        map[src] = go;
+        map[src.transform] = t;
+        if (parent != null)
+        {
+            t._parent = parent;
+            parent.children.Add(t);
+            t.Changed();
+        }
+        var registry = EngineRuntime.Current.Registry;
+        var k = 1;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.removed) continue;
+            var copy = go.components[k++];
+            ResetPlan.Reset(copy);
+            registry.Add(copy);
+            map[c] = copy;
+        }
+        var srcKids = src.transform.children;
+        for (var i = 0; i < srcKids.Count; i++)
+            Reissue(srcKids[i].owner, kids[i].owner, t, scene, map);
+        ListSnapshot<Transform>.Return(kids);
+        return go;
+    }
+
+    /// <summary>
+    /// An unlisted, already destroyed copy of <paramref name="src"/> for a pool to issue later: the objects of a
+    /// copy with the template's values in them (so its arrays and lists exist), but in no scene, registry or world.
+    /// </summary>
+    internal static GameObject MakeSpare(GameObject src)
+    {
+        var go = new GameObject(src.name, src.activeSelfFlag, null, componentCapacity: src.components.Count);
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.removed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            copy.owner = go;
+            go.components.Add(copy);
+            CopyPlan.For(c.GetType())(c, copy, static o => o);
+            copy.removed = true;
+        }
+        foreach (var child in src.transform.children)
+        {
+            var kid = MakeSpare(child.owner);
+            kid.transform._parent = go.transform;
+            go.transform.children.Add(kid.transform);
+        }
+        go.transform.removed = true;
+        go.removed = true;
+        return go;
     }
 
     static void MarkInactive(GameObject go)

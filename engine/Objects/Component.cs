@@ -3,7 +3,7 @@ namespace Twofold.Engine;
 /// <summary>A piece of behaviour or data attached to a <see cref="GameObject"/>.</summary>
 public abstract class Component : EngineObject
 {
-    internal GameObject owner;
+    [KeptOnReissue] internal GameObject owner;
     internal bool awakened;
 
     public GameObject gameObject => owner;

@@ -15,11 +15,17 @@ internal static class CopyPlan
 {
     internal delegate void Copier(object src, object dst, Func<EngineObject, EngineObject> remap);
 
-    static readonly ConcurrentDictionary<Type, Copier> plans = new();
+    static readonly ConcurrentDictionary<Type, Copier> plans = new(), intoPlans = new();
 
-    public static Copier For(Type t) => plans.GetOrAdd(t, Build);
+    public static Copier For(Type t) => plans.GetOrAdd(t, static t => Build(t, into: false));
 
-    static IEnumerable<FieldInfo> CopiedFields(Type t)
+    /// <summary>
+    /// The same copy onto an instance used before (taken from a pool): arrays and lists it already holds are
+    /// refilled in place instead of replaced, so issuing it again allocates none.
+    /// </summary>
+    public static Copier Into(Type t) => intoPlans.GetOrAdd(t, static t => Build(t, into: true));
+
+    internal static IEnumerable<FieldInfo> CopiedFields(Type t)
     {
         for (var cur = t; cur != null && cur != typeof(Component) && cur != typeof(EngineObject); cur = cur.BaseType)
         {
@@ -32,15 +38,16 @@ internal static class CopyPlan
     }
 
     static readonly MethodInfo copyValue = typeof(CopyPlan).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo copyValueInto = typeof(CopyPlan).GetMethod(nameof(CopyValueInto), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     /// <summary>
     /// Emits the copier straight as IL (a field load and store each, reference values through
     /// <see cref="CopyValue"/>): the first clone of each type is made during play, and emitting costs a small
     /// part of what compiling an expression tree for the same method does.
     /// </summary>
-    static Copier Build(Type t)
+    static Copier Build(Type t, bool into)
     {
-        var method = new DynamicMethod("Copy" + t.Name, null, new[] { typeof(object), typeof(object), typeof(Func<EngineObject, EngineObject>) },
+        var method = new DynamicMethod((into ? "CopyInto" : "Copy") + t.Name, null, new[] { typeof(object), typeof(object), typeof(Func<EngineObject, EngineObject>) },
             typeof(CopyPlan).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var s = il.DeclareLocal(t);
@@ -59,8 +66,13 @@ internal static class CopyPlan
             var ft = f.FieldType;
             if (!ft.IsValueType && ft != typeof(string))
             {
+                if (into)
+                {
+                    il.Emit(OpCodes.Ldloc, d);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
                 il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Call, into ? copyValueInto : copyValue);
                 il.Emit(OpCodes.Castclass, ft);
             }
             il.Emit(OpCodes.Stfld, f);
@@ -91,6 +103,34 @@ internal static class CopyPlan
                 return nl;
             default:
                 return IsPlainData(v.GetType()) ? CopyPlain(v, remap) : v;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="CopyValue"/> onto the value an instance used before already holds: an array of the same type
+    /// and length, or a list of the same type, is refilled (it is that instance's own, made by an earlier copy).
+    /// </summary>
+    static object CopyValueInto(object v, object held, Func<EngineObject, EngineObject> remap)
+    {
+        if (held == null || ReferenceEquals(v, held) || v == null || held.GetType() != v.GetType()) return CopyValue(v, remap);
+        switch (v)
+        {
+            case Array a when ((Array)held).Length == a.Length:
+                var into = (Array)held;
+                Array.Copy(a, into, a.Length);
+                var et = a.GetType().GetElementType()!;
+                if (!et.IsValueType && et != typeof(string))
+                    for (var i = 0; i < into.Length; i++) into.SetValue(CopyValue(into.GetValue(i), remap), i);
+                return into;
+            case IList list when v is not Array && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var nl = (IList)held;
+                nl.Clear();
+                var elem = v.GetType().GetGenericArguments()[0];
+                var deep = !elem.IsValueType && elem != typeof(string);
+                for (var i = 0; i < list.Count; i++) nl.Add(deep ? CopyValue(list[i], remap) : list[i]);
+                return nl;
+            default:
+                return CopyValue(v, remap);
         }
     }
 

@@ -21,6 +21,9 @@ public abstract class EngineObject
     /// <summary>The object has been removed from its scene.</summary>
     internal bool removed;
 
+    /// <summary>Destroy requests naming this object that the destroyer has not yet taken up (a delayed one may outlive the object).</summary>
+    internal int destroysPending;
+
     public static bool IsAlive(EngineObject o) => o is not null && !o.removed;
 
     public static void Destroy(EngineObject o)

@@ -6,14 +6,16 @@ namespace Twofold.Engine;
 /// <summary>A scene object: a name, a tag, an active flag, a transform and a list of components.</summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components;
+    [KeptOnReissue] internal readonly List<Component> components;
     internal bool activeSelfFlag = true;
     internal bool activeCached;
     internal bool survivesLoad;
     internal Scene scene;
     string _tag = "Untagged";
 
-    public Transform transform { get; }
+    [field: KeptOnReissue] public Transform transform { get; }
+    /// <summary>On a template: the pool its copies return to. On a copy: the pool it returns to when destroyed.</summary>
+    internal ClonePool clonePool, pooledBy;
     public int layer;
 
     public GameObject() : this("New Game Object") { }

@@ -11,7 +11,7 @@ public abstract class MonoBehaviour : Behaviour
 {
     internal bool started;
     /// <summary>How many entries of the routine scheduler's list this behaviour owns (running or about to leave).</summary>
-    internal int routinesListed;
+    [KeptOnReissue] internal int routinesListed;
     /// <summary>Places in the registry's Update and LateUpdate lists (-1: the type has no such callback).</summary>
     internal int updateSlot = -1, lateSlot = -1;
 
@@ -52,8 +52,8 @@ public abstract class MonoBehaviour : Behaviour
 
     /// <summary>Which callbacks this type overrides, worked out once per type.</summary>
     internal CallbackMask Callbacks => callbacksKnown ? callbacks : LearnCallbacks();
-    CallbackMask callbacks;
-    bool callbacksKnown;
+    [KeptOnReissue] CallbackMask callbacks;
+    [KeptOnReissue] bool callbacksKnown;
 
     CallbackMask LearnCallbacks()
     {

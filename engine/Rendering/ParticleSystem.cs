@@ -38,7 +38,10 @@ public sealed class ParticleSystem : MonoBehaviour
     static readonly List<Particle> none = new();
     float playTime, emitAccumulator;
     bool playing;
-    System.Random rng;
+    // Seeded from the game's random on the first emission, as each new effect is; reseeded in place when
+    // the effect is issued again from a pool.
+    [KeptOnReissue] readonly SeededRandom rng = new();
+    bool seeded;
 
     public IReadOnlyList<Particle> Particles => particles ?? none;
     public int particleCount => particles?.Count ?? 0;
@@ -68,7 +71,11 @@ public sealed class ParticleSystem : MonoBehaviour
 
     public void Emit(int count)
     {
-        rng ??= new System.Random(EngineRuntime.Current.RandomSource.Range(0, int.MaxValue));
+        if (!seeded)
+        {
+            rng.Reseed(EngineRuntime.Current.RandomSource.Range(0, int.MaxValue));
+            seeded = true;
+        }
         var origin = transform.position;
         particles ??= ListPool<Particle>.Rent();
         for (var i = 0; i < count; i++)

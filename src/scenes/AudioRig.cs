@@ -33,6 +33,8 @@ public static class AudioRig
             var source = template.AddComponent<AudioSource>();
             source.playOnAwake = true;
             template.AddComponent<SeObjectController>().audioSource = source;
+            // A copy plays each sound effect; spent ones are issued again.
+            ClonePool.Enable(template, spares: 16);
             audio.SeSource = source;
         }
         Fill(audio.waterClip, Sounds.Get("splash"));

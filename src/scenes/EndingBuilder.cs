@@ -227,6 +227,8 @@ public static class EndingBuilder
         // The canvas lays it out from its anchored position, so that is where the offset goes.
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 85f);
         pop.gameObject.AddComponent<PopUpScatter>();
+        // A pop-up comes with every hit on a zombie: spent ones are issued again.
+        ClonePool.Enable(pop.gameObject, spares: 32);
         return pop;
     }
 
@@ -370,6 +372,7 @@ public static class EndingBuilder
         var pop = SquadBuilder.BuildPopUp(holder, "PayoutPopUp");
         pop.fontSize = 0.8f / Labels.CanvasUnit;
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 90f);
+        ClonePool.Enable(pop.gameObject, spares: 8);
         return pop;
     }
 

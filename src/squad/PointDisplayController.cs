@@ -1,9 +1,14 @@
-using System.Collections;
+using Presentation;
 using Twofold.Engine;
 
 namespace Squad;
 
-/// <summary>A pop-up number that waits, plays its move-away animation and removes itself after one second.</summary>
+/// <summary>
+/// A pop-up number that waits half a second, plays its move-away animation and removes itself half a second
+/// later. Timed in its own update rather than by a routine (a routine would be two objects per pop-up); the
+/// steps come at the frames the routine's waits ended. A pop-up whose label is hidden goes with it, instead
+/// of staying frozen under the label until it shows again.
+/// </summary>
 public class PointDisplayController : MonoBehaviour
 {
     public Animator pointDisplayAnimator;
@@ -11,24 +16,32 @@ public class PointDisplayController : MonoBehaviour
     /// <summary>[0] highlighted gain, [1] highlighted loss, [2] plain gain.</summary>
     public Color[] textColor = { new(1f, 0.85f, 0.1f), new(1f, 0.25f, 0.25f), Color.white };
 
-    // One wait shared by every pop-up: a wait holds only its length, and a pop-up comes with every hit.
-    static readonly WaitForSeconds HalfSecond = new(0.5f);
+    const double HalfSecond = 0.5;
+    // When the current step ends, and which step: 0 waits to move, 1 moves and waits to go, 2 has gone.
+    double stepEnds;
+    int step;
 
-    protected override void Start() => StartCoroutine(Life());
+    protected override void Start() => stepEnds = Time.timeAsDouble + HalfSecond;
 
-    IEnumerator Life()
+    protected override void Update()
     {
-        yield return HalfSecond;
-        if (pointDisplayAnimator != null) pointDisplayAnimator.Play("PointDisplayMove");
-        yield return HalfSecond;
+        // Ends as a routine's wait does: once the game time is within a microsecond of its end.
+        if (step >= 2 || stepEnds > Time.timeAsDouble + 1e-6) return;
+        if (step++ == 0)
+        {
+            if (pointDisplayAnimator != null) pointDisplayAnimator.Play("PointDisplayMove");
+            stepEnds = Time.timeAsDouble + HalfSecond;
+            return;
+        }
         Destroy(gameObject);
     }
+
+    protected override void OnDisable() => Destroy(gameObject);
 
     public void SetData(int value, bool colorChange)
     {
         if (text == null) return;
-        var s = value.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-        text.text = value > 0 ? "+" + s : s;
+        text.text = value > 0 ? NumberText.Plus(value) : NumberText.Of(value);
         if (value > 0) text.color = colorChange ? textColor[0] : textColor[2];
         else if (colorChange) text.color = textColor[1];
     }

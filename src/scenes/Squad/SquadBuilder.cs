@@ -31,11 +31,15 @@ public static class SquadBuilder
         var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
         // Merges and level-ups spawn copies of this burst: each one chimes.
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("merge");
+        ClonePool.Enable(burst.gameObject, spares: 32);
         // The chosen skins: the landing burst of the effect skin, the bullet shape of the ball skin.
         var landing = Template(Skins.Landing(rig.TemplateHolder, game.effectID));
+        ClonePool.Enable(landing.gameObject, spares: 64);
         rig.BulletTemplate = BuildBullet(rig.BulletHolder, landing, game.levelMaterial(0));
         Skins.ApplyBall(rig.BulletTemplate.GetComponent<MeshRenderer>(), game.ballID);
         var popUp = BuildPopUp(rig.TemplateHolder);
+        // Effects and pop-ups come with every hit and merge: spent copies are issued again instead of copied anew.
+        ClonePool.Enable(popUp.gameObject, spares: 16);
 
         var root = GameObject.Create("PlayerRoot");
         root.tag = "Player";
@@ -127,6 +131,8 @@ public static class SquadBuilder
             friend.friendPos = formation;
             formation.friendAnimator[i] = animator;
             formation.friendRenderer[i] = parts.torsoRenderer;
+            // A slot's model is copied anew at every merge and gate: spent copies are issued again.
+            ClonePool.Enable(model, spares: 2);
         }
         return formation;
     }
@@ -160,6 +166,8 @@ public static class SquadBuilder
         b.thisRigid = body;
         b.landingParticle = landing;
         b.particles = new ParticleSystem[3];
+        // Shots come and go many times a second: spent ones are issued again instead of copied anew.
+        ClonePool.Enable(go, spares: 192);
         return go;
     }
 
