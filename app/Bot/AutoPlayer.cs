@@ -149,10 +149,12 @@ public sealed class AutoPlayer
 
         // Backward pass: best cost from each (step, cell) to the end of the plan. Every cell below n is
         // written before it is read, so the rows are kept between frames.
-        if (planA.Length < n) { planA = new float[n]; planB = new float[n]; planPre = new float[n]; planSuf = new float[n]; planWin = new float[n]; planX = new float[n]; }
+        // The rows are whole vectors long (PlanRow works on several cells at once); cells from n on are never read.
+        var padded = PlanRow.Padded(n);
+        if (planA.Length < padded) { planA = new float[padded]; planB = new float[padded]; planPre = new float[padded]; planSuf = new float[padded]; planWin = new float[padded]; planX = new float[padded]; }
         // Where each cell of a row puts the leader.
         var xs = planX;
-        for (var i = 0; i < n; i++) xs[i] = rootX - range + i * Cell;
+        for (var i = 0; i < padded; i++) xs[i] = rootX - range + i * Cell;
         var next = planA;
         var cost = planB;
         var seeking = PlayToLose || Offers.SeekingWall;
@@ -194,23 +196,17 @@ public sealed class AutoPlayer
             if (holesAt.Count > 0) CourseView.OffsetsThatMayMeet(friendOffsets, holesAt, firstX, lastX, rowFriends);
             if (keepOffHere) keepOff.OffsetsThatMayTouch(squadOffsets, firstX, lastX, rowSquad);
             // Term by term over the row: each cell still adds its terms in the same order, as one sum.
-            Array.Clear(cost, 0, n);
+            Array.Clear(cost, 0, padded);
             foreach (var (w, cx) in wallsAt)
-                for (var i = 0; i < n; i++)
-                    if (seeking ? w.HitsAt(xs[i], cx) : w.BlocksAt(xs[i], cx)) cost[i] += seeking ? -1000f : 1000f;
-            if (atGate)
-                for (var i = 0; i < n; i++) cost[i] += 3f * MathF.Abs(xs[i] - rootX - desired);
+                PlanRow.AddWithin(cost, xs, n, cx, w.Limit(seeking), seeking ? -1000f : 1000f);
+            if (atGate) PlanRow.AddScaledDistance(cost, xs, n, rootX, desired, 3f);
             // Any body over the other gate when the squad reaches the pair may take that one instead.
-            if (keepOffHere && rowSquad.Count > 0)
-                for (var i = 0; i < n; i++) cost[i] += WrongGate * keepOff.BodiesOver(xs[i], rowSquad);
-            if (holesAt.Count > 0 && rowFriends.Count > 0)
-                for (var i = 0; i < n; i++) cost[i] += 0.05f * CourseView.FriendsOver(holesAt, xs[i], rowFriends);
-            foreach (var (px, _, worth) in pickupsAt)
-                for (var i = 0; i < n; i++)
-                    if (MathF.Abs(px - xs[i]) < 0.6f) cost[i] -= worth;
+            if (keepOffHere && rowSquad.Count > 0) PlanRow.AddBodiesOver(cost, xs, n, rowSquad, keepOff.min, keepOff.max, WrongGate);
+            if (holesAt.Count > 0 && rowFriends.Count > 0) PlanRow.AddFriendsOver(cost, xs, n, holesAt, rowFriends, 0.05f);
+            // |px - x| is |x - px|, and taking the worth off is adding its negative.
+            foreach (var (px, _, worth) in pickupsAt) PlanRow.AddWithin(cost, xs, n, px, 0.6f, -worth);
             // The best of the next row within a step's reach.
-            if (after)
-                for (var i = 0; i < n; i++) cost[i] += planWin[i];
+            if (after) PlanRow.Add(cost, planWin, n);
             (next, cost) = (cost, next);
             owed = 0;
             nothingAfter = false;

@@ -154,10 +154,13 @@ public sealed class CourseView
         public float CenterAt(float secondsAhead) => swing != null ? swing.PredictX(secondsAhead) + offset : x;
 
         /// <summary><see cref="Blocks"/> for a leader level with the wall, its middle at <paramref name="cx"/>.</summary>
-        public bool BlocksAt(float leaderX, float cx) => MathF.Abs(leaderX - cx) < half;
+        public bool BlocksAt(float leaderX, float cx) => MathF.Abs(leaderX - cx) < Limit(false);
 
         /// <summary><see cref="Hits"/> for a leader level with the wall, its middle at <paramref name="cx"/>.</summary>
-        public bool HitsAt(float leaderX, float cx) => MathF.Abs(leaderX - cx) < half - LeaderHalf - WallMargin;
+        public bool HitsAt(float leaderX, float cx) => MathF.Abs(leaderX - cx) < Limit(true);
+
+        /// <summary>How far across from the wall's middle a leader is blocked by it, or, <paramref name="hitting"/>, surely hits it.</summary>
+        public float Limit(bool hitting) => hitting ? half - LeaderHalf - WallMargin : half;
     }
 
     // Refilled each frame (walls from a pool that only grows): the plan reads them within the frame only.

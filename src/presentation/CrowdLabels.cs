@@ -22,7 +22,8 @@ public sealed class CrowdLabels : MonoBehaviour
     /// <summary>Screen pixels kept free around each label.</summary>
     public float margin = 3f;
 
-    readonly Dictionary<HPUIRotateScript, Vector3> baseOffsets = new();
+    /// <summary>Each label's own place over its character before any lift, and its canvas, found once.</summary>
+    readonly Dictionary<HPUIRotateScript, (Vector3 offset, Canvas canvas)> bases = new();
     readonly List<(HPUIRotateScript label, Canvas canvas, float depth, Vector2 at, float height, float width)> shown = new();
     readonly List<(Vector2 min, Vector2 max)> placed = new();
 
@@ -55,7 +56,7 @@ public sealed class CrowdLabels : MonoBehaviour
             // The number's text is worldHeight / CanvasUnit canvas units tall and height pixels on screen.
             if (pop != null) popUps.Add((pop, new Vector2(at.X, y), height * Labels.CanvasUnit / worldHeight, placed.Count - 1));
             var lift = (y - at.Y) / pixelsPerUnit;
-            label.transform.localPosition = baseOffsets[label] + new Vector3(0f, lift / ParentScale(label), 0f);
+            TransformSet.LocalPosition(label.transform, bases[label].offset + new Vector3(0f, lift / ParentScale(label), 0f));
         }
         PlacePopUps();
     }
@@ -95,17 +96,24 @@ public sealed class CrowdLabels : MonoBehaviour
         foreach (var label in labels)
         {
             if (label == null || !label.Alive() || !label.gameObject.activeInHierarchy || label.pointText == null) continue;
-            var canvas = label.GetComponent<Canvas>();
-            if (canvas == null) continue;
-            if (!baseOffsets.TryGetValue(label, out var offset)) baseOffsets[label] = offset = label.transform.localPosition;
-            label.transform.localPosition = offset;
+            // The first live canvas stays the first while it lives: canvases added later come after it.
+            if (!bases.TryGetValue(label, out var b) || !b.canvas.Alive())
+            {
+                var found = label.GetComponent<Canvas>();
+                if (found == null) continue;
+                b = (b.canvas is null ? label.transform.localPosition : b.offset, found);
+                bases[label] = b;
+            }
+            var canvas = b.canvas;
+            var offset = b.offset;
+            TransformSet.LocalPosition(label.transform, offset);
             var screen = cam.WorldToScreenPoint(label.transform.position);
             if (screen.Z <= cam.nearClipPlane) { canvas.enabled = false; continue; }
             var pixelsPerUnit = PixelsPerUnit(cam, screen.Z);
             var world = worldHeight * ParentScale(label);
             var grow = MathF.Max(1f, minPixelHeight / (world * pixelsPerUnit));
             var k = Labels.CanvasUnit * grow;
-            label.transform.localScale = new Vector3(k, k, k);
+            TransformSet.LocalScale(label.transform, new Vector3(k, k, k));
             var height = world * grow * pixelsPerUnit;
             var width = height * 0.62f * MathF.Max(1, label.pointText.text.Length);
             shown.Add((label, canvas, screen.Z, new Vector2(screen.X, screen.Y), height, width));

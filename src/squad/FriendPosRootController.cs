@@ -106,14 +106,15 @@ public class FriendPosRootController : MonoBehaviour
     {
         var g = game;
         if (WaveCleared || g.isStop) return;
-        var target = thisPos + new Vector3(0, 0, 100);
-        if (zombieSerch) target = SquadAim.NearestZombie(zombieRoot, thisPos, target);
-        var h = SquadAim.Heading(thisPos, target);
         if (bulletTimer[posID] > 0)
         {
             bulletTimer[posID] -= Time.deltaTime;
             return;
         }
+        // The aim only matters for a shot: the zombie search waits until the slot fires.
+        var target = thisPos + new Vector3(0, 0, 100);
+        if (zombieSerch) target = SquadAim.NearestZombie(zombieRoot, thisPos, target);
+        var h = SquadAim.Heading(thisPos, target);
         bulletTimer[posID] = g.firerate();
         var muzzle = thisPos + SquadAim.MuzzleOffset;
         SquadAim.Fire(bulletObject, muzzle, zombieSerch ? h : null, power);

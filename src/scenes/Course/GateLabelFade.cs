@@ -24,10 +24,15 @@ public sealed class GateLabelFade : MonoBehaviour
         for (var i = 0; i < texts.Length; i++) alphas[i] = texts[i].color.a;
     }
 
+    // The fade last written: nothing else colours a gate's words, so while it holds they already wear it.
+    float written = float.NaN;
+
     protected override void LateUpdate()
     {
         var ahead = transform.position.Z - game.playerPos.Z;
         var k = Mathf.Clamp01((ahead - goneAt) / (fadeFrom - goneAt));
+        if (BitConverter.SingleToInt32Bits(k) == BitConverter.SingleToInt32Bits(written)) return;
+        written = k;
         for (var i = 0; i < texts.Length; i++)
         {
             var c = texts[i].color;

@@ -36,9 +36,9 @@ public sealed class LabelLift : MonoBehaviour
         var p = transform.localPosition;
         var grow = ReadableScale();
         var raise = raiseWhenCrowded ? Mathf.Clamp01((grow - 1f) / 0.3f) * grow * worldHeight * 0.9f : 0f;
-        transform.localPosition = new Vector3(p.X, baseHeight * scale + raise, p.Z);
+        Presentation.TransformSet.LocalPosition(transform, new Vector3(p.X, baseHeight * scale + raise, p.Z));
         var k = Labels.CanvasUnit * grow;
-        transform.localScale = new Vector3(k, k, k);
+        Presentation.TransformSet.LocalScale(transform, new Vector3(k, k, k));
     }
 
     /// <summary>1, or more where the label would be drawn smaller than <see cref="minPixelHeight"/>.</summary>

@@ -50,10 +50,21 @@ public class SquadWidthFraming : MonoBehaviour
     void Apply()
     {
         if (artViewCamera == null) return;
-        var (follow, aim) = SquadFraming.For(halfWidth, artViewCamera.m_Lens.FieldOfView);
-        artViewCamera.followOffset = follow;
-        artViewCamera.trackedObjectOffset = aim;
+        var fov = artViewCamera.m_Lens.FieldOfView;
+        // The framing is a function of the width and the lens alone: worked out again only when either changed.
+        if (BitConverter.SingleToInt32Bits(halfWidth) != BitConverter.SingleToInt32Bits(framedHalfWidth)
+            || BitConverter.SingleToInt32Bits(fov) != BitConverter.SingleToInt32Bits(framedFov))
+        {
+            framed = SquadFraming.For(halfWidth, fov);
+            framedHalfWidth = halfWidth;
+            framedFov = fov;
+        }
+        artViewCamera.followOffset = framed.follow;
+        artViewCamera.trackedObjectOffset = framed.aim;
     }
+
+    [NonSerialized] float framedHalfWidth = float.NaN, framedFov = float.NaN;
+    [NonSerialized] (System.Numerics.Vector3 follow, System.Numerics.Vector3 aim) framed;
 
     /// <summary>Anchors from the leader to the farthest member on either side.</summary>
     public static int Extent(int[] slots)
