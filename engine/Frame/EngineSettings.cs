@@ -11,6 +11,11 @@ public sealed class EngineSettings
     /// <summary>Write the debug log to a file in the data folder.</summary>
     public bool LogToFile = true;
     public bool EchoLogToConsole = true;
+    /// <summary>
+    /// Whether templates marked for pooling reuse their destroyed copies (<see cref="ClonePool"/>); TWOFOLD_POOL=0
+    /// in the environment turns it off, to compare a run with and without.
+    /// </summary>
+    public bool PoolClones = Environment.GetEnvironmentVariable("TWOFOLD_POOL") != "0";
 
     public static string DefaultDataFolder()
     {

@@ -23,6 +23,10 @@ public class Transform : Component
     /// <summary>Counts the changes that reached this transform (its own or one above it), once someone watches it.</summary>
     [NonSerialized] internal int changes;
 
+    /// <summary>Counts every move of an object to another parent or place among its siblings, in any runtime, so
+    /// lists gathered from a hierarchy (a canvas's graphics) know when to gather again.</summary>
+    internal static int hierarchyMoves;
+
     /// <summary>Forgets the world values of this transform and of everything under it.</summary>
     internal void Changed()
     {
@@ -189,6 +193,7 @@ public class Transform : Component
     public void SetParent(Transform newParent, bool worldPositionStays)
     {
         if (newParent == _parent) return;
+        Interlocked.Increment(ref hierarchyMoves);
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"cannot parent '{name}' under its own descendant");
         var wasActive = owner.activeInHierarchy;
@@ -223,6 +228,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
+        Interlocked.Increment(ref hierarchyMoves);
         _parent.children.RemoveSame(this);
         _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
     }

@@ -16,11 +16,11 @@ public sealed class PhysicsWorld
     readonly List<Collider> live = new(1024);
     readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
-    // The pairs overlapping after the last step, and the next step's list being built.
-    List<Contact> contacts = new(1024), contactsNext = new(1024);
-    // Within a step: the pairs that had a changed side, and the pairs the changed colliders found.
+    // The pairs overlapping after the last step.
+    readonly List<Contact> contacts = new(1024);
+    // Within a step: the pairs that had a changed side (as a set and as a list), and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
-    readonly List<long> entered = new(256), exited = new(256);
+    readonly List<long> entered = new(256), exited = new(256), left = new(256);
     readonly List<Collider> changed = new(1024);
     readonly List<int> near = new(256);
     Collider[] proxyOwner = new Collider[1024];
@@ -146,16 +146,28 @@ public sealed class PhysicsWorld
     {
         SyncColliders();
 
-        // Pairs whose sides both stayed as they were keep their state; the changed colliders test afresh,
-        // so only pairs with a changed side can begin or end.
-        contactsNext.Clear();
+        // Pairs whose sides both stayed as they were keep their state (and their place in the list, so a step
+        // where little moved writes almost nothing); the changed colliders test afresh, so only pairs with a
+        // changed side can begin or end.
         before.Clear(); found.Clear();
-        exited.Clear(); entered.Clear();
-        foreach (var t in contacts)
+        exited.Clear(); entered.Clear(); left.Clear();
+        var keep = 0;
+        var count = contacts.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (Unchanged(t.a) && Unchanged(t.b)) contactsNext.Add(t);
-            else before.Add(t.key);
+            var t = contacts[i];
+            if (Unchanged(t.a) && Unchanged(t.b))
+            {
+                if (keep != i) contacts[keep] = t;
+                keep++;
+            }
+            else
+            {
+                before.Add(t.key);
+                left.Add(t.key);
+            }
         }
+        if (keep < count) contacts.RemoveRange(keep, count - keep);
         broadphase.ResetCounters();
         // Two changed colliders meet once, from the one earlier in the list.
         foreach (var c in changed) broadphase.SetRank(c.gridProxy, c.physicsIndex);
@@ -170,22 +182,22 @@ public sealed class PhysicsWorld
                 var (a, b) = c.physicsIndex < o.physicsIndex ? (c, o) : (o, c);
                 if (!a.Overlaps(b)) continue;
                 var key = PairKey(a.physicsId, b.physicsId);
-                contactsNext.Add(new Contact(key, a, b));
+                contacts.Add(new Contact(key, a, b));
                 found.Add(key);
                 if (!before.Contains(key)) entered.Add(key);
             }
         }
         LastPairTests = broadphase.Candidates;
-        foreach (var t in contacts) if (!(Unchanged(t.a) && Unchanged(t.b)) && !found.Contains(t.key)) exited.Add(t.key);
+        foreach (var key in left) if (!found.Contains(key)) exited.Add(key);
         foreach (var c in changed)
         {
             c.contactChanged = false;
             broadphase.SetRank(c.gridProxy, int.MaxValue);
         }
-        (contacts, contactsNext) = (contactsNext, contacts);
 
         // Exits first, then enters, each in pair order so runs repeat exactly.
-        exited.Sort(); entered.Sort();
+        if (exited.Count > 1) exited.Sort();
+        if (entered.Count > 1) entered.Sort();
         foreach (var key in exited) Dispatch(key, false);
         foreach (var key in entered) Dispatch(key, true);
     }

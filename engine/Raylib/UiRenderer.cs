@@ -14,7 +14,6 @@ namespace Twofold.Engine.RaylibBackend;
 internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts;
-    readonly List<Graphic> graphics = new();
 
     public UiRenderer(FontSet fonts) => this.fonts = fonts;
 
@@ -36,8 +35,7 @@ internal sealed class UiRenderer : IDisposable
         for (var ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
-            graphics.Clear();
-            UISystem.CollectGraphics(canvas.transform, graphics);
+            var graphics = canvas.Graphics();
             var s = canvas.scaleFactor;
             for (var i = 0; i < graphics.Count; i++)
             {
@@ -79,14 +77,17 @@ internal sealed class UiRenderer : IDisposable
         worldCount = 0;
         var tan = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         var order = 0;
-        foreach (var canvas in rt.Registry.AllOfType<Canvas>(false))
+        var ui = UISystem.Current;
+        if (ui == null) return;
+        var canvases = ui.WorldCanvases();
+        for (var ci = 0; ci < canvases.Count; ci++)
         {
-            if (!canvas.worldSpace || !canvas.isActiveAndEnabled) continue;
+            var canvas = canvases[ci];
+            if (!canvas.isActiveAndEnabled) continue;
             // A label is sorted as a whole by its canvas depth; inside it, hierarchy order decides.
             var depth = cam.WorldToScreenPoint(canvas.transform.position).Z;
             if (depth <= cam.nearClipPlane) continue;
-            graphics.Clear();
-            UISystem.CollectGraphics(canvas.transform, graphics);
+            var graphics = canvas.Graphics();
             for (var i = 0; i < graphics.Count; i++)
             {
                 var g = graphics[i];

@@ -18,10 +18,16 @@ public sealed class EventTrigger : MonoBehaviour
     public List<Entry> triggers = new();
     bool pressedInside;
 
+    /// <summary>Fires the entries for <paramref name="type"/> there are now; entries a callback adds hear from the next event.</summary>
     public void Dispatch(EventTriggerType type)
     {
-        foreach (var e in triggers.ToArray())
-            if (e.eventID == type) e.callback.Invoke();
+        var entries = ListSnapshot<Entry>.Of(triggers);
+        try
+        {
+            for (var i = 0; i < entries.Count; i++)
+                if (entries[i].eventID == type) entries[i].callback.Invoke();
+        }
+        finally { ListSnapshot<Entry>.Return(entries); }
     }
 
     bool Covered(System.Numerics.Vector2 point)

@@ -10,7 +10,20 @@ public abstract class Graphic : Behaviour
 
     public Color drawColor => color.WithAlpha(color.a * alphaFactor);
 
-    public RectTransform rectTransform => owner.GetComponent<RectTransform>();
+    [NonSerialized] RectTransform rectKept;
+
+    public RectTransform rectTransform
+    {
+        get
+        {
+            var r = rectKept;
+            if (r is null || r.removed || r.owner != owner) rectKept = r = owner.GetComponent<RectTransform>();
+            return r;
+        }
+    }
+
+    internal override void InternalEnable() => Canvas.GraphicsChangedAt(transform);
+    internal override void InternalDisable() => Canvas.GraphicsChangedAt(transform);
 
     /// <summary>Sets <see cref="alphaFactor"/> on every graphic at and under <paramref name="root"/>, inactive ones too, without gathering them.</summary>
     public static void SetAlphaFactorInChildren(Transform root, float alpha)

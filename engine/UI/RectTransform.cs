@@ -103,5 +103,28 @@ public sealed class RectTransform : Component
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
-    internal override void InternalAwake() => ApplyLayout();
+    /// <summary>
+    /// Counts the events after which some element may sit under another parent rectangle than its last layout
+    /// used, in any runtime, so the layout pass looks for such elements only then.
+    /// </summary>
+    internal static int reparentEvents;
+
+    internal override void InternalAwake()
+    {
+        ApplyLayout();
+        // The children's parent rectangle is this one now.
+        if (transform.children.Count > 0) Interlocked.Increment(ref reparentEvents);
+    }
+
+    internal override void InternalEnable()
+    {
+        // Moved while it was inactive.
+        if (!layoutDone || layoutParent != ParentRect) Interlocked.Increment(ref reparentEvents);
+    }
+
+    internal override void InternalDestroy()
+    {
+        // Taken off an object that stays: its children's parent rectangle goes with it.
+        if (!owner.removed && transform.children.Count > 0) Interlocked.Increment(ref reparentEvents);
+    }
 }

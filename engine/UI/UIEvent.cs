@@ -19,16 +19,34 @@ public sealed class UIEvent : IRemapOnClone
 
     public int PersistentCount => persistent.Count;
 
+    /// <summary>Calls the listeners there are now, persistent ones first; listeners added or removed by a call take effect from the next event.</summary>
     public void Invoke()
     {
-        foreach (var (target, call) in persistent.ToArray())
+        if (persistent.Count > 0)
         {
-            if (target != null && !target.Alive()) continue;
-            try { call(target); } catch (Exception e) { Debug.LogException(e, target); }
+            var calls = ListSnapshot<(EngineObject target, Action<EngineObject> call)>.Of(persistent);
+            try
+            {
+                for (var i = 0; i < calls.Count; i++)
+                {
+                    var (target, call) = calls[i];
+                    if (target != null && !target.Alive()) continue;
+                    try { call(target); } catch (Exception e) { Debug.LogException(e, target); }
+                }
+            }
+            finally { ListSnapshot<(EngineObject target, Action<EngineObject> call)>.Return(calls); }
         }
-        foreach (var call in runtime.ToArray())
+        if (runtime.Count > 0)
         {
-            try { call(); } catch (Exception e) { Debug.LogException(e); }
+            var calls = ListSnapshot<Action>.Of(runtime);
+            try
+            {
+                for (var i = 0; i < calls.Count; i++)
+                {
+                    try { calls[i](); } catch (Exception e) { Debug.LogException(e); }
+                }
+            }
+            finally { ListSnapshot<Action>.Return(calls); }
         }
     }
 

@@ -14,7 +14,9 @@ namespace Twofold.Engine;
 public sealed class UISystem
 {
     readonly List<Canvas> roots = new();
-    readonly List<Graphic> hitBuffer = new();
+    // The awake canvases of each kind, in creation order; removed ones are dropped as they are met.
+    readonly List<Canvas> screenCanvases = new();
+    readonly List<Canvas> worldCanvases = new();
     Button pressedButton;
     GameObject pressedUi;
     GameObject mouseDownObject;
@@ -24,11 +26,54 @@ public sealed class UISystem
     public GameObject HoveredUi { get; private set; }
     public bool IsOverUi => HoveredUi != null;
 
-    internal static void Install(EngineRuntime rt)
+    internal static UISystem Install(EngineRuntime rt)
     {
-        if (rt.TryService<UISystem>(out _)) return;
-        var ui = rt.Service<UISystem>();
+        if (rt.TryService<UISystem>(out var ui)) return ui;
+        ui = rt.Service<UISystem>();
         rt.Hooks.AfterPhysics.Add(ui.Tick);
+        return ui;
+    }
+
+    /// <summary>Takes in a canvas that has just awoken.</summary>
+    internal void Register(Canvas c)
+    {
+        c.registeredWith = this;
+        Insert(c.worldSpace ? worldCanvases : screenCanvases, c);
+    }
+
+    /// <summary>A canvas moved between the screen and the world.</summary>
+    internal void SpaceChanged(Canvas c)
+    {
+        (c.worldSpace ? screenCanvases : worldCanvases).Remove(c);
+        Insert(c.worldSpace ? worldCanvases : screenCanvases, c);
+    }
+
+    /// <summary>In creation order, as the list of every component keeps them.</summary>
+    static void Insert(List<Canvas> list, Canvas c)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].creation > c.creation) i--;
+        list.Insert(i, c);
+    }
+
+    /// <summary>Drops the removed canvases from a list, keeping the order of the rest.</summary>
+    static void DropRemoved(List<Canvas> list)
+    {
+        var keep = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.removed) { c.registeredWith = null; continue; }
+            list[keep++] = c;
+        }
+        if (keep < list.Count) list.RemoveRange(keep, list.Count - keep);
+    }
+
+    /// <summary>The awake world-space canvases in creation order (active or not; removed ones left out).</summary>
+    public IReadOnlyList<Canvas> WorldCanvases()
+    {
+        DropRemoved(worldCanvases);
+        return worldCanvases;
     }
 
     public static UISystem Current => EngineRuntime.Current.TryService<UISystem>(out var s) ? s : null;
@@ -61,9 +106,11 @@ public sealed class UISystem
     public IReadOnlyList<Canvas> ScreenCanvases()
     {
         roots.Clear();
-        foreach (var c in EngineRuntime.Current.Registry.AllOfType<Canvas>(false))
+        DropRemoved(screenCanvases);
+        for (var i = 0; i < screenCanvases.Count; i++)
         {
-            if (!c.isActiveAndEnabled || c.worldSpace) continue;
+            var c = screenCanvases[i];
+            if (!c.isActiveAndEnabled) continue;
             var parent = c.transform.parent?.owner.GetComponentInParent<Canvas>();
             if (parent != null) continue;
             roots.Add(c);
@@ -110,8 +157,32 @@ public sealed class UISystem
             var scale = new Vector3(s, s, 1);
             if (t.localScale != scale) t.localScale = scale;
             c.scaleFactor = s;
-            RefreshLayouts(c.transform);
         }
+        // Elements are laid out again where they sit under another parent rectangle than their last layout
+        // used; that can only follow a move in a hierarchy or one of the events the rectangles count.
+        var moves = Transform.hierarchyMoves;
+        var events = RectTransform.reparentEvents;
+        if (moves == refreshedAtMoves && events == refreshedAtEvents && SameRoots(canvases)) return;
+        refreshedAtMoves = moves;
+        refreshedAtEvents = events;
+        refreshedRoots.Clear();
+        for (var ci = 0; ci < canvases.Count; ci++)
+        {
+            refreshedRoots.Add(canvases[ci]);
+            RefreshLayouts(canvases[ci].transform);
+        }
+    }
+
+    int refreshedAtMoves = -1, refreshedAtEvents = -1;
+    // The root canvases the last search for moved elements went through: a canvas that comes on looks afresh.
+    readonly List<Canvas> refreshedRoots = new();
+
+    bool SameRoots(IReadOnlyList<Canvas> canvases)
+    {
+        if (canvases.Count != refreshedRoots.Count) return false;
+        for (var i = 0; i < canvases.Count; i++)
+            if (!ReferenceEquals(canvases[i], refreshedRoots[i])) return false;
+        return true;
     }
 
     static void RefreshLayouts(Transform t)
@@ -143,11 +214,10 @@ public sealed class UISystem
         var canvases = ScreenCanvases();
         for (var ci = canvases.Count - 1; ci >= 0; ci--)
         {
-            hitBuffer.Clear();
-            CollectGraphics(canvases[ci].transform, hitBuffer);
-            for (var i = hitBuffer.Count - 1; i >= 0; i--)
+            var graphics = canvases[ci].Graphics();
+            for (var i = graphics.Count - 1; i >= 0; i--)
             {
-                var g = hitBuffer[i];
+                var g = graphics[i];
                 if (!g.raycastTarget) continue;
                 var rt = g.rectTransform;
                 if (rt != null && rt.ContainsScreenPoint(point)) return g;
@@ -173,7 +243,7 @@ public sealed class UISystem
                 eventData.pointerPress = pressedUi;
                 var b = hit.GetComponentInParent<Button>();
                 if (b != null && b.isActiveAndEnabled && b.interactable) { pressedButton = b; b.isPressed = true; }
-                Send<IPointerDownHandler>(pressedUi, h => h.OnPointerDown(eventData));
+                Send(pressedUi, PointerCall.Down);
             }
             else
             {
@@ -200,8 +270,8 @@ public sealed class UISystem
                 pressedUi = null;
                 if (ui.Alive())
                 {
-                    Send<IPointerUpHandler>(ui, h => h.OnPointerUp(eventData));
-                    if (hit != null && hit.transform.IsChildOf(ui.transform)) Send<IPointerClickHandler>(ui, h => h.OnPointerClick(eventData));
+                    Send(ui, PointerCall.Up);
+                    if (hit != null && hit.transform.IsChildOf(ui.transform)) Send(ui, PointerCall.Click);
                 }
             }
             if (mouseDownObject != null)
@@ -269,17 +339,43 @@ public sealed class UISystem
         return rt != null && rt.ContainsScreenPoint(pos);
     }
 
+    enum PointerCall { Down, Up, Click }
+
+    static bool Handles(Component c, PointerCall call) => call switch
+    {
+        PointerCall.Down => c is IPointerDownHandler,
+        PointerCall.Up => c is IPointerUpHandler,
+        _ => c is IPointerClickHandler,
+    };
+
     /// <summary>Finds the first object from <paramref name="go"/> upward with a handler and calls every handler there.</summary>
-    static void Send<T>(GameObject go, Action<T> call) where T : class
+    void Send(GameObject go, PointerCall call)
     {
         for (var t = go.transform; t != null; t = t.parent)
         {
-            var handlers = t.owner.GetComponents<T>();
-            if (handlers.Length == 0) continue;
-            foreach (var h in handlers)
+            var comps = t.owner.components;
+            var any = false;
+            for (var i = 0; i < comps.Count && !any; i++) any = !comps[i].removed && Handles(comps[i], call);
+            if (!any) continue;
+            // The handlers there now; one a handler adds hears from the next event.
+            var handlers = ListPool<Component>.Rent();
+            for (var i = 0; i < comps.Count; i++)
+                if (!comps[i].removed && Handles(comps[i], call)) handlers.Add(comps[i]);
+            for (var i = 0; i < handlers.Count; i++)
             {
-                try { call(h); } catch (Exception e) { Debug.LogException(e, h as EngineObject); }
+                var h = handlers[i];
+                try
+                {
+                    switch (call)
+                    {
+                        case PointerCall.Down: ((IPointerDownHandler)h).OnPointerDown(eventData); break;
+                        case PointerCall.Up: ((IPointerUpHandler)h).OnPointerUp(eventData); break;
+                        default: ((IPointerClickHandler)h).OnPointerClick(eventData); break;
+                    }
+                }
+                catch (Exception e) { Debug.LogException(e, h); }
             }
+            ListPool<Component>.Return(handlers);
             return;
         }
     }
