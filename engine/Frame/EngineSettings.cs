@@ -11,6 +11,14 @@ public sealed class EngineSettings
     /// <summary>Write the debug log to a file in the data folder.</summary>
     public bool LogToFile = true;
     public bool EchoLogToConsole = true;
+    /// <summary>
+    /// Whether work that only drawing reads is done: posing models' joints (clips marked display-only). A
+    /// headless run that nobody looks at (the auto-player, a benchmark, a replay) leaves it out; tests keep it,
+    /// as they look at poses.
+    /// </summary>
+    public bool DisplayOnlyWork = DisplayOnlyWorkByDefault;
+    /// <summary>What <see cref="DisplayOnlyWork"/> starts as: the app turns it off for the whole process when it plays headless.</summary>
+    public static bool DisplayOnlyWorkByDefault = true;
 
     public static string DefaultDataFolder()
     {
