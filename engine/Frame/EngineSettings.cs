@@ -19,6 +19,11 @@ public sealed class EngineSettings
     public bool DisplayOnlyWork = DisplayOnlyWorkByDefault;
     /// <summary>What <see cref="DisplayOnlyWork"/> starts as: the app turns it off for the whole process when it plays headless.</summary>
     public static bool DisplayOnlyWorkByDefault = true;
+    /// <summary>
+    /// Whether templates marked for pooling reuse their destroyed copies (<see cref="ClonePool"/>); TWOFOLD_POOL=0
+    /// in the environment turns it off, to compare a run with and without.
+    /// </summary>
+    public bool PoolClones = Environment.GetEnvironmentVariable("TWOFOLD_POOL") != "0";
 
     public static string DefaultDataFolder()
     {
