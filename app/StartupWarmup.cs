@@ -20,6 +20,8 @@ internal static class StartupWarmup
 {
     /// <summary>How deep calls are followed into library generics (a dictionary's Add calls its insert, which calls its resize).</summary>
     const int LibraryDepth = 3;
+    /// <summary>How deep calls are followed through library generics with value types, which are the ones needing code.</summary>
+    const int GenericDepth = 6;
 
     public static void Begin(params Assembly[] inOrder)
     {
@@ -108,7 +110,9 @@ internal static class StartupWarmup
                     if (def != null) generics.Enqueue((def, instantiation));
                 }
                 else if (mine) continue;
-                if (depth < LibraryDepth) Scan(callee, ours, depth + 1);
+                // A library generic's own calls are followed further (a sine's vectorised core sits four calls
+                // down), within a bound, since generics can nest without end.
+                if (depth < LibraryDepth || (!mine && NeedsOwnCode(callee) && depth < GenericDepth)) Scan(callee, ours, depth + 1);
             }
         }
 

@@ -11,6 +11,19 @@ public sealed class EngineSettings
     /// <summary>Write the debug log to a file in the data folder.</summary>
     public bool LogToFile = true;
     public bool EchoLogToConsole = true;
+    /// <summary>
+    /// Whether work that only drawing reads is done: posing models' joints (clips marked display-only). A
+    /// headless run that nobody looks at (the auto-player, a benchmark, a replay) leaves it out; tests keep it,
+    /// as they look at poses.
+    /// </summary>
+    public bool DisplayOnlyWork = DisplayOnlyWorkByDefault;
+    /// <summary>What <see cref="DisplayOnlyWork"/> starts as: the app turns it off for the whole process when it plays headless.</summary>
+    public static bool DisplayOnlyWorkByDefault = true;
+    /// <summary>
+    /// Whether templates marked for pooling reuse their destroyed copies (<see cref="ClonePool"/>); TWOFOLD_POOL=0
+    /// in the environment turns it off, to compare a run with and without.
+    /// </summary>
+    public bool PoolClones = Environment.GetEnvironmentVariable("TWOFOLD_POOL") != "0";
 
     public static string DefaultDataFolder()
     {

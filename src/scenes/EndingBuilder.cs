@@ -333,6 +333,8 @@ public static class EndingBuilder
         d.audioSource = audio;
         // The template waits outside the crowd root, so the crowd holds only real characters.
         root.dartsPlayer = d;
+        // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in that frame.
+        ClonePool.Enable(go, spares: 64);
         return root;
     }
 
