@@ -48,6 +48,12 @@ public sealed class ClonePool
         return true;
     }
 
+    /// <summary>A pooled template copied as part of a larger copy (a tile's burst, copied with the tile) pools its own copies too.</summary>
+    internal static void Follow(GameObject src, GameObject copy)
+    {
+        if (src.clonePool != null && copy.clonePool == null) copy.clonePool = new ClonePool(copy) { capacity = src.clonePool.capacity };
+    }
+
     /// <summary>The pool of <paramref name="template"/>, or null.</summary>
     public static ClonePool Of(GameObject template) => template?.clonePool;
 

@@ -423,6 +423,8 @@ public static class EndingBuilder
         var burst = Effects.HitBurst(go.transform, Color.FromHex("#ff5fa8"), destroyWhenDone: true);
         burst.gameObject.SetActive(false);
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("hit");
+        // Each tile on the board is a copy of this one and pools the bursts of its hits.
+        ClonePool.Enable(burst.gameObject);
         t.deathParticle = burst.gameObject;
         return t;
     }
