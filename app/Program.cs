@@ -42,7 +42,7 @@ public static partial class Program
         var window = !o.Headless && RaylibWindow.DisplayAvailable();
         var headlessPlay = o.Headless && (o.Bot || o.BenchStage.HasValue || o.Replay != null);
         // Nobody looks at headless play: the work only drawing reads (posing the characters) is left out.
-        if (headlessPlay) EngineSettings.DisplayOnlyWorkByDefault = false;
+        using var displayOnly = headlessPlay ? EngineSettings.LeaveOutDisplayOnlyWork() : null;
         if (!o.BenchFloor && o.BenchFrames == 0 && (window || headlessPlay))
             StartupWarmup.Begin(typeof(Program).Assembly, typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
         // A plain window run also makes the sounds on workers while the window opens.

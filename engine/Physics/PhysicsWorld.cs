@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Twofold.Engine;
 
 /// <summary>
-/// Moves bodies and reports contacts. Each step: bodies integrate; every participating collider's bounds are
+/// Moves bodies and reports contacts. Each step: bodies integrate; the participating colliders' bounds are
 /// brought up to date and the colliders that moved, resized, changed body or joined are moved in a grid that
-/// lasts between steps. Only those colliders look for partners (at least one side carried by a body) and are
+/// lasts between steps. Scenery that stands still is passed over without being touched until something it is
+/// made from tells the world it changed. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
 /// </summary>
@@ -14,6 +15,10 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new(1024);
     // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
     readonly List<Collider> live = new(1024);
+    // Beside each live collider: whether it stands still (carried by no body, and nothing it is made from changed
+    // since its bounds and cells were last brought up to date), so a step passes it without touching it. What
+    // could move it says so (its transform or one above changing, a shape setting, a new body over it).
+    bool[] settled = new bool[1024];
     readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
     // The pairs overlapping after the last step.
@@ -88,15 +93,24 @@ public sealed class PhysicsWorld
         {
             c.liveIndex = live.Count;
             live.Add(c);
+            if (c.liveIndex == settled.Length) Array.Resize(ref settled, settled.Length * 2);
+            settled[c.liveIndex] = false;
             return;
         }
         var last = live[^1];
         live[c.liveIndex] = last;
+        settled[c.liveIndex] = settled[live.Count - 1];
         last.liveIndex = c.liveIndex;
         live.RemoveAt(live.Count - 1);
         c.liveIndex = -1;
         TakeOutOfGrid(c);
         c.inContacts = false;
+    }
+
+    /// <summary>The collider may have moved or changed shape: the next step looks at it again.</summary>
+    internal void Unsettle(Collider c)
+    {
+        if (c.liveIndex >= 0) settled[c.liveIndex] = false;
     }
 
     internal void Register(Rigidbody b)
@@ -213,6 +227,7 @@ public sealed class PhysicsWorld
         changed.Clear();
         for (var i = 0; i < live.Count; i++)
         {
+            if (settled[i]) continue;
             var c = live[i];
             if (!c.Participates)
             {
@@ -222,6 +237,12 @@ public sealed class PhysicsWorld
             }
             var b = c.worldBounds = c.CurrentBounds();
             var g = GroupOf(c);
+            if (g < 0)
+            {
+                // Scenery: it stays as it is now until something it is made from changes.
+                settled[i] = true;
+                c.transform.colliderSettled = true;
+            }
             // A collider in the grid is in contacts too (both are left together), so one test covers both.
             if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
             if (c.gridProxy < 0)
@@ -269,7 +290,12 @@ public sealed class PhysicsWorld
     static void ForgetCarriers(Transform t)
     {
         var comps = t.owner.components;
-        for (var i = 0; i < comps.Count; i++) if (comps[i] is Collider c) c.carrierKnown = false;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c)
+            {
+                c.carrierKnown = false;
+                c.world?.Unsettle(c);
+            }
         for (var i = 0; i < t.children.Count; i++) ForgetCarriers(t.children[i]);
     }
     void Dispatch(long key, bool enter)
