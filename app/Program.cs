@@ -41,8 +41,10 @@ public static partial class Program
         // headless stage went on compiling. The showcase bench and the bare-window floors keep their own timing.
         var window = !o.Headless && RaylibWindow.DisplayAvailable();
         var headlessPlay = o.Headless && (o.Bot || o.BenchStage.HasValue || o.Replay != null);
+        // Nobody looks at headless play: the work only drawing reads (posing the characters) is left out.
+        using var displayOnly = headlessPlay ? EngineSettings.LeaveOutDisplayOnlyWork() : null;
         if (!o.BenchFloor && o.BenchFrames == 0 && (window || headlessPlay))
-            StartupWarmup.Begin(typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly, typeof(Program).Assembly);
+            StartupWarmup.Begin(typeof(Program).Assembly, typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
         // A plain window run also makes the sounds on workers while the window opens.
         if (window && !o.BenchStage.HasValue && !o.BenchFloor && o.BenchFrames == 0)
             Twofold.Game.Procedural.Sounds.MakeAhead();
@@ -140,6 +142,8 @@ public static partial class Program
         var floorTimes = new List<double>();
         var cubeFloorTimes = new List<double>();
         double gameCpu = 0, floorCpu = 0;
+        // Showing the game frame before a block of floor frames: the next game frame's time.
+        double carried = 0, carriedCpu = 0;
         var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
@@ -152,24 +156,25 @@ public static partial class Program
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();
-            frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
+            frameTimes.Add(sw.Elapsed.TotalSeconds - t0 + carried);
+            carried = 0;
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
             if (o.BenchFirstFrame)
             {
+                (backend as RaylibWindow)?.Present();
                 Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
                 return 0;
             }
-            // After the warm-up, every other frame is followed by a floor frame of the same meshes.
+            // After the warm-up, blocks of floor frames of the same meshes come between blocks of game frames.
             if (benchWindow != null && f >= 60)
             {
                 var cpu1 = Environment.CpuUsage.TotalTime.TotalSeconds;
-                gameCpu += cpu1 - cpu0;
-                if (f % 2 == 0)
+                gameCpu += cpu1 - cpu0 + carriedCpu;
+                carriedCpu = 0;
+                if (Bench.FloorFrames.Due(f - 60))
                 {
-                    // In turn the same shapes, and all as cubes (the floor of earlier figures).
-                    var cubes = f % 4 != 0;
-                    (cubes ? cubeFloorTimes : floorTimes).Add(benchWindow.RenderFloorFrame(sameShapes: !cubes));
-                    floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1;
+                    (carried, carriedCpu) = Bench.FloorFrames.Run(benchWindow, floorTimes, cubeFloorTimes);
+                    floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1 - carriedCpu;
                 }
             }
         }

@@ -19,12 +19,14 @@ namespace Twofold.App;
 internal static class StartupWarmup
 {
     /// <summary>How deep calls are followed into library generics (a dictionary's Add calls its insert, which calls its resize).</summary>
-    const int LibraryDepth = 2;
+    const int LibraryDepth = 3;
+    /// <summary>How deep calls are followed through library generics with value types, which are the ones needing code.</summary>
+    const int GenericDepth = 6;
 
     public static void Begin(params Assembly[] inOrder)
     {
         var work = new Work(inOrder);
-        var workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 6);
+        var workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
         for (var w = 0; w < workers; w++)
         {
             var lister = w == 0;
@@ -38,9 +40,8 @@ internal static class StartupWarmup
         readonly List<MethodBase> own = new(8192);
         readonly ManualResetEventSlim ownListed = new();
         int nextOwn = -1;
-        readonly ConcurrentQueue<(MethodBase method, RuntimeTypeHandle[] instantiation)> library = new();
-        volatile bool scanned;
-        readonly HashSet<MethodBase> seen = new();
+        readonly ConcurrentQueue<(MethodBase method, RuntimeTypeHandle[] instantiation)> generics = new();
+        readonly ConcurrentDictionary<MethodBase, byte> seen = new();
 
         public void Run(bool lister)
         {
@@ -48,19 +49,20 @@ internal static class StartupWarmup
             {
                 ListOwn();
                 ownListed.Set();
-                try { ScanCalls(); }
-                catch (Exception) { }
-                scanned = true;
             }
             else ownListed.Wait();
-            for (int i; (i = Interlocked.Increment(ref nextOwn)) < own.Count;) Prepare(own[i].MethodHandle, null);
-            // The library generics trail the lister as it finds them.
-            var spin = new SpinWait();
+            var ours = new HashSet<Assembly>(assemblies);
+            // Each of our methods is read for the generics it uses, then compiled; the generics go first as they
+            // are found: there are few, and some are dear (a vectorised sine). A thread leaves once both are done;
+            // one still reading compiles what it finds itself.
             while (true)
             {
-                if (library.TryDequeue(out var item)) { Prepare(item.method.MethodHandle, item.instantiation); continue; }
-                if (scanned && library.IsEmpty) return;
-                spin.SpinOnce();
+                if (generics.TryDequeue(out var item)) { Prepare(item.method.MethodHandle, item.instantiation); continue; }
+                var i = Interlocked.Increment(ref nextOwn);
+                if (i >= own.Count) return;
+                try { Scan(own[i], ours, 0); }
+                catch (Exception) { }
+                Prepare(own[i].MethodHandle, null);
             }
         }
 
@@ -82,12 +84,6 @@ internal static class StartupWarmup
             catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray(); }
         }
 
-        void ScanCalls()
-        {
-            var ours = new HashSet<Assembly>(assemblies);
-            foreach (var m in own) Scan(m, ours, 0);
-        }
-
         /// <summary>Queues the library generics with value-type arguments that <paramref name="m"/> calls, and follows them a little way.</summary>
         void Scan(MethodBase m, HashSet<Assembly> ours, int depth)
         {
@@ -102,13 +98,26 @@ internal static class StartupWarmup
                 MethodBase callee;
                 try { callee = m.Module.ResolveMethod(token, typeArgs, methodArgs); }
                 catch (Exception) { continue; }
-                if (callee == null || ours.Contains(callee.Module.Assembly) || !NeedsOwnCode(callee) || !seen.Add(callee)) continue;
-                var def = Definition(callee, out var instantiation);
-                if (def == null) continue;
-                library.Enqueue((def, instantiation));
-                if (depth < LibraryDepth) Scan(callee, ours, depth + 1);
+                if (callee == null || !seen.TryAdd(callee, 0)) continue;
+                // Our own generics are listed only as definitions, which cannot be compiled: each use names an
+                // instantiation (one shared body serves all reference types). Library ones need code of their own
+                // only with a value type among their arguments; they are also met inside plain library methods
+                // (a rotation from angles calls a vectorised sine), so those are read too.
+                var mine = ours.Contains(callee.Module.Assembly);
+                if (mine ? IsInstantiation(callee) : NeedsOwnCode(callee))
+                {
+                    var def = Definition(callee, out var instantiation);
+                    if (def != null) generics.Enqueue((def, instantiation));
+                }
+                else if (mine) continue;
+                // A library generic's own calls are followed further (a sine's vectorised core sits four calls
+                // down), within a bound, since generics can nest without end.
+                if (depth < LibraryDepth || (!mine && NeedsOwnCode(callee) && depth < GenericDepth)) Scan(callee, ours, depth + 1);
             }
         }
+
+        static bool IsInstantiation(MethodBase m) =>
+            !m.ContainsGenericParameters && !m.IsAbstract && (m.IsGenericMethod || m.DeclaringType is { IsGenericType: true });
 
         /// <summary>A generic instantiated with some value type: code no library image holds ready, made on first call.</summary>
         static bool NeedsOwnCode(MethodBase m)
@@ -167,7 +176,9 @@ internal static class StartupWarmup
                 case OperandType.InlineI8: case OperandType.InlineR: i += 8; break;
                 case OperandType.InlineSwitch:
                     if (i + 4 > il.Length) yield break;
-                    i += 4 + 4 * BitConverter.ToInt32(il, i);
+                    var cases = BitConverter.ToInt32(il, i);
+                    if (cases < 0 || cases > il.Length) yield break;
+                    i += 4 + 4 * cases;
                     break;
                 case OperandType.InlineMethod:
                     if (i + 4 > il.Length) yield break;

@@ -9,16 +9,15 @@ namespace Twofold.App.Bench;
 
 /// <summary>
 /// `--bench-stage N`: the auto-player plays stage N with fixed 1/60 s steps and every frame is timed and
-/// sorted into its phase (start, course, wave, darts, screens). In the window, a floor frame (the same
-/// meshes, lit, in one instanced draw per shape, from the same camera) follows every
-/// <see cref="FloorEvery"/>-th game frame, so each phase is compared with a floor measured alongside it; every
-/// other floor frame draws all the meshes as cubes instead, the floor earlier figures were given against.
+/// sorted into its phase (start, course, wave, darts, screens). In the window, blocks of floor frames (the same
+/// meshes, lit, in one instanced draw per shape, from the same camera; and all as cubes, the floor earlier
+/// figures were given against) come between blocks of game frames (<see cref="FloorFrames"/>), so each phase is
+/// compared with a floor measured alongside it.
 /// Headless, it gives the simulation speed as a multiple of real time, start-up excluded.
 /// Managed bytes and collections are counted per frame in both.
 /// </summary>
 public sealed class StageBench
 {
-    public const int FloorEvery = 2;
     /// <summary>Frames after a phase begins that are left out (scene loads, first clones, atlas bakes).</summary>
     const int Settle = 30;
 
@@ -97,6 +96,8 @@ public sealed class StageBench
         // The settled frames whole (the bot's decisions and the bench's own bookkeeping in), against the engine alone.
         var settledSeconds = 0.0;
         var simFrames = 0;
+        // Showing the game frame before a block of floor frames: the next game frame's time.
+        var carried = 0.0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         int gen2Start = g2;
         // Every frame's sections, phase starts and spikes included: where the time outside the settled medians goes.
@@ -117,7 +118,8 @@ public sealed class StageBench
             var decide0 = session.DecideTicks;
             var compile0 = headless ? System.Runtime.JitInfo.GetCompilationTime(true) : default;
             session.Step(1f / 60f);
-            var dt = sw.Elapsed.TotalSeconds - t0;
+            var dt = sw.Elapsed.TotalSeconds - t0 + carried;
+            carried = 0;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             simSeconds += dt;
             timings?.Add(frameTimings);
@@ -143,10 +145,9 @@ public sealed class StageBench
             if (window != null)
             {
                 phase.Meshes.Add(window.LastMeshes);
-                if (sinceChange % FloorEvery == 0)
+                if (FloorFrames.Due(sinceChange))
                 {
-                    var cubes = sinceChange % (2 * FloorEvery) != 0;
-                    (cubes ? phase.CubeFloor : phase.Floor).Add(window.RenderFloorFrame(sameShapes: !cubes));
+                    carried = FloorFrames.Run(window, phase.Floor, phase.CubeFloor).Seconds;
                     // Collections the floor frame caused are not the game's.
                     g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2);
                 }

@@ -9,7 +9,8 @@ namespace Twofold.App.Bot;
 /// </summary>
 public sealed class ScreenLog
 {
-    readonly HashSet<GameObject> shown = new();
+    /// <summary>The screens up now that were counted when they came up: a few at most, so a list compared by reference.</summary>
+    readonly List<GameObject> shown = new();
     public List<string> Names { get; } = new();
 
     public const string Clear = "GameClearUI", GameOver = "GameOverUI";
@@ -28,15 +29,25 @@ public sealed class ScreenLog
         foreach (var child in layer.transform.Children)
         {
             var go = child.gameObject;
+            var at = shown.Count == 0 ? -1 : IndexOf(go);
             if (!go.activeSelf)
             {
                 // A hidden home panel is a new appearance when it is shown again.
-                shown.Remove(go);
+                if (at >= 0) shown.RemoveAt(at);
                 continue;
             }
+            if (at >= 0) continue;
             if (go.GetComponent<RectTransform>() == null || go.name == "CoinTarget" || go.GetComponent<UI.GetCoinAnimationController>() != null) continue;
-            if (shown.Add(go)) Names.Add(go.name.Replace("(Clone)", ""));
+            shown.Add(go);
+            Names.Add(go.name.Replace("(Clone)", ""));
         }
+    }
+
+    int IndexOf(GameObject go)
+    {
+        for (var i = 0; i < shown.Count; i++)
+            if (ReferenceEquals(shown[i], go)) return i;
+        return -1;
     }
 
     public void Reset() { Names.Clear(); shown.Clear(); }

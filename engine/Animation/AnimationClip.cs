@@ -10,13 +10,19 @@ public sealed class AnimationClip
     public readonly float length;
     public readonly bool loop;
     public readonly Action<GameObject, float> sample;
+    /// <summary>
+    /// The clip only moves parts of a model that nothing but drawing reads (a character's joints, no collider
+    /// among them): a run that draws nothing may leave it unsampled, its state and timing going on as ever.
+    /// </summary>
+    public readonly bool displayOnly;
 
-    public AnimationClip(string name, float length, bool loop, Action<GameObject, float> sample)
+    public AnimationClip(string name, float length, bool loop, Action<GameObject, float> sample, bool displayOnly = false)
     {
         this.name = name;
         this.length = MathF.Max(1e-3f, length);
         this.loop = loop;
         this.sample = sample;
+        this.displayOnly = displayOnly;
     }
 }
 

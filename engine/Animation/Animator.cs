@@ -110,7 +110,7 @@ public sealed class Animator : MonoBehaviour
     void Sample()
     {
         var clip = CurrentClip();
-        if (clip == null) return;
+        if (clip == null || (clip.displayOnly && !EngineRuntime.Current.Settings.DisplayOnlyWork)) return;
         var t = clip.loop ? stateTime % clip.length : MathF.Min(stateTime, clip.length);
         clip.sample?.Invoke(gameObject, t);
     }

@@ -7,7 +7,8 @@ namespace Twofold.Engine;
 /// copy: every field back to a new instance's and then the template's, new collider and body numbers, Awake,
 /// OnEnable and Start at the moments a copy gets them. A copy waits in the pool until nothing of the frame
 /// loop can still see its last life: two frames (its last pending Start is gone) and a sweep of the registry
-/// (its entries in the per-frame lists are gone); a pool that misses asks for that sweep at the end of the frame.
+/// (its entries in the per-frame lists are gone); a pool that issues its last swept copy, or misses, asks for
+/// that sweep at the end of the frame.
 /// </summary>
 public sealed class ClonePool
 {
@@ -27,13 +28,14 @@ public sealed class ClonePool
     /// <summary>
     /// Makes destroyed copies of <paramref name="template"/> return to a pool and later instantiations reuse them.
     /// False (with a warning) when some part of the template cannot be reset to a fresh state; its copies are then
-    /// made new as before. <paramref name="spares"/> copies are made at once, outside any scene and never listed
+    /// made new as before, as they are when the runtime's settings turn pooling off. <paramref name="spares"/> copies are made at once, outside any scene and never listed
     /// anywhere, so the first ones asked for in play are not made then either.
     /// </summary>
     public static bool Enable(GameObject template, int spares = 0)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "the template to pool is null");
         if (template.clonePool != null) return true;
+        if (!EngineRuntime.Current.Settings.PoolClones) return false;
         var problem = ProblemIn(template);
         if (problem != null)
         {
@@ -44,6 +46,12 @@ public sealed class ClonePool
         // Never in a scene or a list: ready at once.
         for (var i = 0; i < spares && i < pool.capacity; i++) pool.parked.Enqueue((Cloner.MakeSpare(template), int.MinValue / 2, -1));
         return true;
+    }
+
+    /// <summary>A pooled template copied as part of a larger copy (a tile's burst, copied with the tile) pools its own copies too.</summary>
+    internal static void Follow(GameObject src, GameObject copy)
+    {
+        if (src.clonePool != null && copy.clonePool == null) copy.clonePool = new ClonePool(copy) { capacity = src.clonePool.capacity };
     }
 
     /// <summary>The pool of <paramref name="template"/>, or null.</summary>
@@ -107,6 +115,8 @@ public sealed class ClonePool
                 break;
             }
             parked.Dequeue();
+            // The last swept copy is going: sweep at the end of this frame, so the next are ready when asked for.
+            if (parked.Count > 0 && parked.Peek().sweeps == rt.Registry.Sweeps) rt.Registry.sweepWanted = true;
             // A copy changed in its life (a part added, removed or moved away) no longer fits the template,
             // nor does one after the template took a part that cannot be reset.
             if (!SameShape(template, go)) continue;

@@ -121,6 +121,7 @@ internal static class Cloner
         go.tag = src.tag;
         go.layer = src.layer;
         go.scene = scene;
+        if (parent != null) ClonePool.Follow(src, go);
         if (parent == null) go.name = src.CloneName();
         map[src] = go;
         map[src.transform] = t;
@@ -161,6 +162,7 @@ internal static class Cloner
             copy.owner = go;
             go.components.Add(copy);
             CopyPlan.For(c.GetType())(c, copy, static o => o);
+            copy.MadeSpare();
             copy.removed = true;
         }
         foreach (var child in src.transform.children)
@@ -189,6 +191,7 @@ internal static class Cloner
     {
         var go = new GameObject(src.name, src.activeSelfFlag, asRoot ? scene : null, componentCapacity: src.components.Count) { tag = src.tag, layer = src.layer };
         go.scene = scene;
+        if (parent != null) ClonePool.Follow(src, go);
         if (parent == null) go.name = src.CloneName();
         map[src] = go;
         map[src.transform] = go.transform;

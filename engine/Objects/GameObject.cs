@@ -14,8 +14,10 @@ public sealed class GameObject : EngineObject
     string _tag = "Untagged";
 
     [field: KeptOnReissue] public Transform transform { get; }
-    /// <summary>On a template: the pool its copies return to. On a copy: the pool it returns to when destroyed.</summary>
-    internal ClonePool clonePool, pooledBy;
+    /// <summary>On a template: the pool its copies return to (a copy of a pooled template has one of its own, kept when it is issued again).</summary>
+    [KeptOnReissue] internal ClonePool clonePool;
+    /// <summary>On a copy: the pool it returns to when destroyed.</summary>
+    internal ClonePool pooledBy;
     public int layer;
 
     public GameObject() : this("New Game Object") { }

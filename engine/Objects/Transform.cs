@@ -22,6 +22,8 @@ public class Transform : Component
     const byte HasPosition = 1, HasRotation = 2, HasMatrix = 4, Watched = 8;
     /// <summary>Counts the changes that reached this transform (its own or one above it), once someone watches it.</summary>
     [NonSerialized] internal int changes;
+    /// <summary>A collider on this object stands still as far as the physics world knows: a change must tell it.</summary>
+    [NonSerialized] internal bool colliderSettled;
 
     /// <summary>Counts every move of an object to another parent or place among its siblings, in any runtime, so
     /// lists gathered from a hierarchy (a canvas's graphics) know when to gather again.</summary>
@@ -32,9 +34,18 @@ public class Transform : Component
     {
         cached = 0;
         changes++;
+        if (colliderSettled) UnsettleColliders();
         if (!cachedBelow) return;
         cachedBelow = false;
         for (var i = 0; i < children.Count; i++) children[i].Changed();
+    }
+
+    void UnsettleColliders()
+    {
+        colliderSettled = false;
+        var comps = owner.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c.world?.Unsettle(c);
     }
 
     /// <summary>Makes every later change here or above reach this transform, so <see cref="changes"/> tells whether it moved.</summary>

@@ -5,8 +5,10 @@ namespace Twofold.Engine;
 /// <summary>A box, oriented with its object, of <see cref="size"/> around <see cref="center"/> in local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    [SerializeField] Vector3 _center;
+    [SerializeField] Vector3 _size = Vector3.One;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
     internal Vector3 WorldCenter => transform.TransformPoint(center);
 

@@ -5,9 +5,12 @@ namespace Twofold.Engine;
 /// <summary>An upright capsule (along the object's y axis) of <see cref="height"/> and <see cref="radius"/>.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
+    [SerializeField] Vector3 _center;
+    [SerializeField] float _radius = 0.5f;
+    [SerializeField] float _height = 2f;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float height { get => _height; set { _height = value; ShapeChanged(); } }
     void Segment(out Vector3 a, out Vector3 b, out float r)
     {
         var s = transform.lossyScale;

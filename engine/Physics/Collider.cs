@@ -71,6 +71,9 @@ public abstract class Collider : Component
     internal int carrierStamp;
     internal bool carrierKnown;
 
+    /// <summary>A shape setting changed: a collider the world had set aside as standing still is looked at again.</summary>
+    protected void ShapeChanged() => world?.Unsettle(this);
+
     public bool enabled
     {
         get => _enabled;

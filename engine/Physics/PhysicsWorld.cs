@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Twofold.Engine;
 
 /// <summary>
-/// Moves bodies and reports contacts. Each step: bodies integrate; every participating collider's bounds are
+/// Moves bodies and reports contacts. Each step: bodies integrate; the participating colliders' bounds are
 /// brought up to date and the colliders that moved, resized, changed body or joined are moved in a grid that
-/// lasts between steps. Only those colliders look for partners (at least one side carried by a body) and are
+/// lasts between steps. Scenery that stands still is passed over without being touched until something it is
+/// made from tells the world it changed. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
 /// </summary>
@@ -14,13 +15,17 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new(1024);
     // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
     readonly List<Collider> live = new(1024);
+    // Beside each live collider: whether it stands still (carried by no body, and nothing it is made from changed
+    // since its bounds and cells were last brought up to date), so a step passes it without touching it. What
+    // could move it says so (its transform or one above changing, a shape setting, a new body over it).
+    bool[] settled = new bool[1024];
     readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
-    // The pairs overlapping after the last step, and the next step's list being built.
-    List<Contact> contacts = new(1024), contactsNext = new(1024);
-    // Within a step: the pairs that had a changed side, and the pairs the changed colliders found.
+    // The pairs overlapping after the last step.
+    readonly List<Contact> contacts = new(1024);
+    // Within a step: the pairs that had a changed side (as a set and as a list), and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
-    readonly List<long> entered = new(256), exited = new(256);
+    readonly List<long> entered = new(256), exited = new(256), left = new(256);
     readonly List<Collider> changed = new(1024);
     readonly List<int> near = new(256);
     Collider[] proxyOwner = new Collider[1024];
@@ -88,15 +93,24 @@ public sealed class PhysicsWorld
         {
             c.liveIndex = live.Count;
             live.Add(c);
+            if (c.liveIndex == settled.Length) Array.Resize(ref settled, settled.Length * 2);
+            settled[c.liveIndex] = false;
             return;
         }
         var last = live[^1];
         live[c.liveIndex] = last;
+        settled[c.liveIndex] = settled[live.Count - 1];
         last.liveIndex = c.liveIndex;
         live.RemoveAt(live.Count - 1);
         c.liveIndex = -1;
         TakeOutOfGrid(c);
         c.inContacts = false;
+    }
+
+    /// <summary>The collider may have moved or changed shape: the next step looks at it again.</summary>
+    internal void Unsettle(Collider c)
+    {
+        if (c.liveIndex >= 0) settled[c.liveIndex] = false;
     }
 
     internal void Register(Rigidbody b)
@@ -146,16 +160,28 @@ public sealed class PhysicsWorld
     {
         SyncColliders();
 
-        // Pairs whose sides both stayed as they were keep their state; the changed colliders test afresh,
-        // so only pairs with a changed side can begin or end.
-        contactsNext.Clear();
+        // Pairs whose sides both stayed as they were keep their state (and their place in the list, so a step
+        // where little moved writes almost nothing); the changed colliders test afresh, so only pairs with a
+        // changed side can begin or end.
         before.Clear(); found.Clear();
-        exited.Clear(); entered.Clear();
-        foreach (var t in contacts)
+        exited.Clear(); entered.Clear(); left.Clear();
+        var keep = 0;
+        var count = contacts.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (Unchanged(t.a) && Unchanged(t.b)) contactsNext.Add(t);
-            else before.Add(t.key);
+            var t = contacts[i];
+            if (Unchanged(t.a) && Unchanged(t.b))
+            {
+                if (keep != i) contacts[keep] = t;
+                keep++;
+            }
+            else
+            {
+                before.Add(t.key);
+                left.Add(t.key);
+            }
         }
+        if (keep < count) contacts.RemoveRange(keep, count - keep);
         broadphase.ResetCounters();
         // Two changed colliders meet once, from the one earlier in the list.
         foreach (var c in changed) broadphase.SetRank(c.gridProxy, c.physicsIndex);
@@ -170,22 +196,22 @@ public sealed class PhysicsWorld
                 var (a, b) = c.physicsIndex < o.physicsIndex ? (c, o) : (o, c);
                 if (!a.Overlaps(b)) continue;
                 var key = PairKey(a.physicsId, b.physicsId);
-                contactsNext.Add(new Contact(key, a, b));
+                contacts.Add(new Contact(key, a, b));
                 found.Add(key);
                 if (!before.Contains(key)) entered.Add(key);
             }
         }
         LastPairTests = broadphase.Candidates;
-        foreach (var t in contacts) if (!(Unchanged(t.a) && Unchanged(t.b)) && !found.Contains(t.key)) exited.Add(t.key);
+        foreach (var key in left) if (!found.Contains(key)) exited.Add(key);
         foreach (var c in changed)
         {
             c.contactChanged = false;
             broadphase.SetRank(c.gridProxy, int.MaxValue);
         }
-        (contacts, contactsNext) = (contactsNext, contacts);
 
         // Exits first, then enters, each in pair order so runs repeat exactly.
-        exited.Sort(); entered.Sort();
+        if (exited.Count > 1) exited.Sort();
+        if (entered.Count > 1) entered.Sort();
         foreach (var key in exited) Dispatch(key, false);
         foreach (var key in entered) Dispatch(key, true);
     }
@@ -201,6 +227,7 @@ public sealed class PhysicsWorld
         changed.Clear();
         for (var i = 0; i < live.Count; i++)
         {
+            if (settled[i]) continue;
             var c = live[i];
             if (!c.Participates)
             {
@@ -210,6 +237,12 @@ public sealed class PhysicsWorld
             }
             var b = c.worldBounds = c.CurrentBounds();
             var g = GroupOf(c);
+            if (g < 0)
+            {
+                // Scenery: it stays as it is now until something it is made from changes.
+                settled[i] = true;
+                c.transform.colliderSettled = true;
+            }
             // A collider in the grid is in contacts too (both are left together), so one test covers both.
             if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
             if (c.gridProxy < 0)
@@ -257,7 +290,12 @@ public sealed class PhysicsWorld
     static void ForgetCarriers(Transform t)
     {
         var comps = t.owner.components;
-        for (var i = 0; i < comps.Count; i++) if (comps[i] is Collider c) c.carrierKnown = false;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c)
+            {
+                c.carrierKnown = false;
+                c.world?.Unsettle(c);
+            }
         for (var i = 0; i < t.children.Count; i++) ForgetCarriers(t.children[i]);
     }
     void Dispatch(long key, bool enter)

@@ -5,8 +5,10 @@ namespace Twofold.Engine;
 /// <summary>A sphere of <see cref="radius"/> (scaled by the largest scale axis) around <see cref="center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    [SerializeField] Vector3 _center;
+    [SerializeField] float _radius = 0.5f;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     internal Vector3 WorldCenter => transform.TransformPoint(center);
 

@@ -32,8 +32,9 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     internal ViewRect View { get; private set; }
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrame;
-    int appliedFps = int.MinValue;
     bool closeRequested;
+    /// <summary>The last frame is drawn and handed to the driver, but not yet shown (see <see cref="Render"/>).</summary>
+    bool presentPending;
 
     /// <summary>True when a display is there to open a window on (opening one without it crashes the process).</summary>
     public static bool DisplayAvailable() =>
@@ -88,6 +89,8 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     {
         // Collecting the meshes is the benchmark's own work: neither the game's frame nor the floor's.
         scene.PrepareFloor();
+        // A game frame still waiting is shown first, outside the floor's time (the benchmarks time it as the game's).
+        Present();
         var start = clock.Elapsed.TotalSeconds;
         var cam = Camera.main;
         var v = View;
@@ -101,15 +104,28 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         return clock.Elapsed.TotalSeconds - start;
     }
 
+    /// <summary>Shows the last frame drawn if it is still waiting; once shown it is what the window displays.</summary>
+    public void Present()
+    {
+        if (!presentPending) return;
+        presentPending = false;
+        Raylib.SwapScreenBuffer();
+    }
+
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
+    /// <summary>
+    /// Waits out the rest of the frame at a target rate, then takes the window's events (keys, buttons, the
+    /// close button) for the frame about to run.
+    /// </summary>
     public float NextFrameTime(int targetFrameRate)
     {
-        if (targetFrameRate != appliedFps)
+        if (targetFrameRate > 0)
         {
-            appliedFps = targetFrameRate;
-            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+            var left = lastFrame + 1.0 / targetFrameRate - clock.Elapsed.TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
         }
+        Raylib.PollInputEvents();
         HandleWindowKeys();
         var now = clock.Elapsed.TotalSeconds;
         var dt = (float)(now - lastFrame);
@@ -143,17 +159,22 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     /// <summary>
     /// Draws straight into the window's view rectangle; a frame that will be captured is drawn into the
     /// view-sized render texture instead and then shown, since software GL pays for every extra full-screen pass.
+    /// The frame is handed to the driver at the end but shown only in the next frame's Render, after that
+    /// frame's game work and the collection of what it draws: a software rasterizer shades this frame's pixels
+    /// on its own threads meanwhile, instead of the game waiting for them here.
     /// </summary>
     public void Render(EngineRuntime runtime)
     {
         var start = clock.Elapsed.TotalSeconds;
-        OpaqueBlending();
         var viaTexture = captureNext || ScreenCapture.Pending(runtime);
         captureNext = false;
         View = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Aspect);
         var v = View;
         UISystem.Current?.LayoutCanvases();
         var cam = Camera.main;
+        if (cam != null) scene.Prepare(runtime, cam, v.width, v.height);
+        Present();
+        OpaqueBlending();
         if (viaTexture)
         {
             EnsureTarget();
@@ -164,7 +185,6 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
             Raylib.ClearBackground(Bars);
             var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
             Raylib.DrawTexturePro(target.Texture, src, new Rectangle(v.x, v.y, v.drawWidth, v.drawHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
         }
         else
         {
@@ -188,8 +208,9 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
             Rlgl.Ortho(0, w, h, 0, 0, 1);
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
-            Raylib.EndDrawing();
         }
+        GlSubmit.Flush();
+        presentPending = true;
         lastViaTexture = viaTexture;
         LastRenderSeconds = clock.Elapsed.TotalSeconds - start;
     }

@@ -155,20 +155,27 @@ void main()
     }
 
     /// <summary>
-    /// Draws the scene and the sky and leaves the 3D camera on, so world-space labels can be drawn against
-    /// the depth buffer; <see cref="EndWorld"/> closes it. <paramref name="clear"/> clears colour and depth
-    /// first (a render texture needs it; the window is cleared when its frame begins).
+    /// Collects what the view of <paramref name="cam"/> can see into the frame's draw list; no GL work, so it can
+    /// run while the previous frame is still being shaded. <see cref="DrawWorld"/> draws that list.
+    /// </summary>
+    public void Prepare(EngineRuntime rt, Camera cam, int width, int height)
+    {
+        var t = cam.transform;
+        var pos = t.position;
+        var view = ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
+            (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar());
+        list.Gather(rt, view, pos);
+    }
+
+    /// <summary>
+    /// Draws the list <see cref="Prepare"/> collected, and the sky, and leaves the 3D camera on, so world-space
+    /// labels can be drawn against the depth buffer; <see cref="EndWorld"/> closes it. <paramref name="clear"/>
+    /// clears colour and depth first (a render texture needs it; the window is cleared when its frame begins).
     /// </summary>
     public void DrawWorld(EngineRuntime rt, Camera cam, int width, int height, bool clear)
     {
         if (clear) Rlgl.ClearScreenBuffers();
-
-        var t = cam.transform;
-        var pos = t.position;
         LastDrawCalls = 0; LastInstances = 0;
-        var view = ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
-            (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar());
-        list.Gather(rt, view, pos);
         BeginCamera(cam, width, height);
         SetLight(rt);
 

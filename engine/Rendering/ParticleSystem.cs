@@ -69,6 +69,9 @@ public sealed class ParticleSystem : MonoBehaviour
         particles = null;
     }
 
+    // A spare made ahead brings a buffer of its size, which joins the shared ones once it is destroyed.
+    internal override void MadeSpare() => particles ??= new List<Particle>(Math.Max(4, burstCount));
+
     public void Emit(int count)
     {
         if (!seeded)
@@ -78,6 +81,8 @@ public sealed class ParticleSystem : MonoBehaviour
         }
         var origin = transform.position;
         particles ??= ListPool<Particle>.Rent();
+        // Grown once to what this emission needs, not doubled step by step.
+        particles.EnsureCapacity(particles.Count + count);
         for (var i = 0; i < count; i++)
         {
             var dir = new Vector3((float)(rng.NextDouble() * 2 - 1) * spread, 1f, (float)(rng.NextDouble() * 2 - 1) * spread);

@@ -27,6 +27,9 @@ public sealed class TrailRenderer : MonoBehaviour
         points = null;
     }
 
+    // A spare made ahead brings a buffer, which joins the shared ones once it is switched off.
+    internal override void MadeSpare() => points ??= new List<(Vector3 pos, double t)>(32);
+
     protected override void LateUpdate()
     {
         // Only the window draws the ribbon; headless it is never read.

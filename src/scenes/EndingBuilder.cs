@@ -333,6 +333,8 @@ public static class EndingBuilder
         d.audioSource = audio;
         // The template waits outside the crowd root, so the crowd holds only real characters.
         root.dartsPlayer = d;
+        // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in that frame.
+        ClonePool.Enable(go, spares: 64);
         return root;
     }
 
@@ -421,6 +423,8 @@ public static class EndingBuilder
         var burst = Effects.HitBurst(go.transform, Color.FromHex("#ff5fa8"), destroyWhenDone: true);
         burst.gameObject.SetActive(false);
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("hit");
+        // Each tile on the board is a copy of this one and pools the bursts of its hits.
+        ClonePool.Enable(burst.gameObject);
         t.deathParticle = burst.gameObject;
         return t;
     }

@@ -335,6 +335,23 @@ public sealed class ClonePoolTests : EngineTest
     }
 
     [Fact]
+    public void A_pooled_template_inside_a_copy_pools_its_own_copies()
+    {
+        var (template, _) = BuildKeeper();
+        var inner = template.transform.GetChild(0).gameObject;
+        inner.SetActive(false);
+        ClonePool.Enable(inner);
+        var board = EngineObject.Instantiate(template);
+        var ownInner = board.transform.GetChild(0).gameObject;
+        Assert.NotNull(ClonePool.Of(ownInner));
+        Assert.NotSame(ClonePool.Of(inner), ClonePool.Of(ownInner));
+        var hit = EngineObject.Instantiate(ownInner, board.transform);
+        Retire(hit);
+        Assert.Same(hit, EngineObject.Instantiate(ownInner, board.transform));
+        Assert.Equal(1, ClonePool.Of(ownInner).Reissued);
+    }
+
+    [Fact]
     public void A_copy_waits_for_the_frame_loop_to_forget_it()
     {
         var (template, _) = BuildKeeper();

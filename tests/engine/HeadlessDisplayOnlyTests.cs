@@ -47,4 +47,34 @@ public sealed class HeadlessDisplayOnlyTests : EngineTest
         }
         Assert.Empty(trail.Points);
     }
+
+    /// <summary>
+    /// A run that leaves out display-only work does not pose models with display-only clips, but the state, its
+    /// time and the end of a one-shot state go on as ever; other clips (which may move what colliders sit on)
+    /// and runs that do the work (tests, the window) sample every clip.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    public void Display_only_clips_are_sampled_only_when_the_run_does_display_only_work(bool displayWork, bool displayOnlyClip, bool sampled)
+    {
+        rt.Settings.DisplayOnlyWork = displayWork;
+        var samples = 0;
+        var controller = new AnimatorController("c")
+            .Add(new AnimationClip("Idle", 1f, true, (_, _) => { }), isDefault: true)
+            .Add(new AnimationClip("Wave", 0.5f, false, (_, _) => samples++, displayOnly: displayOnlyClip));
+        var animator = GameObject.Create("body").AddComponent<Animator>();
+        animator.controller = controller;
+        string finished = null;
+        animator.StateFinished += s => finished = s;
+        animator.Play("Wave");
+        for (var i = 0; i < 40; i++) rt.Step(Dt);
+
+        Assert.Equal(sampled, samples > 0);
+        Assert.Equal("Wave", animator.CurrentState);
+        Assert.Equal(0.5f, animator.StateTime);
+        Assert.Equal("Wave", finished);
+    }
 }

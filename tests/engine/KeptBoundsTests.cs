@@ -8,11 +8,12 @@ namespace Twofold.Engine.Tests;
 /// </summary>
 public sealed class KeptBoundsTests : EngineTest
 {
-    public enum Change { Position, Rotation, Scale, ParentPosition, ParentScale, Reparent, BoxSize, BoxCenter, SphereRadius, CapsuleRadius }
+    public enum Change { Position, Rotation, Scale, ParentPosition, ParentScale, GrandparentPosition, Reparent, BoxSize, BoxCenter, SphereRadius, CapsuleRadius }
 
     static Collider MakeWall(Change change, out GameObject wall, out GameObject holder)
     {
         holder = GameObject.Create("holder");
+        if (change == Change.GrandparentPosition) holder.transform.SetParent(GameObject.Create("base").transform, false);
         wall = GameObject.Create("wall");
         wall.transform.SetParent(holder.transform, false);
         Collider c = change switch
@@ -37,6 +38,7 @@ public sealed class KeptBoundsTests : EngineTest
             case Change.Scale: wall.transform.localScale = new Vector3(1, 1, 12); break;
             case Change.ParentPosition: holder.transform.position = new Vector3(0, 0, 5); break;
             case Change.ParentScale: holder.transform.localScale = new Vector3(1, 1, 12); break;
+            case Change.GrandparentPosition: holder.transform.parent.position = new Vector3(0, 0, 5); break;
             case Change.Reparent:
                 var far = GameObject.Create("far");
                 far.transform.position = new Vector3(0, 0, 5);

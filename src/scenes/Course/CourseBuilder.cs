@@ -223,6 +223,8 @@ public static class CourseBuilder
         p.startLifetime = 0.4f;
         p.spread = 2f;
         p.destroyWhenDone = true;
+        // Every pickup bursts: spent bursts are issued again.
+        ClonePool.Enable(go, spares: 8);
         return go;
     }
 

@@ -156,7 +156,7 @@ public static class Animals
             var parts = AnimalPose.Rest(rig);
             pose(rig, ref parts, t);
             parts.WriteTo(rig);
-        });
+        }, displayOnly: true);
 }
 
 /// <summary>

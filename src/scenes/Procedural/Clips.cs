@@ -138,7 +138,7 @@ public static class Clips
                 last.Keep(joints, t, posed);
             }
             posed.WriteTo(rig);
-        });
+        }, displayOnly: true);
     }
 
     static AnimatorController BuildObjects()

@@ -35,6 +35,27 @@ public sealed class WindowMinTests
             Assert.Equal(BitConverter.SingleToInt32Bits(Direct(src, n, reach, i)), BitConverter.SingleToInt32Bits(dst[i]));
     }
 
+    /// <summary>Rows of plain values (no NaN, no negative zero) take the quick minimum; it must agree all the same.</summary>
+    [Theory]
+    [InlineData(51, 9, 1, false)]
+    [InlineData(51, 27, 2, false)]
+    [InlineData(7, 2, 3, false)]
+    [InlineData(100, 9, 4, false)]
+    [InlineData(51, 9, 5, true)]
+    [InlineData(20, 9, 6, true)]
+    public void Rows_without_nan_or_negative_zero_equal_the_direct_fold(int n, int reach, int seed, bool ties)
+    {
+        var rng = new Random(seed);
+        var plain = new[] { 0f, 1000f, -1000f, float.MaxValue, float.PositiveInfinity, float.NegativeInfinity };
+        var src = new float[n];
+        for (var i = 0; i < n; i++)
+            src[i] = rng.Next(4) == 0 ? plain[rng.Next(plain.Length)] : ties ? rng.Next(3) * 0.05f : (float)(rng.NextDouble() * 200 - 100);
+        float[] pre = new float[n], suf = new float[n], dst = new float[n];
+        WindowMin.Apply(src, n, reach, pre, suf, dst);
+        for (var i = 0; i < n; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(Direct(src, n, reach, i)), BitConverter.SingleToInt32Bits(dst[i]));
+    }
+
     /// <summary>The plan skips rows with nothing level with them by widening the next written row's reach instead.</summary>
     [Theory]
     [InlineData(51, 9, 9, 1)]
