@@ -69,7 +69,7 @@ internal static class UiShadow
         return true;
     }
 
-    static Rectangle Layer(Rectangle r, float m, int i)
+    internal static Rectangle Layer(Rectangle r, float m, int i)
     {
         var grow = i * m * 0.025f;
         return new Rectangle(r.X - grow, r.Y - grow + m * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
@@ -78,7 +78,7 @@ internal static class UiShadow
     /// <summary>The stacked layers' darkness as one blend: 1 - (1 - a)^n, in the colour's 8 bits.</summary>
     static RColor Dark(int layerAlpha, float alpha) => new(0, 0, 0, Math.Clamp((int)MathF.Round(alpha * 255f), layerAlpha, 255));
 
-    static float Radius(Rectangle r, float roundness) => MathF.Min(r.Width, r.Height) * roundness * 0.5f;
+    internal static float Radius(Rectangle r, float roundness) => MathF.Min(r.Width, r.Height) * roundness * 0.5f;
 
     /// <summary>A shadow layer's outline.</summary>
     static void Outline(Rectangle r, float roundness, Vector2[] into) => Outline(r, Radius(r, roundness), Segments, into);
@@ -106,30 +106,35 @@ internal static class UiShadow
     }
 
     /// <summary>
-    /// A rounded rectangle inside both the layer and the panel, or false when they barely meet: their boxes'
-    /// overlap with the larger corner radius (a rounded rectangle holds any other whose box lies in its own and
-    /// whose corners are no tighter), else the overlap of their straight-sided cores. A pixel in from every
-    /// side, so the panel's own edge pixels are never left unshaded.
+    /// A rounded rectangle inside both the layer and the panel, or false when they barely meet. Each rounded
+    /// rectangle is its straight-sided core grown by its corner radius; the hole's core is where the two cores
+    /// overlap (on an axis where they do not, the middle of the gap between them), and its radius what both
+    /// radii leave after the distance from there to either core. A pixel in from every side, so the panel's
+    /// own edge pixels are never left unshaded.
     /// </summary>
-    static bool Hole(Rectangle layer, float layerRoundness, Rectangle panel, float panelRoundness, out Rectangle hole, out float radius)
+    internal static bool Hole(Rectangle layer, float layerRoundness, Rectangle panel, float panelRoundness, out Rectangle hole, out float radius)
     {
         var lr = Radius(layer, layerRoundness);
         var pr = Radius(panel, panelRoundness);
-        radius = MathF.Max(lr, pr);
-        hole = Overlap(layer, panel, 0f, 0f);
-        if (MathF.Min(hole.Width, hole.Height) > 2f * radius + 4f) return true;
-        radius = 0f;
-        hole = Overlap(layer, panel, lr, pr);
-        return hole.Width > 4 && hole.Height > 4;
+        var (x0, x1, gx) = Meet(layer.X + lr, layer.X + layer.Width - lr, panel.X + pr, panel.X + panel.Width - pr);
+        var (y0, y1, gy) = Meet(layer.Y + lr, layer.Y + layer.Height - lr, panel.Y + pr, panel.Y + panel.Height - pr);
+        radius = MathF.Min(lr, pr) - MathF.Sqrt(gx * gx + gy * gy);
+        hole = default;
+        if (radius < 0f) return false;
+        if (radius >= 1f) radius -= 1f;
+        else { radius = 0f; x0 += 1f; x1 -= 1f; y0 += 1f; y1 -= 1f; }
+        hole = new Rectangle(x0 - radius, y0 - radius, x1 - x0 + 2f * radius, y1 - y0 + 2f * radius);
+        return hole.Width > 4f && hole.Height > 4f;
     }
 
-    static Rectangle Overlap(Rectangle a, Rectangle b, float insetA, float insetB)
+    /// <summary>Where two ranges of one axis overlap, or the middle of the gap between them and half its width.</summary>
+    static (float lo, float hi, float gap) Meet(float a0, float a1, float b0, float b1)
     {
-        var x0 = MathF.Max(a.X + insetA, b.X + insetB);
-        var y0 = MathF.Max(a.Y + insetA, b.Y + insetB);
-        var x1 = MathF.Min(a.X + a.Width - insetA, b.X + b.Width - insetB);
-        var y1 = MathF.Min(a.Y + a.Height - insetA, b.Y + b.Height - insetB);
-        return new Rectangle(x0 + 1, y0 + 1, x1 - x0 - 2, y1 - y0 - 2);
+        var lo = MathF.Max(a0, b0);
+        var hi = MathF.Min(a1, b1);
+        if (lo <= hi) return (lo, hi, 0f);
+        var mid = (lo + hi) * 0.5f;
+        return (mid, mid, (lo - hi) * 0.5f);
     }
 
     /// <summary>The band between two outlines point for point (the inner one may repeat points).</summary>
