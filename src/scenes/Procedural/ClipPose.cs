@@ -11,17 +11,29 @@ public sealed class ClipPose : MonoBehaviour
     public Vector3 baseScale = Vector3.One;
     /// <summary>How far "rise" clips move: world units for scene objects, pixels for screen UI.</summary>
     public float RiseDistance = 1f;
+    /// <summary>Whether the rest pose is taken: one added ahead (<see cref="Ahead"/>) takes it at the first sample, as one added then would.</summary>
+    public bool captured;
 
     public static ClipPose For(GameObject go)
     {
         var p = go.GetComponent<ClipPose>();
-        if (p != null) return p;
-        p = go.AddComponent<ClipPose>();
+        if (p == null) p = go.AddComponent<ClipPose>();
+        else if (p.captured) return p;
         var rect = go.GetComponent<RectTransform>();
         p.basePosition = rect != null ? new Vector3(rect.anchoredPosition, 0) : go.transform.localPosition;
         p.baseScale = go.transform.localScale;
         if (rect != null) p.RiseDistance = 60f;
+        p.captured = true;
         return p;
+    }
+
+    /// <summary>
+    /// Gives a template the pose part its copies' first clip sample would add, not yet taken: a copy made every
+    /// hit (a pop-up) then adds no part in its life and its pooled copies are issued again whole.
+    /// </summary>
+    public static void Ahead(GameObject template)
+    {
+        if (template.GetComponent<ClipPose>() == null) template.AddComponent<ClipPose>();
     }
 
     /// <summary>Offsets the rest position, multiplies the rest scale and sets the graphics' alpha factor.</summary>

@@ -14,6 +14,8 @@ public static class CoinImageBuilder
         coin.gameObject.SetActive(false);
         var c = coin.gameObject.AddComponent<GetCoinAnimationController>();
         c.targetObj = target;
+        // A coin flies for every coin gained: spent ones are issued again.
+        ClonePool.Enable(coin.gameObject, spares: 16);
         return c;
     }
 }

@@ -223,6 +223,7 @@ public static class SquadBuilder
         var pop = go.AddComponent<PointDisplayController>();
         pop.pointDisplayAnimator = animator;
         pop.text = text;
+        ClipPose.Ahead(go);
         return text;
     }
 
