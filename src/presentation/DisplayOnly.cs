@@ -3,8 +3,8 @@ using Twofold.Engine;
 namespace Presentation;
 
 /// <summary>
-/// Work that only drawing reads: labels turning to the camera and keeping their size on screen, words fading,
-/// dead zombies greying, the speed lines. A headless run nobody looks at (the auto-player, the stage bench, a
+/// Work that only drawing reads: labels turning to the camera and keeping their size and room on screen, words
+/// fading, limbs and dead zombies coloured, the speed lines. A headless run nobody looks at (the auto-player, the stage bench, a
 /// replay) leaves it out, as the engine leaves out posing the characters; tests and the window keep it.
 /// </summary>
 public static class DisplayOnly

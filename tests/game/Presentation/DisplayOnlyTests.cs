@@ -3,6 +3,7 @@ using Presentation;
 using Scenes;
 using Stage.Layout;
 using Twofold.Engine;
+using Twofold.Game.Procedural;
 using Twofold.Game.Tests.Course;
 
 namespace Twofold.Game.Tests.PresentationTests;
@@ -53,5 +54,33 @@ public sealed class DisplayOnlyTests : IDisposable
         Assert.NotEmpty(words);
         Assert.Equal(drawn, words.All(t => t.color.a < 0.99f));
         Assert.Equal(DisplayOnly.Done, drawn);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_packed_crowd_makes_room_for_its_numbers_only_in_a_run_that_draws(bool drawn)
+    {
+        f.Rt.Settings.DisplayOnlyWork = drawn;
+        var cam = GameObject.Create("Main Camera").AddComponent<Camera>();
+        cam.tag = "MainCamera";
+        cam.transform.position = new Vector3(0, 4, -6);
+        cam.transform.rotation = Quat.LookRotation(new Vector3(0, -4, 6));
+        var crowd = GameObject.Create("Wave").AddComponent<CrowdLabels>();
+        var canvases = new List<Canvas>();
+        for (var i = 0; i < 3; i++)
+        {
+            var body = GameObject.Create("Zombie");
+            body.transform.position = new Vector3(0.2f * (i % 2 == 0 ? -i : i), 0, 20 + i);
+            var text = Labels.Create(body.transform, new Vector3(0, 2.2f, 0), "136", Color.white, 0.55f, "HPUI");
+            var label = text.transform.parent.gameObject.AddComponent<Squad.HPUIRotateScript>();
+            label.pointText = text;
+            crowd.labels.Add(label);
+            canvases.Add(label.GetComponent<Canvas>());
+        }
+        f.Step();
+        // Drawn, the one furthest back waits hidden; undrawn, the numbers stay as they were made.
+        Assert.Equal(drawn, !canvases[2].enabled);
+        Assert.True(canvases[0].enabled && canvases[1].enabled);
     }
 }
