@@ -196,7 +196,19 @@ internal static class StartupWarmup
         // here) is simply left to the main thread.
         try
         {
-            if (instantiation == null || instantiation.Length == 0) RuntimeHelpers.PrepareMethod(handle);
+            if (instantiation == null || instantiation.Length == 0)
+            {
+                var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                RuntimeHelpers.PrepareMethod(handle);
+                // A method no one has reached yet may have no entry point of its own (an interface method a
+                // routine's step implements), and preparing it then does nothing: asking for its entry point
+                // first makes one.
+                if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == before)
+                {
+                    handle.GetFunctionPointer();
+                    RuntimeHelpers.PrepareMethod(handle);
+                }
+            }
             else RuntimeHelpers.PrepareMethod(handle, instantiation);
         }
         catch (Exception) { }

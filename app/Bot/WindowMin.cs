@@ -37,21 +37,25 @@ public static class WindowMin
         // minimum at its start equals its prefix minimum at its end), so it is the least of the two.
         var first = Math.Min(n, reach + 1);
         var last = Math.Max(first, n - reach);
-        for (var i = 0; i < first; i++) dst[i] = Cut<TMin>(pre, suf, n, reach, w, i);
+        // A window cut by either end is at most one block wide: it spans two neighbouring blocks, starts one, or is
+        // cut by the row's end. The windows cut at the start begin at cell 0, the first block's start; those cut
+        // at the end stop at the last cell, in the block starting at lastBlock.
+        var lastBlock = (n - 1) / w * w;
+        for (var i = 0; i < first; i++)
+        {
+            var b = Math.Min(n - 1, i + reach);
+            dst[i] = TMin.Of(float.MaxValue, b >= w ? TMin.Of(suf[0], pre[b]) : pre[b]);
+        }
         for (var i = first; i < last; i++) dst[i] = TMin.Of(float.MaxValue, TMin.Of(suf[i - reach], pre[i + reach]));
-        for (var i = last; i < n; i++) dst[i] = Cut<TMin>(pre, suf, n, reach, w, i);
-    }
-
-    /// <summary>The minimum of a window that may be cut by either end of the row.</summary>
-    static float Cut<TMin>(float[] pre, float[] suf, int n, int reach, int w, int i) where TMin : struct, IMin
-    {
-        int a = Math.Max(0, i - reach), b = Math.Min(n - 1, i + reach);
-        float m;
-        // A window is at most one block wide: it spans two neighbouring blocks, starts one, or is cut by the row's end.
-        if (a / w != b / w) m = TMin.Of(suf[a], pre[b]);
-        else if (a % w == 0) m = pre[b];
-        else m = suf[a];
-        return TMin.Of(float.MaxValue, m);
+        for (var i = last; i < n; i++)
+        {
+            var a = Math.Max(0, i - reach);
+            float m;
+            if (a < lastBlock) m = TMin.Of(suf[a], pre[n - 1]);
+            else if (a == lastBlock) m = pre[n - 1];
+            else m = suf[a];
+            dst[i] = TMin.Of(float.MaxValue, m);
+        }
     }
 
     /// <summary>Whether no cell holds a NaN or a negative zero.</summary>

@@ -164,20 +164,29 @@ internal sealed class UiRenderer : IDisposable
         if (r.Width <= 0 || r.Height <= 0) return;
         var shape = sprite?.shape ?? SpriteShape.Rect;
         var roundness = Math.Clamp((sprite?.cornerRadius ?? 0f) * 2f, 0f, 1f);
+        var fill = Math.Clamp(img.fillAmount, 0f, 1f);
+        var c = color.ToRaylib();
         if (img.shadow)
         {
-            for (var i = 3; i >= 1; i--)
+            var layerAlpha = (int)(color.a * 36);
+            if (shape == SpriteShape.Circle)
             {
-                var grow = i * MathF.Min(r.Width, r.Height) * 0.025f;
-                var sr = new Rectangle(r.X - grow, r.Y - grow + MathF.Min(r.Width, r.Height) * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
-                var sc = new RColor(0, 0, 0, (int)(color.a * 36));
-                if (shape == SpriteShape.Circle) UiShapes.Ellipse((int)(sr.X + sr.Width / 2), (int)(sr.Y + sr.Height / 2), sr.Width / 2, sr.Height / 2, sc);
-                else Raylib.DrawRectangleRounded(sr, MathF.Max(roundness, 0.1f), 8, sc);
+                for (var i = 3; i >= 1; i--)
+                {
+                    var grow = i * MathF.Min(r.Width, r.Height) * 0.025f;
+                    var sr = new Rectangle(r.X - grow, r.Y - grow + MathF.Min(r.Width, r.Height) * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
+                    UiShapes.Ellipse((int)(sr.X + sr.Width / 2), (int)(sr.Y + sr.Height / 2), sr.Width / 2, sr.Height / 2, new RColor(0, 0, 0, layerAlpha));
+                }
+            }
+            else
+            {
+                // A plain panel drawn whole: the shadow and the panel share the work over its middle.
+                var whole = (img.type == ImageType.Simple || (img.fillMethod != FillMethod.Radial360 && fill >= 1f))
+                    && (shape == SpriteShape.Rect || shape == SpriteShape.RoundedRect);
+                if (UiShadow.Draw(r, MathF.Max(roundness, 0.1f), layerAlpha, whole, shape == SpriteShape.RoundedRect ? roundness : 0f, c)) return;
             }
         }
 
-        var fill = Math.Clamp(img.fillAmount, 0f, 1f);
-        var c = color.ToRaylib();
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             if (fill <= 0f) return;

@@ -11,6 +11,9 @@ public class HPUIRotateScript : MonoBehaviour
     public Text pointText;
     public Text plusPointText;
 
+    // Only drawing reads which way a label faces: a run that draws nothing leaves the turning out.
+    protected override void Awake() => DisplayOnly.LeaveOutUnlessDrawn(this);
+
     public void PointDisplay(int value)
     {
         if (pointText != null) pointText.text = NumberText.Of(value);
@@ -40,7 +43,7 @@ public class HPUIRotateScript : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var cam = Camera.main;
+        var cam = PassCamera();
         if (cam == null) return;
         var want = cam.transform.rotation;
         var parent = transform.parent;
@@ -52,4 +55,32 @@ public class HPUIRotateScript : MonoBehaviour
         facedParent = parentRotation;
         facedLocal = transform.localRotation;
     }
+
+    /// <summary>
+    /// The main camera as this frame's LateUpdate pass sees it, looked up by the first label of the pass: no
+    /// LateUpdate creates, destroys, switches or retags a camera, so every label of the pass would find the same
+    /// one. Kept per thread, as runtimes on other threads (tests) step frames of their own.
+    /// </summary>
+    static Camera PassCamera()
+    {
+        var rt = EngineRuntime.Current;
+        var pass = passSeen ??= new Pass();
+        var frame = rt.Time.frameCount;
+        if (pass.frame != frame || !ReferenceEquals(pass.runtime, rt))
+        {
+            pass.camera = Camera.main;
+            pass.frame = frame;
+            pass.runtime = rt;
+        }
+        return pass.camera;
+    }
+
+    sealed class Pass
+    {
+        public EngineRuntime runtime;
+        public int frame = -1;
+        public Camera camera;
+    }
+
+    [ThreadStatic] static Pass passSeen;
 }

@@ -7,6 +7,7 @@ namespace Stage;
 /// <summary>
 /// Keeps the tower's friend standing on the highest block still standing, so it comes down with the
 /// sinking tower and waits on the ground once the tower is gone. Stops as soon as the friend is recruited.
+/// Towers stand still, so while neither the stack nor the friend moved there is nothing to write.
 /// </summary>
 public class PedestalTopRider : MonoBehaviour
 {
@@ -24,9 +25,23 @@ public class PedestalTopRider : MonoBehaviour
         var friend = pedestal.friendController;
         if (friend == null || !friend.Alive() || friend.follow) return;
         var top = StackTop();
-        var p = friend.transform.position;
-        friend.transform.position = new Vector3(p.X, top, p.Z);
+        var t = friend.transform;
+        var p = t.position;
+        var want = new Vector3(p.X, top, p.Z);
+        // The same world place as the last write, from the same local place as that write left: the write would
+        // give that local place again, so the friend and everything that watches it are left as they are.
+        if (placed && Presentation.TransformSet.Same(want, placedAt) && Presentation.TransformSet.Same(p, placedRead)
+            && Presentation.TransformSet.Same(t.localPosition, placedLocal)) return;
+        t.position = want;
+        placed = true;
+        placedAt = want;
+        placedRead = t.position;
+        placedLocal = t.localPosition;
     }
+
+    // The last place written, and the friend's world and local place right after it.
+    [NonSerialized] bool placed;
+    [NonSerialized] Vector3 placedAt, placedRead, placedLocal;
 
     float StackTop()
     {

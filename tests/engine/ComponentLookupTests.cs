@@ -32,4 +32,29 @@ public sealed class ComponentLookupTests : EngineTest
         Assert.Same(secondRight, child.GetComponentInParent<Right>());
         Assert.Null(child.GetComponent<Right>());
     }
+
+    sealed class Marker : MonoBehaviour { }
+
+    [Theory]
+    [InlineData(new[] { 1, 3 })]
+    [InlineData(new[] { 0, 4 })]
+    [InlineData(new[] { 0, 1, 2, 3 })]
+    public void A_type_first_asked_for_after_removals_lists_its_components_in_creation_order(int[] destroyed)
+    {
+        // Components of other types join and leave in between, so the live ones are reshuffled underneath.
+        var made = new List<Marker>();
+        for (var i = 0; i < 5; i++)
+        {
+            var go = GameObject.Create("m" + i);
+            made.Add(go.AddComponent<Marker>());
+            GameObject.Create("filler" + i).AddComponent<Right>();
+        }
+        foreach (var i in destroyed) EngineObject.Destroy(made[i].gameObject);
+        rt.Step(Dt);
+        made.Add(GameObject.Create("late").AddComponent<Marker>());
+
+        var expected = made.Where((_, i) => !destroyed.Contains(i)).ToArray();
+        Assert.Equal(expected, EngineObject.FindObjectsOfType<Marker>());
+        Assert.Same(expected[0], EngineObject.FindObjectOfType<Marker>());
+    }
 }

@@ -53,6 +53,24 @@ public sealed class LabelTests : IDisposable
         Assert.True(Quat.Angle(Camera.main.transform.rotation, Label.transform.rotation) < 0.01f);
     }
 
+    [Fact]
+    public void Labels_turn_to_whichever_camera_is_main_in_each_frame()
+    {
+        var first = Camera.main;
+        var other = GameObject.Create("Other Camera").AddComponent<Camera>();
+        other.tag = "MainCamera";
+        other.transform.rotation = Quat.Euler(20, 130, 0);
+        f.Step();
+        Assert.True(Quat.Angle(first.transform.rotation, Label.transform.rotation) < 0.01f);
+
+        // The first camera goes off between frames: the labels face the other one from then on (its first frame
+        // as main ends with the camera brain turning it, after the labels).
+        first.enabled = false;
+        f.Step(2);
+        Assert.Same(other, Camera.main);
+        Assert.True(Quat.Angle(other.transform.rotation, Label.transform.rotation) < 0.01f);
+    }
+
     [Theory]
     [InlineData(5, true, "+5", 0)]
     [InlineData(5, false, "+5", 2)]

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Twofold.Engine.RaylibBackend;
+
+/// <summary>
+/// A panel's soft shadow: three dark rounded rectangles, each a little larger than the last, below the panel.
+/// Drawn as three stacked translucent rectangles, software GL blends every pixel of each, most of them under
+/// the panel. Here each pixel is blended once: the outer two rings with the darkness the stacked layers give
+/// there, the innermost layer with the darkness of all three, and, under an opaque panel, not at all where
+/// the panel will cover it.
+/// </summary>
+internal static class UiShadow
+{
+    /// <summary>Steps per quarter circle of a shadow's corners, and of a rounded panel's (as the panel itself is drawn).</summary>
+    const int Segments = 8, PanelSegments = 10;
+    const int MaxCorner = PanelSegments + 1;
+
+    [ThreadStatic] static Vector2[] outer, inner;
+
+    /// <summary>
+    /// The shadow of the panel <paramref name="r"/> (view pixels, y down) whose corners are rounded by
+    /// <paramref name="roundness"/> (a fraction of half the shorter side), each layer blending black by
+    /// <paramref name="layerAlpha"/> (0-255). With <paramref name="panel"/> (the panel is drawn whole, in
+    /// <paramref name="panelColor"/>, rounded by <paramref name="panelRoundness"/>) the shadow leaves out a
+    /// rectangle well inside the panel: an opaque panel covers it anyway; a translucent one is drawn here, in
+    /// that rectangle with the shadow's darkness folded into its own blend and around it as usual. Returns
+    /// whether the panel was drawn.
+    /// </summary>
+    public static bool Draw(Rectangle r, float roundness, int layerAlpha, bool panel, float panelRoundness, RColor panelColor)
+    {
+        if (layerAlpha <= 0) return false;
+        outer ??= new Vector2[4 * MaxCorner];
+        inner ??= new Vector2[4 * MaxCorner];
+        const int Points = 4 * (Segments + 1);
+        var m = MathF.Min(r.Width, r.Height);
+        var keep = 1f - layerAlpha / 255f;
+        // Layer 3 alone, then layers 3 and 2 stacked, then all three.
+        Outline(Layer(r, m, 3), roundness, Segments, outer);
+        Outline(Layer(r, m, 2), roundness, Segments, inner);
+        Ring(outer, inner, Points, Dark(layerAlpha, 1f - keep));
+        (outer, inner) = (inner, outer);
+        var last = Layer(r, m, 1);
+        Outline(last, roundness, Segments, inner);
+        Ring(outer, inner, Points, Dark(layerAlpha, 1f - keep * keep));
+        (outer, inner) = (inner, outer);
+        var stack = keep * keep * keep;
+        var all = Dark(layerAlpha, 1f - stack);
+        if (!panel || !Hole(last, roundness, r, panelRoundness, out var hole)) { Fill(outer, Points, all); return false; }
+        // The innermost layer down to the rectangle.
+        HoleOutline(hole, Segments, inner);
+        Ring(outer, inner, Points, all);
+        if (panelColor.A == 255) return false;
+        // The panel around the rectangle as it is, and in it one blend that gives what the stacked layers and
+        // the panel over them give: a·c + (1 - a)·k·dst, with k what the layers leave of the picture.
+        const int PanelPoints = 4 * (PanelSegments + 1);
+        Outline(r, panelRoundness, PanelSegments, outer);
+        HoleOutline(hole, PanelSegments, inner);
+        Ring(outer, inner, PanelPoints, panelColor);
+        var a = panelColor.A / 255f;
+        var blend = 1f - (1f - a) * stack;
+        var fold = new RColor(
+            (byte)Math.Clamp((int)MathF.Round(panelColor.R * a / blend), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(panelColor.G * a / blend), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(panelColor.B * a / blend), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(blend * 255f), 0, 255));
+        Raylib.DrawRectangleRec(hole, fold);
+        return true;
+    }
+
+    static void HoleOutline(Rectangle hole, int segments, Vector2[] into)
+    {
+        var corner = segments + 1;
+        for (var c = 0; c < 4; c++)
+        {
+            var p = c switch
+            {
+                0 => new Vector2(hole.X, hole.Y),
+                1 => new Vector2(hole.X + hole.Width, hole.Y),
+                2 => new Vector2(hole.X + hole.Width, hole.Y + hole.Height),
+                _ => new Vector2(hole.X, hole.Y + hole.Height),
+            };
+            for (var k = 0; k < corner; k++) into[c * corner + k] = p;
+        }
+    }
+
+    static Rectangle Layer(Rectangle r, float m, int i)
+    {
+        var grow = i * m * 0.025f;
+        return new Rectangle(r.X - grow, r.Y - grow + m * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
+    }
+
+    /// <summary>The stacked layers' darkness as one blend: 1 - (1 - a)^n, in the colour's 8 bits.</summary>
+    static RColor Dark(int layerAlpha, float alpha) => new(0, 0, 0, Math.Clamp((int)MathF.Round(alpha * 255f), layerAlpha, 255));
+
+    static float Radius(Rectangle r, float roundness) => MathF.Min(r.Width, r.Height) * roundness * 0.5f;
+
+    /// <summary>The rounded rectangle's outline: each corner's arc from its first point to its last, clockwise on screen from the top-left corner's left end.</summary>
+    static void Outline(Rectangle r, float roundness, int segments, Vector2[] into)
+    {
+        var rad = Radius(r, roundness);
+        var corner = segments + 1;
+        for (var c = 0; c < 4; c++)
+        {
+            var centre = c switch
+            {
+                0 => new Vector2(r.X + rad, r.Y + rad),
+                1 => new Vector2(r.X + r.Width - rad, r.Y + rad),
+                2 => new Vector2(r.X + r.Width - rad, r.Y + r.Height - rad),
+                _ => new Vector2(r.X + rad, r.Y + r.Height - rad),
+            };
+            var start = 180f + 90f * c;
+            for (var k = 0; k < corner; k++)
+            {
+                var a = (start + 90f / segments * k) * Mathf.Deg2Rad;
+                into[c * corner + k] = new Vector2(centre.X + MathF.Cos(a) * rad, centre.Y + MathF.Sin(a) * rad);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A rectangle inside both the layer's straight-sided core (so the ring's corner fans stay outside it) and
+    /// the panel's (so the panel covers it), or false when they barely meet.
+    /// </summary>
+    static bool Hole(Rectangle layer, float layerRoundness, Rectangle panel, float panelRoundness, out Rectangle hole)
+    {
+        var lr = Radius(layer, layerRoundness);
+        var pr = Radius(panel, panelRoundness);
+        var x0 = MathF.Max(layer.X + lr, panel.X + pr);
+        var y0 = MathF.Max(layer.Y + lr, panel.Y + pr);
+        var x1 = MathF.Min(layer.X + layer.Width - lr, panel.X + panel.Width - pr);
+        var y1 = MathF.Min(layer.Y + layer.Height - lr, panel.Y + panel.Height - pr);
+        // A pixel in from every side, so the panel's own edge pixels are never left unshaded.
+        hole = new Rectangle(x0 + 1, y0 + 1, x1 - x0 - 2, y1 - y0 - 2);
+        return hole.Width > 4 && hole.Height > 4;
+    }
+
+    /// <summary>The band between two outlines point for point (the inner one may repeat points).</summary>
+    static void Ring(Vector2[] a, Vector2[] b, int points, RColor color)
+    {
+        for (var j = 0; j < points; j++)
+        {
+            var n = (j + 1) % points;
+            Triangle(a[j], a[n], b[n], color);
+            Triangle(a[j], b[n], b[j], color);
+        }
+    }
+
+    static void Fill(Vector2[] a, int points, RColor color)
+    {
+        for (var j = 1; j + 1 < points; j++) Triangle(a[0], a[j], a[j + 1], color);
+    }
+
+    /// <summary>Raylib takes a triangle's corners in one turning order only; degenerate ones are skipped.</summary>
+    static void Triangle(Vector2 p, Vector2 q, Vector2 s, RColor color)
+    {
+        var cross = (q.X - p.X) * (s.Y - p.Y) - (q.Y - p.Y) * (s.X - p.X);
+        if (MathF.Abs(cross) < 1e-4f) return;
+        if (cross < 0) Raylib.DrawTriangle(p, q, s, color);
+        else Raylib.DrawTriangle(p, s, q, color);
+    }
+}
