@@ -27,6 +27,9 @@ public sealed class CrowdLabels : MonoBehaviour
     readonly List<(HPUIRotateScript label, Canvas canvas, float depth, Vector2 at, float height, float width)> shown = new();
     readonly List<(Vector2 min, Vector2 max)> placed = new();
 
+    // Sizes, lifts and hides labels for the eye only: a run that draws nothing leaves it out.
+    protected override void Awake() => DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void LateUpdate()
     {
         var cam = Camera.main;

@@ -24,6 +24,8 @@ public class SpeedLines : MonoBehaviour
 
     bool shown = true;
 
+    protected override void Awake() => DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void Update()
     {
         var g = game;

@@ -11,6 +11,9 @@ public class HPUIRotateScript : MonoBehaviour
     public Text pointText;
     public Text plusPointText;
 
+    // Only drawing reads which way a label faces: a run that draws nothing leaves the turning out.
+    protected override void Awake() => DisplayOnly.LeaveOutUnlessDrawn(this);
+
     public void PointDisplay(int value)
     {
         if (pointText != null) pointText.text = NumberText.Of(value);

@@ -17,6 +17,8 @@ public sealed class GateLabelFade : MonoBehaviour
 
     static GameManager game => GameManager.GetInstance();
 
+    protected override void Awake() => Presentation.DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void Start()
     {
         texts = GetComponentsInChildren<Text>(true);

@@ -10,6 +10,8 @@ public sealed class DeadZombieTint : MonoBehaviour
     public ZombieController zombie;
     bool done;
 
+    protected override void Awake() => Presentation.DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void LateUpdate()
     {
         if (done || zombie == null || !zombie.isDead) return;

@@ -21,6 +21,8 @@ public sealed class LabelLift : MonoBehaviour
     /// <summary>Every other slot's label steps up by about a label's height once labels grow, so neighbours' digits do not run together.</summary>
     public bool raiseWhenCrowded;
 
+    protected override void Awake() => Presentation.DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void LateUpdate()
     {
         var scale = 1f;

@@ -16,6 +16,9 @@ public sealed class TorsoColourFollower : MonoBehaviour
     Material dark;
     Color lastColour;
 
+    // The limbs' colour is for the eye only (the game reads the torso's): a run that draws nothing leaves it out.
+    protected override void Awake() => Presentation.DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void LateUpdate()
     {
         if (torso == null) return;
