@@ -35,6 +35,30 @@ internal sealed class RoutineScheduler
         return co;
     }
 
+    /// <summary>
+    /// <see cref="Start"/> for a routine nobody keeps a handle of: its bookkeeping is taken from the finished
+    /// ones and goes back when it is over, so a routine started every few frames allocates none of it.
+    /// </summary>
+    public void Run(MonoBehaviour owner, IEnumerator routine)
+    {
+        if (routine == null) throw new ArgumentNullException(nameof(routine));
+        if (!owner.gameObject.activeInHierarchy || owner.removed)
+        {
+            Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+            return;
+        }
+        Coroutine co;
+        if (spare.TryPop(out co)) co.Restart(owner, routine);
+        else co = new Coroutine(owner, routine) { reusable = true };
+        running.Add(co);
+        owner.routinesListed++;
+        Advance(co);
+    }
+
+    readonly Stack<Coroutine> spare = new();
+    /// <summary>Finished routines of <see cref="Run"/> waiting to be used again.</summary>
+    internal int SpareCount => spare.Count;
+
     public void Stop(Coroutine co)
     {
         if (co != null) co.running = false;
@@ -75,7 +99,12 @@ internal sealed class RoutineScheduler
         for (var i = 0; i < n; i++)
         {
             var co = running[i];
-            if (!co.running) { co.owner.routinesListed--; continue; }
+            if (!co.running)
+            {
+                co.owner.routinesListed--;
+                if (co.reusable) { co.top = null; co.owner = null; spare.Push(co); }
+                continue;
+            }
             if (keep != i) running[keep] = co;
             keep++;
         }

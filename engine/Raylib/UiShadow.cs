@@ -37,26 +37,26 @@ internal static class UiShadow
         var m = MathF.Min(r.Width, r.Height);
         var keep = 1f - layerAlpha / 255f;
         // Layer 3 alone, then layers 3 and 2 stacked, then all three.
-        Outline(Layer(r, m, 3), roundness, Segments, outer);
-        Outline(Layer(r, m, 2), roundness, Segments, inner);
+        Outline(Layer(r, m, 3), roundness, outer);
+        Outline(Layer(r, m, 2), roundness, inner);
         Ring(outer, inner, Points, Dark(layerAlpha, 1f - keep));
         (outer, inner) = (inner, outer);
         var last = Layer(r, m, 1);
-        Outline(last, roundness, Segments, inner);
+        Outline(last, roundness, inner);
         Ring(outer, inner, Points, Dark(layerAlpha, 1f - keep * keep));
         (outer, inner) = (inner, outer);
         var stack = keep * keep * keep;
         var all = Dark(layerAlpha, 1f - stack);
-        if (!panel || !Hole(last, roundness, r, panelRoundness, out var hole)) { Fill(outer, Points, all); return false; }
-        // The innermost layer down to the rectangle.
-        HoleOutline(hole, Segments, inner);
+        if (!panel || !Hole(last, roundness, r, panelRoundness, out var hole, out var holeRadius)) { Fill(outer, Points, all); return false; }
+        // The innermost layer down to the hole.
+        Outline(hole, holeRadius, Segments, inner);
         Ring(outer, inner, Points, all);
         if (panelColor.A == 255) return false;
         // The panel around the rectangle as it is, and in it one blend that gives what the stacked layers and
         // the panel over them give: a·c + (1 - a)·k·dst, with k what the layers leave of the picture.
         const int PanelPoints = 4 * (PanelSegments + 1);
-        Outline(r, panelRoundness, PanelSegments, outer);
-        HoleOutline(hole, PanelSegments, inner);
+        Outline(r, Radius(r, panelRoundness), PanelSegments, outer);
+        Outline(hole, holeRadius, PanelSegments, inner);
         Ring(outer, inner, PanelPoints, panelColor);
         var a = panelColor.A / 255f;
         var blend = 1f - (1f - a) * stack;
@@ -65,27 +65,11 @@ internal static class UiShadow
             (byte)Math.Clamp((int)MathF.Round(panelColor.G * a / blend), 0, 255),
             (byte)Math.Clamp((int)MathF.Round(panelColor.B * a / blend), 0, 255),
             (byte)Math.Clamp((int)MathF.Round(blend * 255f), 0, 255));
-        Raylib.DrawRectangleRec(hole, fold);
+        Fill(inner, PanelPoints, fold);
         return true;
     }
 
-    static void HoleOutline(Rectangle hole, int segments, Vector2[] into)
-    {
-        var corner = segments + 1;
-        for (var c = 0; c < 4; c++)
-        {
-            var p = c switch
-            {
-                0 => new Vector2(hole.X, hole.Y),
-                1 => new Vector2(hole.X + hole.Width, hole.Y),
-                2 => new Vector2(hole.X + hole.Width, hole.Y + hole.Height),
-                _ => new Vector2(hole.X, hole.Y + hole.Height),
-            };
-            for (var k = 0; k < corner; k++) into[c * corner + k] = p;
-        }
-    }
-
-    static Rectangle Layer(Rectangle r, float m, int i)
+    internal static Rectangle Layer(Rectangle r, float m, int i)
     {
         var grow = i * m * 0.025f;
         return new Rectangle(r.X - grow, r.Y - grow + m * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
@@ -94,12 +78,14 @@ internal static class UiShadow
     /// <summary>The stacked layers' darkness as one blend: 1 - (1 - a)^n, in the colour's 8 bits.</summary>
     static RColor Dark(int layerAlpha, float alpha) => new(0, 0, 0, Math.Clamp((int)MathF.Round(alpha * 255f), layerAlpha, 255));
 
-    static float Radius(Rectangle r, float roundness) => MathF.Min(r.Width, r.Height) * roundness * 0.5f;
+    internal static float Radius(Rectangle r, float roundness) => MathF.Min(r.Width, r.Height) * roundness * 0.5f;
 
-    /// <summary>The rounded rectangle's outline: each corner's arc from its first point to its last, clockwise on screen from the top-left corner's left end.</summary>
-    static void Outline(Rectangle r, float roundness, int segments, Vector2[] into)
+    /// <summary>A shadow layer's outline.</summary>
+    static void Outline(Rectangle r, float roundness, Vector2[] into) => Outline(r, Radius(r, roundness), Segments, into);
+
+    /// <summary>A rounded rectangle's outline: each corner's arc from its first point to its last, clockwise on screen from the top-left corner's left end.</summary>
+    static void Outline(Rectangle r, float rad, int segments, Vector2[] into)
     {
-        var rad = Radius(r, roundness);
         var corner = segments + 1;
         for (var c = 0; c < 4; c++)
         {
@@ -120,20 +106,35 @@ internal static class UiShadow
     }
 
     /// <summary>
-    /// A rectangle inside both the layer's straight-sided core (so the ring's corner fans stay outside it) and
-    /// the panel's (so the panel covers it), or false when they barely meet.
+    /// A rounded rectangle inside both the layer and the panel, or false when they barely meet. Each rounded
+    /// rectangle is its straight-sided core grown by its corner radius; the hole's core is where the two cores
+    /// overlap (on an axis where they do not, the middle of the gap between them), and its radius what both
+    /// radii leave after the distance from there to either core. A pixel in from every side, so the panel's
+    /// own edge pixels are never left unshaded.
     /// </summary>
-    static bool Hole(Rectangle layer, float layerRoundness, Rectangle panel, float panelRoundness, out Rectangle hole)
+    internal static bool Hole(Rectangle layer, float layerRoundness, Rectangle panel, float panelRoundness, out Rectangle hole, out float radius)
     {
         var lr = Radius(layer, layerRoundness);
         var pr = Radius(panel, panelRoundness);
-        var x0 = MathF.Max(layer.X + lr, panel.X + pr);
-        var y0 = MathF.Max(layer.Y + lr, panel.Y + pr);
-        var x1 = MathF.Min(layer.X + layer.Width - lr, panel.X + panel.Width - pr);
-        var y1 = MathF.Min(layer.Y + layer.Height - lr, panel.Y + panel.Height - pr);
-        // A pixel in from every side, so the panel's own edge pixels are never left unshaded.
-        hole = new Rectangle(x0 + 1, y0 + 1, x1 - x0 - 2, y1 - y0 - 2);
-        return hole.Width > 4 && hole.Height > 4;
+        var (x0, x1, gx) = Meet(layer.X + lr, layer.X + layer.Width - lr, panel.X + pr, panel.X + panel.Width - pr);
+        var (y0, y1, gy) = Meet(layer.Y + lr, layer.Y + layer.Height - lr, panel.Y + pr, panel.Y + panel.Height - pr);
+        radius = MathF.Min(lr, pr) - MathF.Sqrt(gx * gx + gy * gy);
+        hole = default;
+        if (radius < 0f) return false;
+        if (radius >= 1f) radius -= 1f;
+        else { radius = 0f; x0 += 1f; x1 -= 1f; y0 += 1f; y1 -= 1f; }
+        hole = new Rectangle(x0 - radius, y0 - radius, x1 - x0 + 2f * radius, y1 - y0 + 2f * radius);
+        return hole.Width > 4f && hole.Height > 4f;
+    }
+
+    /// <summary>Where two ranges of one axis overlap, or the middle of the gap between them and half its width.</summary>
+    static (float lo, float hi, float gap) Meet(float a0, float a1, float b0, float b1)
+    {
+        var lo = MathF.Max(a0, b0);
+        var hi = MathF.Min(a1, b1);
+        if (lo <= hi) return (lo, hi, 0f);
+        var mid = (lo + hi) * 0.5f;
+        return (mid, mid, (lo - hi) * 0.5f);
     }
 
     /// <summary>The band between two outlines point for point (the inner one may repeat points).</summary>
