@@ -23,16 +23,25 @@ internal sealed class RoutineScheduler
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         var co = new Coroutine(owner, routine);
-        if (!owner.gameObject.activeInHierarchy || owner.removed)
-        {
-            Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
-            co.running = false;
-            return co;
-        }
-        running.Add(co);
-        owner.routinesListed++;
-        Advance(co);
+        if (!Admits(owner)) co.running = false;
+        else Launch(co);
         return co;
+    }
+
+    /// <summary>Whether a routine of <paramref name="owner"/> may start: its object is active and not destroyed.</summary>
+    static bool Admits(MonoBehaviour owner)
+    {
+        if (owner.gameObject.activeInHierarchy && !owner.removed) return true;
+        Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+        return false;
+    }
+
+    /// <summary>Lists the routine and runs it up to its first wait.</summary>
+    void Launch(Coroutine co)
+    {
+        running.Add(co);
+        co.owner.routinesListed++;
+        Advance(co);
     }
 
     /// <summary>
@@ -42,17 +51,10 @@ internal sealed class RoutineScheduler
     public void Run(MonoBehaviour owner, IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
-        if (!owner.gameObject.activeInHierarchy || owner.removed)
-        {
-            Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
-            return;
-        }
-        Coroutine co;
-        if (spare.TryPop(out co)) co.Restart(owner, routine);
+        if (!Admits(owner)) return;
+        if (spare.TryPop(out var co)) co.Restart(owner, routine);
         else co = new Coroutine(owner, routine) { reusable = true };
-        running.Add(co);
-        owner.routinesListed++;
-        Advance(co);
+        Launch(co);
     }
 
     readonly Stack<Coroutine> spare = new();
