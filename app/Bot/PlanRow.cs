@@ -42,21 +42,13 @@ public static class PlanRow
     /// <summary><c>cost[i] += k * m</c>, m the offsets whose body, with the leader at <c>xs[i]</c>, stands strictly between min and max.</summary>
     public static void AddBodiesOver(float[] cost, float[] xs, int n, List<float> offsets, float min, float max, float k)
     {
-        var lo = new Vector<float>(min);
-        var hi = new Vector<float>(max);
-        var vk = new Vector<float>(k);
-        for (var i = 0; i < n; i += Lanes)
-        {
-            var x0 = new Vector<float>(xs, i);
-            var count = Vector<int>.Zero;
-            foreach (var off in offsets)
-            {
-                var x = x0 + new Vector<float>(off);
-                count -= Vector.GreaterThan(x, lo) & Vector.LessThan(x, hi);
-            }
-            (new Vector<float>(cost, i) + vk * Vector.ConvertToSingle(count)).CopyTo(cost, i);
-        }
+        // Over one of a single span is over that span: the same comparisons, counted the same way.
+        var one = span ??= new List<CourseView.Hole> { default };
+        one[0] = new CourseView.Hole(min, max, 0f, 0f);
+        AddFriendsOver(cost, xs, n, one, offsets, k);
     }
+
+    [ThreadStatic] static List<CourseView.Hole> span;
 
     /// <summary><c>cost[i] += k * m</c>, m the friends (at their offsets from the leader at <c>xs[i]</c>) standing over one of the holes.</summary>
     public static void AddFriendsOver(float[] cost, float[] xs, int n, List<CourseView.Hole> holes, List<float> offsets, float k)

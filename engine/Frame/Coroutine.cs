@@ -5,7 +5,9 @@ namespace Twofold.Engine;
 /// <summary>A running timed routine. Yielding it from another routine waits for it to finish.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly MonoBehaviour owner;
+    internal MonoBehaviour owner;
+    /// <summary>Started without a handle for anyone to keep (<see cref="MonoBehaviour.RunRoutine"/>): used again once it is over.</summary>
+    internal bool reusable;
     /// <summary>The innermost routine running now; the ones that yielded nested routines wait in <see cref="outer"/>.</summary>
     internal IEnumerator top;
     List<IEnumerator> outer;
@@ -25,6 +27,21 @@ public sealed class Coroutine : YieldInstruction
     }
 
     public bool IsRunning => running;
+
+    /// <summary>Makes a finished reusable routine a new one.</summary>
+    internal void Restart(MonoBehaviour owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        top = routine;
+        outer?.Clear();
+        resumeAt = 0;
+        until = null;
+        untilFalse = false;
+        waitingFor = null;
+        endOfFrame = false;
+        running = true;
+        lastAdvanceFrame = -1;
+    }
 
     /// <summary>Runs <paramref name="nested"/> before the current routine goes on.</summary>
     internal void Push(IEnumerator nested)

@@ -23,17 +23,43 @@ internal sealed class RoutineScheduler
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         var co = new Coroutine(owner, routine);
-        if (!owner.gameObject.activeInHierarchy || owner.removed)
-        {
-            Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
-            co.running = false;
-            return co;
-        }
-        running.Add(co);
-        owner.routinesListed++;
-        Advance(co);
+        if (!Admits(owner)) co.running = false;
+        else Launch(co);
         return co;
     }
+
+    /// <summary>Whether a routine of <paramref name="owner"/> may start: its object is active and not destroyed.</summary>
+    static bool Admits(MonoBehaviour owner)
+    {
+        if (owner.gameObject.activeInHierarchy && !owner.removed) return true;
+        Debug.LogWarning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+        return false;
+    }
+
+    /// <summary>Lists the routine and runs it up to its first wait.</summary>
+    void Launch(Coroutine co)
+    {
+        running.Add(co);
+        co.owner.routinesListed++;
+        Advance(co);
+    }
+
+    /// <summary>
+    /// <see cref="Start"/> for a routine nobody keeps a handle of: its bookkeeping is taken from the finished
+    /// ones and goes back when it is over, so a routine started every few frames allocates none of it.
+    /// </summary>
+    public void Run(MonoBehaviour owner, IEnumerator routine)
+    {
+        if (routine == null) throw new ArgumentNullException(nameof(routine));
+        if (!Admits(owner)) return;
+        if (spare.TryPop(out var co)) co.Restart(owner, routine);
+        else co = new Coroutine(owner, routine) { reusable = true };
+        Launch(co);
+    }
+
+    readonly Stack<Coroutine> spare = new();
+    /// <summary>Finished routines of <see cref="Run"/> waiting to be used again.</summary>
+    internal int SpareCount => spare.Count;
 
     public void Stop(Coroutine co)
     {
@@ -75,7 +101,12 @@ internal sealed class RoutineScheduler
         for (var i = 0; i < n; i++)
         {
             var co = running[i];
-            if (!co.running) { co.owner.routinesListed--; continue; }
+            if (!co.running)
+            {
+                co.owner.routinesListed--;
+                if (co.reusable) { co.top = null; co.owner = null; spare.Push(co); }
+                continue;
+            }
             if (keep != i) running[keep] = co;
             keep++;
         }

@@ -66,6 +66,13 @@ public abstract class MonoBehaviour : Behaviour
 
     public void StopCoroutine(Coroutine c) => EngineRuntime.Current.Routines.Stop(c);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartCoroutine"/> does, at the same point and pace, without a handle: it
+    /// stops only with its owner (<see cref="StopAllCoroutines"/>, deactivation, destruction), and the engine
+    /// reuses its bookkeeping, for routines started every few frames.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => EngineRuntime.Current.Routines.Run(this, routine);
+
     public void StopAllCoroutines() => EngineRuntime.Current.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, as a routine owned by this behaviour.</summary>

@@ -172,6 +172,8 @@ public class Transform : Component
     {
         if (_parent != null) p = _parent.InverseTransformPoint(p);
         var l = Vector3.Transform(p - _localPosition, Quaternion.Conjugate(_localRotation));
+        // Dividing by a scale of exactly one gives the same value: most transforms skip the three divisions.
+        if (_localScale == Vector3.One) return l;
         return new Vector3(Div(l.X, _localScale.X), Div(l.Y, _localScale.Y), Div(l.Z, _localScale.Z));
     }
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);

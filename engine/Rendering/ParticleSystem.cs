@@ -120,21 +120,26 @@ public sealed class ParticleSystem : MonoBehaviour
                 else playing = false;
             }
         }
-        var g = EngineRuntime.Current.Physics.gravity * gravityModifier;
-        // Headless, nothing draws the particles: they only age, so the count (and when the system is done) stays the same.
-        var moves = !EngineRuntime.Current.Backend.IsHeadless;
         var count = particles?.Count ?? 0;
-        for (var i = count - 1; i >= 0; i--)
+        if (count > 0)
         {
-            var p = particles[i];
-            p.age += dt;
-            if (p.age >= p.life) { particles.RemoveAt(i); continue; }
-            if (moves)
+            var rt = EngineRuntime.Current;
+            var g = rt.Physics.gravity * gravityModifier;
+            // Headless, nothing draws the particles: they only age, so the count (and when the system is done) stays the same.
+            var moves = !rt.Backend.IsHeadless;
+            // In place: a removal only shifts the particles after it, which this backward walk has passed.
+            var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particles);
+            for (var i = count - 1; i >= 0; i--)
             {
-                p.velocity += g * dt;
-                p.position += p.velocity * dt;
+                ref var p = ref all[i];
+                p.age += dt;
+                if (p.age >= p.life) { particles.RemoveAt(i); continue; }
+                if (moves)
+                {
+                    p.velocity += g * dt;
+                    p.position += p.velocity * dt;
+                }
             }
-            particles[i] = p;
         }
         if (destroyWhenDone && !playing && particleCount == 0) Destroy(gameObject);
     }

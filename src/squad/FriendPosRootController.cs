@@ -9,7 +9,7 @@ namespace Squad;
 /// The formation: twelve friend slots beside the leader. It follows the leader sideways, keeps each slot's
 /// label and model in step with the slot's number, reports the slot positions and fires each slot's bullets.
 /// </summary>
-public class FriendPosRootController : MonoBehaviour
+public class FriendPosRootController : MonoBehaviour, IDelayedShooter
 {
     public Transform[] FriendPos = new Transform[SlotCount];
     public HPUIRotateScript[] HPUI = new HPUIRotateScript[SlotCount];
@@ -118,7 +118,7 @@ public class FriendPosRootController : MonoBehaviour
         bulletTimer[posID] = g.firerate();
         var muzzle = thisPos + SquadAim.MuzzleOffset;
         SquadAim.Fire(bulletObject, muzzle, zombieSerch ? h : null, power);
-        if (g.doubleShot) StartCoroutine(WaitDoubleShot(thisPos, target, power));
+        if (g.doubleShot) RunRoutine(DelayedShot.Take(this, thisPos + SquadAim.MuzzleOffset, SquadAim.Heading(thisPos, target), power));
         else if (g.spreadShot)
         {
             SquadAim.Fire(bulletObject, muzzle, h - 5, power);
@@ -126,10 +126,6 @@ public class FriendPosRootController : MonoBehaviour
         }
     }
 
-    public IEnumerator WaitDoubleShot(Vector3 thisPos, Vector3 targetPos, int power)
-    {
-        var h = SquadAim.Heading(thisPos, targetPos);
-        yield return SquadAim.DoubleShotDelay;
-        SquadAim.Fire(bulletObject, thisPos + SquadAim.MuzzleOffset, h, power);
-    }
+    /// <summary>A double shot's second bullet, 0.4 seconds after the first, from where the first was fired.</summary>
+    void IDelayedShooter.FireDelayed(Vector3 muzzle, float heading, int power) => SquadAim.Fire(bulletObject, muzzle, heading, power);
 }

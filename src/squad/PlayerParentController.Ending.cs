@@ -68,7 +68,7 @@ public partial class PlayerParentController
             var n = LeaderNumber;
             var muzzle = model.position + SquadAim.MuzzleOffset;
             FireBullet(muzzle, aim, n);
-            if (g.doubleShot) StartCoroutine(WaitDoubleShot(leaderPos, target));
+            if (g.doubleShot) RunDoubleShot(leaderPos, target);
             else if (g.spreadShot)
             {
                 FireBullet(muzzle, aim - 5f, n);

@@ -7,7 +7,7 @@ using Twofold.Engine;
 namespace Squad;
 
 // The leader's later phases (Shoot, AllMerge, Bridge, Division) and the WaitGoal routine live in
-// PlayerParentController.Ending.cs. Shared with the ending: FireBullet(...) and the WaitDoubleShot routine
+// PlayerParentController.Ending.cs. Shared with the ending: FireBullet(...) and the double shot (RunDoubleShot)
 // below (the Run volley uses it too), PlayerAnimaPlay, the model transform (Model) and the leader's number
 // (LeaderNumber). The ending file declares the fields only its phases use: zombieRootController and dartsPlayerRoot.
 
@@ -16,7 +16,7 @@ namespace Squad;
 /// the drag and fires volleys; it reacts to the finish line, obstacles, zombies and the darts area, and
 /// shows a level-up burst whenever its number changes.
 /// </summary>
-public partial class PlayerParentController : MonoBehaviour
+public partial class PlayerParentController : MonoBehaviour, IDelayedShooter
 {
     public enum phases
     {
@@ -209,7 +209,7 @@ public partial class PlayerParentController : MonoBehaviour
         bulletTimer = g.firerate();
         var muzzle = transform.position + SquadAim.MuzzleOffset;
         FireBullet(muzzle, null, n);
-        if (g.doubleShot) StartCoroutine(WaitDoubleShot(Vector3.Zero, new Vector3(0, 0, 100)));
+        if (g.doubleShot) RunDoubleShot(Vector3.Zero, new Vector3(0, 0, 100));
         else if (g.spreadShot)
         {
             FireBullet(muzzle, 5f, n);
@@ -222,12 +222,11 @@ public partial class PlayerParentController : MonoBehaviour
         SquadAim.Fire(bulletObject, muzzle, heading, power);
 
     /// <summary>The second bullet of a double shot, 0.4 seconds later from the model, with the number of that moment.</summary>
-    protected IEnumerator WaitDoubleShot(Vector3 thisPos, Vector3 targetPos)
-    {
-        var aim = SquadAim.Heading(thisPos, targetPos);
-        yield return SquadAim.DoubleShotDelay;
-        FireBullet(Model.position + SquadAim.MuzzleOffset, aim, LeaderNumber);
-    }
+    protected void RunDoubleShot(Vector3 thisPos, Vector3 targetPos) =>
+        RunRoutine(DelayedShot.Take(this, Vector3.Zero, SquadAim.Heading(thisPos, targetPos), 0));
+
+    void IDelayedShooter.FireDelayed(Vector3 muzzle, float heading, int power) =>
+        FireBullet(Model.position + SquadAim.MuzzleOffset, heading, LeaderNumber);
 
     public void PlayerAnimaPlay(string animaName)
     {

@@ -213,6 +213,16 @@ public sealed class ClonePoolTests : EngineTest
         return (template, k);
     }
 
+    /// <summary>The keeper template, pooled, and an active copy of it.</summary>
+    (GameObject template, GameObject first) PooledCopy()
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template);
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        return (template, first);
+    }
+
     /// <summary>Destroys a copy and steps until its pool may issue it again.</summary>
     void Retire(GameObject copy)
     {
@@ -223,10 +233,8 @@ public sealed class ClonePoolTests : EngineTest
     [Fact]
     public void A_copy_issued_again_holds_a_fresh_copys_values_in_its_own_arrays_and_lists()
     {
-        var (template, _) = BuildKeeper();
-        Assert.True(ClonePool.Enable(template));
-        var first = EngineObject.Instantiate(template);
-        first.SetActive(true);
+        var (template, first) = PooledCopy();
+        Assert.NotNull(ClonePool.Of(template));
         var k = first.GetComponent<Keeper>();
         var numbers = k.numbers; var list = k.list;
         k.Live();
@@ -261,10 +269,7 @@ public sealed class ClonePoolTests : EngineTest
     [InlineData("child added")]
     public void A_copy_changed_in_its_life_is_let_go(string change)
     {
-        var (template, _) = BuildKeeper();
-        ClonePool.Enable(template);
-        var first = EngineObject.Instantiate(template);
-        first.SetActive(true);
+        var (template, first) = PooledCopy();
         switch (change)
         {
             case "part destroyed": EngineObject.Destroy(first.GetComponent<Keeper>()); rt.Step(Dt); break;
@@ -282,10 +287,7 @@ public sealed class ClonePoolTests : EngineTest
     [Fact]
     public void A_part_added_in_a_copys_life_is_gone_when_it_is_issued_again()
     {
-        var (template, _) = BuildKeeper();
-        ClonePool.Enable(template);
-        var first = EngineObject.Instantiate(template);
-        first.SetActive(true);
+        var (template, first) = PooledCopy();
         var added = first.AddComponent<TriggerLog>();
         Retire(first);
         var again = EngineObject.Instantiate(template);
@@ -298,10 +300,7 @@ public sealed class ClonePoolTests : EngineTest
     [Fact]
     public void A_copy_issued_again_is_not_removed_by_a_request_left_from_its_last_life()
     {
-        var (template, _) = BuildKeeper();
-        ClonePool.Enable(template);
-        var first = EngineObject.Instantiate(template);
-        first.SetActive(true);
+        var (template, first) = PooledCopy();
         EngineObject.Destroy(first.GetComponent<Keeper>(), 0.5f);
         EngineObject.Destroy(first, 0.4f);
         Retire(first);
@@ -354,10 +353,7 @@ public sealed class ClonePoolTests : EngineTest
     [Fact]
     public void A_copy_waits_for_the_frame_loop_to_forget_it()
     {
-        var (template, _) = BuildKeeper();
-        ClonePool.Enable(template);
-        var first = EngineObject.Instantiate(template);
-        first.SetActive(true);
+        var (template, first) = PooledCopy();
         EngineObject.Destroy(first);
         rt.Step(Dt);
         Assert.NotSame(first, EngineObject.Instantiate(template));
