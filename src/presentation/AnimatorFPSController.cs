@@ -28,6 +28,12 @@ public class AnimatorFPSController : MonoBehaviour
         _animator = GetComponent<Animator>();
         if (_animator != null) _animator.speed = 0f;
         InitializeThresholdTime();
+        // A background character is only there to be seen: a run that draws nothing leaves it still.
+        if (!DisplayOnly.Done)
+        {
+            if (_animator != null) _animator.enabled = false;
+            enabled = false;
+        }
     }
 
     public void InitializeThresholdTime() => _thresholdTime = 1f / _fps;

@@ -25,6 +25,9 @@ public class DecorAnimal : MonoBehaviour
 
     static GameManager game => GameManager.GetInstance();
 
+    // Decoration only: a run that draws nothing leaves the animal as it was placed.
+    protected override void Awake() => DisplayOnly.LeaveOutUnlessDrawn(this);
+
     protected override void Start()
     {
         strollStart = transform.localPosition.Z;

@@ -21,9 +21,13 @@ public class PedestalTopRider : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (pedestal == null) return;
-        var friend = pedestal.friendController;
-        if (friend == null || !friend.Alive() || friend.follow) return;
+        var friend = pedestal != null ? pedestal.friendController : null;
+        if (friend == null || !friend.Alive() || friend.follow)
+        {
+            // A recruited friend never waits again, and a gone one never comes back: nothing left to carry.
+            enabled = false;
+            return;
+        }
         var top = StackTop();
         var t = friend.transform;
         var p = t.position;

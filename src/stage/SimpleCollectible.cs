@@ -24,7 +24,8 @@ public class SimpleCollectible : MonoBehaviour
 
     protected override void Update()
     {
-        if (rotationSpeed > 0f) transform.Rotate(0f, rotationSpeed * Time.deltaTime, 0f, world: true);
+        // The spin is for the eye (the pickup's sphere does not turn with it): a run that draws nothing leaves it out.
+        if (rotationSpeed > 0f && Presentation.DisplayOnly.Done) transform.Rotate(0f, rotationSpeed * Time.deltaTime, 0f, world: true);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -173,6 +173,19 @@ public sealed class PedestalTests : IDisposable
         Assert.All(t.pedstalController.Skip(4), b => Assert.True(b.enabled));
     }
 
+    [Fact]
+    public void Once_its_friend_is_recruited_the_tower_stops_carrying_it()
+    {
+        var rig = SquadBuilder.Build(new Vector3(0, 0, -40));
+        var t = CourseBuilder.Tower(f.Parent, new TowerLayout { x = 0, z = 10, points = 6 }, 0, rig);
+        f.Step();
+        var rider = t.GetComponent<PedestalTopRider>();
+        Assert.True(rider.enabled);
+        t.friendController.follow = true;
+        f.Step();
+        Assert.False(rider.enabled);
+    }
+
     [Theory]
     [InlineData(100, 10, 1000, 250)]
     [InlineData(1000, 10, 10000, 250)]

@@ -83,4 +83,25 @@ public sealed class DisplayOnlyTests : IDisposable
         Assert.Equal(drawn, !canvases[2].enabled);
         Assert.True(canvases[0].enabled && canvases[1].enabled);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pickups_spin_and_animals_move_only_in_a_run_that_draws_and_a_pickup_is_taken_either_way(bool drawn)
+    {
+        f.Rt.Settings.DisplayOnlyWork = drawn;
+        var coin = CourseBuilder.Coin(f.Parent, new Vector3(0, 0.5f, 6), null);
+        var sheep = Animals.Create("Sheep", AnimalKind.Sheep);
+        sheep.AddComponent<AnimalAnimation>();
+        var fps = sheep.AddComponent<AnimatorFPSController>();
+        var before = coin.transform.rotation;
+        f.Step(10);
+        Assert.Equal(drawn, Quat.Angle(before, coin.transform.rotation) > 1f);
+        Assert.Equal(drawn, fps.enabled && sheep.GetComponent<Animator>().enabled);
+
+        var coins = f.Game.coin;
+        f.Body("Player", coin.transform.position);
+        f.Step(2);
+        Assert.Equal(coins + 1, f.Game.coin);
+    }
 }
