@@ -61,6 +61,8 @@ public static partial class Program
         }
         var plainWindow = !o.Headless && !o.BenchStage.HasValue && o.Replay == null && !(o.Record != null && o.Bot) && !o.BenchFloor;
         if (!plainWindow && ContentBroken()) return 2;
+        // Headless play compiles ahead before its first frame, with the main thread helping.
+        if (headlessPlay) StartupWarmup.Finish();
         if (o.BenchStage.HasValue)
         {
             if (!o.Headless && !RaylibWindow.DisplayAvailable()) return NoDisplay();

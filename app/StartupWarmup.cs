@@ -23,9 +23,13 @@ internal static class StartupWarmup
     /// <summary>How deep calls are followed through library generics with value types, which are the ones needing code.</summary>
     const int GenericDepth = 6;
 
+    static Work current;
+
+    /// <summary>Starts compiling ahead, once per process (a second start, as tests running the app's command line make, finds the work begun).</summary>
     public static void Begin(params Assembly[] inOrder)
     {
-        var work = new Work(inOrder);
+        if (current != null) return;
+        var work = current = new Work(inOrder);
         var workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
         for (var w = 0; w < workers; w++)
         {
@@ -35,6 +39,13 @@ internal static class StartupWarmup
         }
     }
 
+    /// <summary>
+    /// The calling thread joins the compiling until every method is done: headless play does this before its
+    /// first frame, as a game compiles behind its loading screen, so no frame waits for the compiler. The
+    /// window does not: its first frame is shown as soon as it can be.
+    /// </summary>
+    public static void Finish() => current?.Run(lister: false);
+
     sealed class Work(Assembly[] assemblies)
     {
         readonly List<MethodBase> own = new(8192);
@@ -42,6 +53,7 @@ internal static class StartupWarmup
         int nextOwn = -1;
         readonly ConcurrentQueue<(MethodBase method, RuntimeTypeHandle[] instantiation)> generics = new();
         readonly ConcurrentDictionary<MethodBase, byte> seen = new();
+        readonly ConcurrentDictionary<Type, byte> seenTypes = new();
 
         public void Run(bool lister)
         {
@@ -108,6 +120,12 @@ internal static class StartupWarmup
                 {
                     var def = Definition(callee, out var instantiation);
                     if (def != null) generics.Enqueue((def, instantiation));
+                    // A library type made with a value type is compiled whole: its other methods (a dictionary's
+                    // insert, resize and remove) are reached inside it in ways the calls read here do not show.
+                    if (!mine && callee.DeclaringType is { IsGenericType: true } owner && NeedsOwnCode(callee) && seenTypes.TryAdd(owner, 0))
+                        foreach (var other in owner.GetMethods(Declared))
+                            if (NeedsOwnCode(other) && seen.TryAdd(other, 0) && Definition(other, out var args) is { } otherDef)
+                                generics.Enqueue((otherDef, args));
                 }
                 else if (mine) continue;
                 // A library generic's own calls are followed further (a sine's vectorised core sits four calls

@@ -210,10 +210,24 @@ public sealed class PhysicsWorld
         }
 
         // Exits first, then enters, each in pair order so runs repeat exactly.
-        if (exited.Count > 1) exited.Sort();
-        if (entered.Count > 1) entered.Sort();
+        SortKeys(exited);
+        SortKeys(entered);
         foreach (var key in exited) Dispatch(key, false);
         foreach (var key in entered) Dispatch(key, true);
+    }
+
+    /// <summary>Sorts pair keys in place: a step ends or begins a handful of pairs, for which inserting each in turn is quickest.</summary>
+    static void SortKeys(List<long> keys)
+    {
+        if (keys.Count < 2) return;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var k = span[i];
+            var j = i - 1;
+            for (; j >= 0 && span[j] > k; j--) span[j + 1] = span[j];
+            span[j + 1] = k;
+        }
     }
 
     static bool Unchanged(Collider c) => c.inContacts && !c.contactChanged;
