@@ -24,9 +24,10 @@ internal static class UiShadow
     /// <paramref name="roundness"/> (a fraction of half the shorter side), each layer blending black by
     /// <paramref name="layerAlpha"/> (0-255). With <paramref name="panel"/> (the panel is drawn whole, in
     /// <paramref name="panelColor"/>, rounded by <paramref name="panelRoundness"/>) the shadow leaves out a
-    /// rectangle well inside the panel: an opaque panel covers it anyway; a translucent one is drawn here, in
-    /// that rectangle with the shadow's darkness folded into its own blend and around it as usual. Returns
-    /// whether the panel was drawn.
+    /// rounded rectangle well inside the panel (<see cref="PanelHole"/>): an opaque panel covers it anyway; a
+    /// translucent one is drawn here, in the hole with the shadow's darkness folded into its own blend and
+    /// around it as usual. <paramref name="under"/>: a plain colour that was left out of the hole just before
+    /// (a screen's shade), folded in too. Returns whether the panel was drawn.
     /// </summary>
     public static bool Draw(Rectangle r, float roundness, int layerAlpha, bool panel, float panelRoundness, RColor panelColor, RColor under = default)
     {
