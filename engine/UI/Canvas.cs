@@ -22,9 +22,13 @@ public sealed class Canvas : Behaviour
     public float scaleFactor { get; internal set; } = 1f;
 
     static long created;
-    /// <summary>When this canvas was made, to keep canvases of one sorting order in creation order.</summary>
-    [NonSerialized] internal readonly long creation = Interlocked.Increment(ref created);
+    /// <summary>When this canvas was made (or copied, or issued again from a pool), to keep canvases of one sorting order in creation order.</summary>
+    [NonSerialized] internal long creation = Interlocked.Increment(ref created);
     [NonSerialized] internal UISystem registeredWith;
+    /// <summary>Held in one of the UI system's lists; kept when a pool issues the canvas again, so it is never listed twice.</summary>
+    [NonSerialized, KeptOnReissue] internal bool listed;
+
+    internal override void AfterClone() => creation = Interlocked.Increment(ref created);
 
     // The graphics under this canvas in drawing order, kept until a graphic under it is switched on or off
     // (which includes its object becoming active or inactive, or being destroyed) or an object is moved in

@@ -37,9 +37,23 @@ public sealed class UISystem
     /// <summary>Takes in a canvas that has just awoken.</summary>
     internal void Register(Canvas c)
     {
+        // A canvas issued again from a pool may still be listed from its last life.
+        if (c.listed && !screenCanvases.Remove(c)) worldCanvases.Remove(c);
         c.registeredWith = this;
-        Insert(c.worldSpace ? worldCanvases : screenCanvases, c);
+        c.listed = true;
+        var list = c.worldSpace ? worldCanvases : screenCanvases;
+        // Removed canvases are dropped as the lists are walked; one nobody walks (world canvases headless) is
+        // swept once it has doubled.
+        ref var sweepAt = ref c.worldSpace ? ref worldSweepAt : ref screenSweepAt;
+        if (list.Count >= sweepAt)
+        {
+            DropRemoved(list);
+            sweepAt = 2 * list.Count + 32;
+        }
+        Insert(list, c);
     }
+
+    int worldSweepAt = 32, screenSweepAt = 32;
 
     /// <summary>A canvas moved between the screen and the world.</summary>
     internal void SpaceChanged(Canvas c)
@@ -63,7 +77,7 @@ public sealed class UISystem
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.removed) { c.registeredWith = null; continue; }
+            if (c.removed) { c.registeredWith = null; c.listed = false; continue; }
             list[keep++] = c;
         }
         if (keep < list.Count) list.RemoveRange(keep, list.Count - keep);

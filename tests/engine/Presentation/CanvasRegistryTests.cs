@@ -156,4 +156,34 @@ public class CanvasRegistryTests : EngineTest
         Assert.Equal(before.min.X + 300 * s, after.min.X, 2);
         Assert.Equal(before.min.Y + 300 * s, after.min.Y, 2);
     }
+
+    [Fact]
+    public void Labels_issued_again_from_a_pool_are_listed_once_and_as_the_newest()
+    {
+        var ui = UISystem.Current;
+        var template = GameObject.Create("Label", active: false);
+        template.AddComponent<Canvas>().worldSpace = true;
+        Panel(template.transform, "Back", Vector2.Zero, new Vector2(10, 10));
+        Assert.True(ClonePool.Enable(template, spares: 1));
+
+        GameObject last = null;
+        for (var i = 0; i < 200; i++)
+        {
+            var label = EngineObject.Instantiate(template);
+            label.SetActive(true);
+            var other = EngineObject.Instantiate(template);
+            other.SetActive(true);
+            rt.Step(Dt);
+            EngineObject.Destroy(label);
+            if (last != null) EngineObject.Destroy(last);
+            last = other;
+            rt.Step(Dt);
+        }
+        Assert.True(ClonePool.Of(template).Reissued > 0);
+
+        var live = ui.WorldCanvases().Where(c => c.isActiveAndEnabled).ToList();
+        Assert.Equal(new[] { last.GetComponent<Canvas>() }, live);
+        Assert.Equal(ui.WorldCanvases().Count, ui.WorldCanvases().Distinct().Count());
+        Assert.True(ui.WorldCanvases().Count < 40);
+    }
 }
