@@ -40,18 +40,15 @@ public static class PlanRow
     }
 
     /// <summary><c>cost[i] += k * m</c>, m the offsets whose body, with the leader at <c>xs[i]</c>, stands strictly between min and max.</summary>
-    public static void AddBodiesOver(float[] cost, float[] xs, int n, List<float> offsets, float min, float max, float k)
-    {
-        // Over one of a single span is over that span: the same comparisons, counted the same way.
-        var one = span ??= new List<CourseView.Hole> { default };
-        one[0] = new CourseView.Hole(min, max, 0f, 0f);
-        AddFriendsOver(cost, xs, n, one, offsets, k);
-    }
-
-    [ThreadStatic] static List<CourseView.Hole> span;
+    public static void AddBodiesOver(float[] cost, float[] xs, int n, List<float> offsets, float min, float max, float k) =>
+        AddOver(cost, xs, n, offsets, new OneSpan(min, max), k);
 
     /// <summary><c>cost[i] += k * m</c>, m the friends (at their offsets from the leader at <c>xs[i]</c>) standing over one of the holes.</summary>
-    public static void AddFriendsOver(float[] cost, float[] xs, int n, List<CourseView.Hole> holes, List<float> offsets, float k)
+    public static void AddFriendsOver(float[] cost, float[] xs, int n, List<CourseView.Hole> holes, List<float> offsets, float k) =>
+        AddOver(cost, xs, n, offsets, new HoleSpans(holes), k);
+
+    /// <summary><c>cost[i] += k * m</c>, m the offsets that put a body strictly inside one of the spans across the course.</summary>
+    static void AddOver<TSpans>(float[] cost, float[] xs, int n, List<float> offsets, TSpans spans, float k) where TSpans : struct, ISpans
     {
         var vk = new Vector<float>(k);
         for (var i = 0; i < n; i += Lanes)
@@ -62,12 +59,33 @@ public static class PlanRow
             {
                 var x = x0 + new Vector<float>(off);
                 var over = Vector<int>.Zero;
-                foreach (var h in holes)
-                    over |= Vector.GreaterThan(x, new Vector<float>(h.min)) & Vector.LessThan(x, new Vector<float>(h.max));
+                for (var s = 0; s < spans.Count; s++)
+                    over |= Vector.GreaterThan(x, new Vector<float>(spans.Min(s))) & Vector.LessThan(x, new Vector<float>(spans.Max(s)));
                 count -= over;
             }
             (new Vector<float>(cost, i) + vk * Vector.ConvertToSingle(count)).CopyTo(cost, i);
         }
+    }
+
+    interface ISpans
+    {
+        int Count { get; }
+        float Min(int i);
+        float Max(int i);
+    }
+
+    readonly struct OneSpan(float min, float max) : ISpans
+    {
+        public int Count => 1;
+        public float Min(int i) => min;
+        public float Max(int i) => max;
+    }
+
+    readonly struct HoleSpans(List<CourseView.Hole> holes) : ISpans
+    {
+        public int Count => holes.Count;
+        public float Min(int i) => holes[i].min;
+        public float Max(int i) => holes[i].max;
     }
 
     /// <summary><c>cost[i] += add[i]</c>.</summary>

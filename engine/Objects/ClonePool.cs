@@ -12,7 +12,8 @@ namespace Twofold.Engine;
 /// </summary>
 public sealed class ClonePool
 {
-    readonly GameObject template;
+    /// <summary>The template the pool was made for; copies of it inside larger copies share the pool.</summary>
+    readonly GameObject origin;
     readonly Queue<(GameObject go, int frame, int sweeps)> parked = new();
 
     /// <summary>At most this many copies wait; more are let go, as without a pool.</summary>
@@ -23,7 +24,7 @@ public sealed class ClonePool
     public int Made { get; private set; }
     public int Waiting => parked.Count;
 
-    ClonePool(GameObject template) => this.template = template;
+    ClonePool(GameObject origin) => this.origin = origin;
 
     /// <summary>
     /// Makes destroyed copies of <paramref name="template"/> return to a pool and later instantiations reuse them.
@@ -48,20 +49,24 @@ public sealed class ClonePool
         return true;
     }
 
-    /// <summary>A pooled template copied as part of a larger copy (a tile's burst, copied with the tile) pools its own copies too.</summary>
+    /// <summary>
+    /// A pooled template copied as part of a larger copy (a tile's burst, copied with the tile) pools its copies
+    /// in the same pool: any copy of the same shape can be issued again for any of them, each taking the values
+    /// of the template it is issued for.
+    /// </summary>
     internal static void Follow(GameObject src, GameObject copy)
     {
-        if (src.clonePool != null && copy.clonePool == null) copy.clonePool = new ClonePool(copy) { capacity = src.clonePool.capacity };
+        if (src.clonePool != null && copy.clonePool == null) copy.clonePool = src.clonePool;
     }
 
     /// <summary>The pool of <paramref name="template"/>, or null.</summary>
     public static ClonePool Of(GameObject template) => template?.clonePool;
 
-    /// <summary>Copies are made new from now on; those waiting are let go.</summary>
+    /// <summary>Copies of <paramref name="template"/> are made new from now on; for the template the pool was made for, those waiting are let go.</summary>
     public static void Disable(GameObject template)
     {
         if (template?.clonePool == null) return;
-        template.clonePool.parked.Clear();
+        if (template.clonePool.origin == template) template.clonePool.parked.Clear();
         template.clonePool = null;
     }
 
@@ -82,7 +87,7 @@ public sealed class ClonePool
     /// <summary>A destroyed copy comes back (called as the destroyer finishes with it).</summary>
     internal void Park(GameObject go)
     {
-        if (template.removed || template.clonePool != this || parked.Count >= capacity) return;
+        if (origin.removed || origin.clonePool != this || parked.Count >= capacity) return;
         // A destroy request may still wait for some part of it: issued again, the request would remove the new copy.
         var rt = EngineRuntime.Current;
         if (LaterDestroyAsked(go))
@@ -101,8 +106,8 @@ public sealed class ClonePool
         return false;
     }
 
-    /// <summary>A copy ready to be issued again, or null (the caller makes a new one).</summary>
-    internal GameObject Take()
+    /// <summary>A copy ready to be issued again for <paramref name="template"/>, or null (the caller makes a new one).</summary>
+    internal GameObject Take(GameObject template)
     {
         var rt = EngineRuntime.Current;
         while (parked.Count > 0)

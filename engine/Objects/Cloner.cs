@@ -24,7 +24,7 @@ internal static class Cloner
         var map = cloneMap.map;
         var scene = parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene;
         var pool = rootGo.clonePool;
-        var used = pool?.Take();
+        var used = pool?.Take(rootGo);
         var clone = used != null
             ? Reissue(rootGo, used, null, scene, map, asRoot: parent == null)
             : CreateShell(rootGo, null, scene, map, asRoot: parent == null);

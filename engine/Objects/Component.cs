@@ -39,6 +39,6 @@ public abstract class Component : EngineObject
     /// <summary>Called on the clone after all fields were copied.</summary>
     internal virtual void AfterClone() { }
 
-    /// <summary>A pool made this copy ahead of use: set up now what its first use would allocate (a buffer).</summary>
+    /// <summary>A pool made this copy ahead of use: prepare now what its first use would allocate (a buffer to share).</summary>
     internal virtual void MadeSpare() { }
 }

@@ -69,8 +69,8 @@ public sealed class ParticleSystem : MonoBehaviour
         particles = null;
     }
 
-    // A spare made ahead brings a buffer of its size, which joins the shared ones once it is destroyed.
-    internal override void MadeSpare() => particles ??= new List<Particle>(Math.Max(4, burstCount));
+    // A spare made ahead adds a buffer of its size to the shared ones.
+    internal override void MadeSpare() => ListPool<Particle>.Return(new List<Particle>(Math.Max(4, burstCount)));
 
     public void Emit(int count)
     {

@@ -27,8 +27,8 @@ public sealed class TrailRenderer : MonoBehaviour
         points = null;
     }
 
-    // A spare made ahead brings a buffer, which joins the shared ones once it is switched off.
-    internal override void MadeSpare() => points ??= new List<(Vector3 pos, double t)>(32);
+    // A spare made ahead adds a buffer to the shared ones.
+    internal override void MadeSpare() => ListPool<(Vector3 pos, double t)>.Return(new List<(Vector3 pos, double t)>(32));
 
     protected override void LateUpdate()
     {

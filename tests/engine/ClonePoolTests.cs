@@ -334,7 +334,7 @@ public sealed class ClonePoolTests : EngineTest
     }
 
     [Fact]
-    public void A_pooled_template_inside_a_copy_pools_its_own_copies()
+    public void A_pooled_template_inside_a_copy_shares_its_pool()
     {
         var (template, _) = BuildKeeper();
         var inner = template.transform.GetChild(0).gameObject;
@@ -342,11 +342,15 @@ public sealed class ClonePoolTests : EngineTest
         ClonePool.Enable(inner);
         var board = EngineObject.Instantiate(template);
         var ownInner = board.transform.GetChild(0).gameObject;
-        Assert.NotNull(ClonePool.Of(ownInner));
-        Assert.NotSame(ClonePool.Of(inner), ClonePool.Of(ownInner));
+        Assert.Same(ClonePool.Of(inner), ClonePool.Of(ownInner));
         var hit = EngineObject.Instantiate(ownInner, board.transform);
         Retire(hit);
-        Assert.Same(hit, EngineObject.Instantiate(ownInner, board.transform));
+        // Issued again for the template itself, it takes the template's values and place.
+        inner.transform.localPosition = new Vector3(0, 7, 0);
+        var again = EngineObject.Instantiate(inner, template.transform);
+        Assert.Same(hit, again);
+        Assert.Same(template.transform, again.transform.parent);
+        Assert.Equal(new Vector3(0, 7, 0), again.transform.localPosition);
         Assert.Equal(1, ClonePool.Of(ownInner).Reissued);
     }
 

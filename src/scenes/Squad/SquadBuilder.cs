@@ -132,7 +132,7 @@ public static class SquadBuilder
             formation.friendAnimator[i] = animator;
             formation.friendRenderer[i] = parts.torsoRenderer;
             // A slot's model is copied anew at every merge and gate: spent copies are issued again.
-            ClonePool.Enable(model, spares: 2);
+            ClonePool.Enable(model, spares: 4);
         }
         return formation;
     }
