@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Dialog;
-using Game;
-using Scenes;
 using Twofold.Engine;
 using UI;
 
@@ -26,13 +23,7 @@ public class PointerPassBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "twofold-bench-" + Guid.NewGuid().ToString("N"));
-        rt = Headless.Create(folder, seed: 3);
-        GameManager.GetInstance().stage = 7;
-        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene));
-        rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        rt.StepFrames(10, 1f / 60f);
-        if (DialogManager.GetInstance().HomeUI?.gameObject.activeSelf != true) throw new InvalidOperationException("the home panel did not open");
+        rt = StageSevenScene.Open(out folder);
         if (Screen == "run")
         {
             (MainButton.Topmost() ?? throw new InvalidOperationException("no start button")).Press();
@@ -53,7 +44,6 @@ public class PointerPassBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        rt.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        StageSevenScene.Close(rt, folder);
     }
 }

@@ -24,14 +24,8 @@ public class ScreenFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "twofold-bench-" + Guid.NewGuid().ToString("N"));
-        rt = Headless.Create(folder, seed: 3);
-        GameManager.GetInstance().stage = 7;
-        rt.Scenes.Register(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene));
-        rt.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        rt.StepFrames(10, 1f / 60f);
+        rt = StageSevenScene.Open(out folder);
         var dialog = DialogManager.GetInstance();
-        if (dialog.HomeUI?.gameObject.activeSelf != true) throw new InvalidOperationException("the home panel did not open");
         if (Screen == "clear")
         {
             GameManager.GetInstance().instantCoin = 120;
@@ -48,7 +42,6 @@ public class ScreenFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        rt.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        StageSevenScene.Close(rt, folder);
     }
 }

@@ -42,13 +42,74 @@ internal sealed class UiRenderer : IDisposable
                 var g = graphics[i];
                 var rect = g.rectTransform;
                 if (rect == null) continue;
-                var (min, max) = rect.ScreenRect();
-                var r = new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+                var r = ViewRect(rect);
+                if (i + 1 < graphics.Count && DrawShadeAroundNext(g, r, graphics[i + 1])) continue;
                 var scale = s * MathF.Abs(g.transform.lossyScale.Y / MathF.Max(1e-6f, canvas.transform.localScale.Y));
                 DrawGraphic(g, r, scale);
             }
         }
+        shadeUnder = null;
         fonts.EndShapes();
+    }
+
+    /// <summary>An element's screen rectangle in view pixels, y down.</summary>
+    Rectangle ViewRect(RectTransform rect)
+    {
+        var (min, max) = rect.ScreenRect();
+        return new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // A plain rectangle drawn around the hole of the panel after it, and the colour the panel folds in there.
+    Image shadeUnder;
+    RColor shadeColor;
+
+    /// <summary>
+    /// A plain rectangle (a screen's shade) straight before a shadowed panel that lies inside it: the rectangle is
+    /// drawn around the panel's hole only and the panel folds it into its own blend there (see <see cref="UiShadow"/>).
+    /// </summary>
+    bool DrawShadeAroundNext(Graphic g, Rectangle r, Graphic next)
+    {
+        if (g is not Image shade || shade.shadow || shade.type != ImageType.Simple || (shade.sprite != null && shade.sprite.shape != SpriteShape.Rect)) return false;
+        if (next is not Image panel || !panel.shadow) return false;
+        var nextRect = panel.rectTransform;
+        if (nextRect == null) return false;
+        var color = ColorOf(g);
+        if (shade.sprite != null) color *= shade.sprite.tint;
+        if (color.a <= 0.003f || r.Width <= 0 || r.Height <= 0) return false;
+        var pr = ViewRect(nextRect);
+        var panelColor = ColorOf(panel);
+        if (panelColor.a <= 0.003f) return false;
+        if (panel.sprite != null) panelColor *= panel.sprite.tint;
+        if (!ShadowPanel(panel, panelColor, pr, out var roundness, out var panelRoundness, out var layerAlpha)) return false;
+        if (!UiShadow.PanelHole(pr, roundness, layerAlpha, panelRoundness, out var hole, out var radius)) return false;
+        if (hole.X < r.X || hole.Y < r.Y || hole.X + hole.Width > r.X + r.Width || hole.Y + hole.Height > r.Y + r.Height) return false;
+        shadeColor = color.ToRaylib();
+        UiShadow.DrawAroundHole(r, hole, radius, shadeColor);
+        shadeUnder = panel;
+        return true;
+    }
+
+    /// <summary>A graphic's colour as drawn: its own, and a button's state tint on the button's target graphic.</summary>
+    static Color ColorOf(Graphic g)
+    {
+        var color = g.drawColor;
+        var button = g.GetComponent<Button>() ?? g.GetComponentInParent<Button>();
+        if (button != null && button.targetGraphic == g)
+            color *= !button.interactable ? button.disabledColor : button.isPressed ? button.pressedColor : button.normalColor;
+        return color;
+    }
+
+    /// <summary>Whether an image is a plain panel drawn whole with a rounded shadow, and its shadow's terms.</summary>
+    static bool ShadowPanel(Image img, Color color, Rectangle r, out float roundness, out float panelRoundness, out int layerAlpha)
+    {
+        var shape = img.sprite?.shape ?? SpriteShape.Rect;
+        panelRoundness = shape == SpriteShape.RoundedRect ? Math.Clamp(img.sprite.cornerRadius * 2f, 0f, 1f) : 0f;
+        roundness = MathF.Max(panelRoundness, 0.1f);
+        layerAlpha = (int)(color.a * 36);
+        var fill = Math.Clamp(img.fillAmount, 0f, 1f);
+        return img.shadow && r.Width > 0 && r.Height > 0
+            && (img.type == ImageType.Simple || (img.fillMethod != FillMethod.Radial360 && fill >= 1f))
+            && (shape == SpriteShape.Rect || shape == SpriteShape.RoundedRect);
     }
 
     struct WorldItem
@@ -145,10 +206,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws one graphic into a Raylib-space rectangle; <paramref name="unit"/> is pixels per canvas unit.</summary>
     void DrawGraphic(Graphic g, Rectangle r, float unit)
     {
-        var color = g.drawColor;
-        var button = g.GetComponent<Button>() ?? g.GetComponentInParent<Button>();
-        if (button != null && button.targetGraphic == g)
-            color *= !button.interactable ? button.disabledColor : button.isPressed ? button.pressedColor : button.normalColor;
+        var color = ColorOf(g);
         if (color.a <= 0.003f) return;
         switch (g)
         {
@@ -181,9 +239,10 @@ internal sealed class UiRenderer : IDisposable
             else
             {
                 // A plain panel drawn whole: the shadow and the panel share the work over its middle.
-                var whole = (img.type == ImageType.Simple || (img.fillMethod != FillMethod.Radial360 && fill >= 1f))
-                    && (shape == SpriteShape.Rect || shape == SpriteShape.RoundedRect);
-                if (UiShadow.Draw(r, MathF.Max(roundness, 0.1f), layerAlpha, whole, shape == SpriteShape.RoundedRect ? roundness : 0f, c)) return;
+                var whole = ShadowPanel(img, color, r, out var shadowRoundness, out var panelRoundness, out _);
+                var under = ReferenceEquals(shadeUnder, img) ? shadeColor : default;
+                shadeUnder = null;
+                if (UiShadow.Draw(r, shadowRoundness, layerAlpha, whole, panelRoundness, c, under)) return;
             }
         }
 

@@ -28,7 +28,7 @@ internal static class UiShadow
     /// that rectangle with the shadow's darkness folded into its own blend and around it as usual. Returns
     /// whether the panel was drawn.
     /// </summary>
-    public static bool Draw(Rectangle r, float roundness, int layerAlpha, bool panel, float panelRoundness, RColor panelColor)
+    public static bool Draw(Rectangle r, float roundness, int layerAlpha, bool panel, float panelRoundness, RColor panelColor, RColor under = default)
     {
         if (layerAlpha <= 0) return false;
         outer ??= new Vector2[4 * MaxCorner];
@@ -52,21 +52,43 @@ internal static class UiShadow
         Outline(hole, holeRadius, Segments, inner);
         Ring(outer, inner, Points, all);
         if (panelColor.A == 255) return false;
-        // The panel around the rectangle as it is, and in it one blend that gives what the stacked layers and
-        // the panel over them give: a·c + (1 - a)·k·dst, with k what the layers leave of the picture.
+        // The panel around the hole as it is, and in it one blend that gives what the stacked layers and the
+        // panel over them give: a·c + (1 - a)·k·dst, with k what the layers leave of the picture; over a shade
+        // left out there (colour s, alpha u), dst is u·s + (1 - u)·dst.
         const int PanelPoints = 4 * (PanelSegments + 1);
         Outline(r, Radius(r, panelRoundness), PanelSegments, outer);
         Outline(hole, holeRadius, PanelSegments, inner);
         Ring(outer, inner, PanelPoints, panelColor);
         var a = panelColor.A / 255f;
-        var blend = 1f - (1f - a) * stack;
+        var u = under.A / 255f;
+        var below = (1f - a) * stack;
+        var blend = 1f - below * (1f - u);
         var fold = new RColor(
-            (byte)Math.Clamp((int)MathF.Round(panelColor.R * a / blend), 0, 255),
-            (byte)Math.Clamp((int)MathF.Round(panelColor.G * a / blend), 0, 255),
-            (byte)Math.Clamp((int)MathF.Round(panelColor.B * a / blend), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round((panelColor.R * a + below * u * under.R) / blend), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round((panelColor.G * a + below * u * under.G) / blend), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round((panelColor.B * a + below * u * under.B) / blend), 0, 255),
             (byte)Math.Clamp((int)MathF.Round(blend * 255f), 0, 255));
         Fill(inner, PanelPoints, fold);
         return true;
+    }
+
+    /// <summary>The hole <see cref="Draw"/> leaves in the shadow of a whole panel, if it leaves one.</summary>
+    public static bool PanelHole(Rectangle r, float roundness, int layerAlpha, float panelRoundness, out Rectangle hole, out float radius)
+    {
+        hole = default;
+        radius = 0f;
+        if (layerAlpha <= 0) return false;
+        return Hole(Layer(r, MathF.Min(r.Width, r.Height), 1), roundness, r, panelRoundness, out hole, out radius);
+    }
+
+    /// <summary>A plain rectangle <paramref name="r"/> without the panel's hole (which lies inside it).</summary>
+    public static void DrawAroundHole(Rectangle r, Rectangle hole, float radius, RColor color)
+    {
+        outer ??= new Vector2[4 * MaxCorner];
+        inner ??= new Vector2[4 * MaxCorner];
+        Outline(r, 0f, PanelSegments, outer);
+        Outline(hole, radius, PanelSegments, inner);
+        Ring(outer, inner, 4 * (PanelSegments + 1), color);
     }
 
     internal static Rectangle Layer(Rectangle r, float m, int i)
