@@ -49,6 +49,7 @@ internal static class StartupWarmup
     sealed class Work(Assembly[] assemblies)
     {
         readonly List<MethodBase> own = new(8192);
+        readonly List<Type> types = new(1024);
         readonly ManualResetEventSlim ownListed = new();
         int nextOwn = -1;
         readonly ConcurrentQueue<(MethodBase method, RuntimeTypeHandle[] instantiation)> generics = new();
@@ -71,7 +72,15 @@ internal static class StartupWarmup
             {
                 if (generics.TryDequeue(out var item)) { Prepare(item.method.MethodHandle, item.instantiation); continue; }
                 var i = Interlocked.Increment(ref nextOwn);
-                if (i >= own.Count) return;
+                if (i >= own.Count)
+                {
+                    // Then the copying code the cloner emits per component type, compiled here rather than at a first copy.
+                    var k = i - own.Count;
+                    if (k >= types.Count) return;
+                    try { Twofold.Engine.CompileAhead.Copying(types[k]); }
+                    catch (Exception) { }
+                    continue;
+                }
                 try { Scan(own[i], ours, 0); }
                 catch (Exception) { }
                 Prepare(own[i].MethodHandle, null);
@@ -84,6 +93,7 @@ internal static class StartupWarmup
                 foreach (var type in TypesOf(assembly))
                 {
                     if (type.ContainsGenericParameters) continue;
+                    types.Add(type);
                     foreach (var m in type.GetMethods(Declared))
                         if (!m.IsAbstract && !m.ContainsGenericParameters && (m.Attributes & MethodAttributes.PinvokeImpl) == 0) own.Add(m);
                     foreach (var c in type.GetConstructors(Constructors)) own.Add(c);
