@@ -44,7 +44,7 @@ public static partial class Program
         // Nobody looks at headless play: the work only drawing reads (posing the characters) is left out.
         using var displayOnly = headlessPlay ? EngineSettings.LeaveOutDisplayOnlyWork() : null;
         if (!o.BenchFloor && o.BenchFrames == 0 && (window || headlessPlay))
-            StartupWarmup.Begin(typeof(Program).Assembly, typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
+            StartupWarmup.Begin(readCalls: headlessPlay, typeof(Program).Assembly, typeof(EngineRuntime).Assembly, typeof(Scenes.GameSceneBuilder).Assembly);
         // A plain window run also makes the sounds on workers while the window opens.
         if (window && !o.BenchStage.HasValue && !o.BenchFloor && o.BenchFrames == 0)
             Twofold.Game.Procedural.Sounds.MakeAhead();

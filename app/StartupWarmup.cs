@@ -26,10 +26,14 @@ internal static class StartupWarmup
     static Work current;
 
     /// <summary>Starts compiling ahead, once per process (a second start, as tests running the app's command line make, finds the work begun).</summary>
-    public static void Begin(params Assembly[] inOrder)
+    /// <param name="readCalls">
+    /// Also read the methods' calls for the generics they use. Headless play asks for it; the window does not, as
+    /// the reading (reflection over thousands of calls) slows the main thread while it opens the window and loads.
+    /// </param>
+    public static void Begin(bool readCalls, params Assembly[] inOrder)
     {
         if (current != null) return;
-        var work = current = new Work(inOrder);
+        var work = current = new Work(inOrder, readCalls);
         var workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
         for (var w = 0; w < workers; w++)
         {
@@ -46,7 +50,7 @@ internal static class StartupWarmup
     /// </summary>
     public static void Finish() => current?.Run(lister: false);
 
-    sealed class Work(Assembly[] assemblies)
+    sealed class Work(Assembly[] assemblies, bool readCalls)
     {
         readonly List<MethodBase> own = new(8192);
         readonly List<Type> types = new(1024);
@@ -81,8 +85,11 @@ internal static class StartupWarmup
                     catch (Exception) { }
                     continue;
                 }
-                try { Scan(own[i], ours, 0); }
-                catch (Exception) { }
+                if (readCalls)
+                {
+                    try { Scan(own[i], ours, 0); }
+                    catch (Exception) { }
+                }
                 Prepare(own[i].MethodHandle, null);
             }
         }
