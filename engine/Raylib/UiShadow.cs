@@ -110,6 +110,7 @@ internal static class UiShadow
     static void Outline(Rectangle r, float rad, int segments, Vector2[] into)
     {
         var corner = segments + 1;
+        var (cos, sin) = segments == Segments ? (cos8, sin8) : (cos10, sin10);
         for (var c = 0; c < 4; c++)
         {
             var centre = c switch
@@ -119,13 +120,34 @@ internal static class UiShadow
                 2 => new Vector2(r.X + r.Width - rad, r.Y + r.Height - rad),
                 _ => new Vector2(r.X + rad, r.Y + r.Height - rad),
             };
+            for (var k = 0; k < corner; k++)
+            {
+                var i = c * corner + k;
+                into[i] = new Vector2(centre.X + cos[i] * rad, centre.Y + sin[i] * rad);
+            }
+        }
+    }
+
+    static readonly (float[] cos, float[] sin) arcs8 = Arcs(Segments), arcs10 = Arcs(PanelSegments);
+    static readonly float[] cos8 = arcs8.cos, sin8 = arcs8.sin, cos10 = arcs10.cos, sin10 = arcs10.sin;
+
+    /// <summary>The corners' directions, worked out once: the first corner from 180°, each next a quarter turn on.</summary>
+    static (float[] cos, float[] sin) Arcs(int segments)
+    {
+        var corner = segments + 1;
+        var cos = new float[4 * corner];
+        var sin = new float[4 * corner];
+        for (var c = 0; c < 4; c++)
+        {
             var start = 180f + 90f * c;
             for (var k = 0; k < corner; k++)
             {
                 var a = (start + 90f / segments * k) * Mathf.Deg2Rad;
-                into[c * corner + k] = new Vector2(centre.X + MathF.Cos(a) * rad, centre.Y + MathF.Sin(a) * rad);
+                cos[c * corner + k] = MathF.Cos(a);
+                sin[c * corner + k] = MathF.Sin(a);
             }
         }
+        return (cos, sin);
     }
 
     /// <summary>
@@ -163,25 +185,59 @@ internal static class UiShadow
     /// <summary>The band between two outlines point for point (the inner one may repeat points).</summary>
     static void Ring(Vector2[] a, Vector2[] b, int points, RColor color)
     {
+        Begin(points * 4, color);
         for (var j = 0; j < points; j++)
         {
             var n = (j + 1) % points;
-            Triangle(a[j], a[n], b[n], color);
-            Triangle(a[j], b[n], b[j], color);
+            Quad(a[j], a[n], b[n], b[j]);
         }
+        End();
     }
 
+    /// <summary>A convex outline filled as a fan from its first point, two of the fan's triangles to a quad.</summary>
     static void Fill(Vector2[] a, int points, RColor color)
     {
-        for (var j = 1; j + 1 < points; j++) Triangle(a[0], a[j], a[j + 1], color);
+        Begin(points * 2, color);
+        for (var j = 1; j + 1 < points; j += 2)
+            Quad(a[0], a[j], a[j + 1], a[Math.Min(j + 2, points - 1)]);
+        End();
     }
 
-    /// <summary>Raylib takes a triangle's corners in one turning order only; degenerate ones are skipped.</summary>
-    static void Triangle(Vector2 p, Vector2 q, Vector2 s, RColor color)
+    // The quads go into Raylib's batch as its own shapes do (the shapes texture's white, quad mode), so they
+    // join the draw of the texts and shapes around them; one call per corner instead of a shape call per
+    // triangle, which costs far more on the CPU than the pixels it covers.
+    static Vector2 white;
+
+    static void Begin(int vertices, RColor color)
     {
-        var cross = (q.X - p.X) * (s.Y - p.Y) - (q.Y - p.Y) * (s.X - p.X);
-        if (MathF.Abs(cross) < 1e-4f) return;
-        if (cross < 0) Raylib.DrawTriangle(p, q, s, color);
-        else Raylib.DrawTriangle(p, s, q, color);
+        Rlgl.CheckRenderBatchLimit(vertices);
+        var tex = Raylib.GetShapesTexture();
+        var rec = Raylib.GetShapesTextureRectangle();
+        white = new Vector2((rec.X + rec.Width * 0.5f) / tex.Width, (rec.Y + rec.Height * 0.5f) / tex.Height);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Colour and texture coordinates stay with the vertices that follow.
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(white.X, white.Y);
     }
+
+    static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A convex quad in the turning order Raylib draws; one with no area is left out.</summary>
+    static void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        var cross = Cross(p0, p1, p2);
+        if (MathF.Abs(cross) < 1e-4f) cross = Cross(p0, p2, p3);
+        if (MathF.Abs(cross) < 1e-4f) return;
+        if (cross < 0) { Vertex(p0); Vertex(p1); Vertex(p2); Vertex(p3); }
+        else { Vertex(p0); Vertex(p3); Vertex(p2); Vertex(p1); }
+    }
+
+    static float Cross(Vector2 p, Vector2 q, Vector2 s) => (q.X - p.X) * (s.Y - p.Y) - (q.Y - p.Y) * (s.X - p.X);
+
+    static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 }
