@@ -24,6 +24,9 @@ public static partial class Program
         Scenes.SkinSceneBuilder.Register();
     }
 
+    // Main and the option parser run once, before the window opens, with nothing compiling them ahead: quick
+    // unoptimised code for them is made far sooner than optimised code, and the frames' work is in what they call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoOptimization)]
     public static int Main(string[] args)
     {
         var (o, error) = AppOptions.Parse(args);
@@ -165,6 +168,8 @@ public static partial class Program
             {
                 (backend as RaylibWindow)?.Present();
                 Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
+                // What the main thread waited for the compiler on the way there.
+                Console.WriteLine($"  main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds:0.000} s");
                 return 0;
             }
             // After the warm-up, blocks of floor frames of the same meshes come between blocks of game frames.
