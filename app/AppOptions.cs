@@ -77,8 +77,6 @@ keys in the window:
     /// <summary>Window sizes the game lays out: a window narrower or lower than this has no room for the screens.</summary>
     public const int MinWidth = 90, MinHeight = 160, MaxSide = 8192;
 
-    /// <remarks>Runs once, first of all: compiled quick rather than optimised (see <see cref="Program.Main"/>).</remarks>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoOptimization)]
     public static (AppOptions options, string error) Parse(string[] args)
     {
         var o = new AppOptions();

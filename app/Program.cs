@@ -24,9 +24,6 @@ public static partial class Program
         Scenes.SkinSceneBuilder.Register();
     }
 
-    // Main and the option parser run once, before the window opens, with nothing compiling them ahead: quick
-    // unoptimised code for them is made far sooner than optimised code, and the frames' work is in what they call.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoOptimization)]
     public static int Main(string[] args)
     {
         var (o, error) = AppOptions.Parse(args);
@@ -106,7 +103,16 @@ public static partial class Program
             backend.Dispose();
             return 2;
         }
+        return Run(o, backend);
+    }
 
+    /// <summary>
+    /// Makes the runtime over the open backend, loads the first scene and runs the frames. Apart from
+    /// <see cref="Main"/> so that Main, which the main thread compiles itself before the window opens, stays
+    /// short: this part is compiled ahead on the workers while the window opens.
+    /// </summary>
+    static int Run(AppOptions o, IBackend backend)
+    {
         var settings = new EngineSettings();
         if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
         if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
