@@ -103,7 +103,16 @@ public static partial class Program
             backend.Dispose();
             return 2;
         }
+        return Run(o, backend);
+    }
 
+    /// <summary>
+    /// Makes the runtime over the open backend, loads the first scene and runs the frames. Apart from
+    /// <see cref="Main"/> so that Main, which the main thread compiles itself before the window opens, stays
+    /// short: this part is compiled ahead on the workers while the window opens.
+    /// </summary>
+    static int Run(AppOptions o, IBackend backend)
+    {
         var settings = new EngineSettings();
         if (o.DataDir != null) settings.DataFolder = Path.GetFullPath(o.DataDir);
         if (o.Seed.HasValue) settings.Seed = o.Seed.Value;
@@ -165,6 +174,8 @@ public static partial class Program
             {
                 (backend as RaylibWindow)?.Present();
                 Console.WriteLine($"game window: first frame {SinceProcessStart():0.000} s after process start");
+                // What the main thread waited for the compiler on the way there.
+                Console.WriteLine($"  main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds:0.000} s");
                 return 0;
             }
             // After the warm-up, blocks of floor frames of the same meshes come between blocks of game frames.

@@ -181,22 +181,28 @@ internal static class StartupWarmup
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
     const BindingFlags Constructors = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
 
-    static readonly OpCode[] oneByte = new OpCode[256], twoByte = new OpCode[256];
-
-    static StartupWarmup()
+    /// <summary>The opcodes by their bytes, made on a worker at the first reading rather than on the main thread at the start.</summary>
+    static class OpCodeTable
     {
-        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        public static readonly OpCode[] oneByte = new OpCode[256], twoByte = new OpCode[256];
+
+        static OpCodeTable()
         {
-            var op = (OpCode)f.GetValue(null);
-            var v = (ushort)op.Value;
-            if (op.Size == 1) oneByte[v] = op;
-            else twoByte[v & 0xFF] = op;
+            foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                var op = (OpCode)f.GetValue(null);
+                var v = (ushort)op.Value;
+                if (op.Size == 1) oneByte[v] = op;
+                else twoByte[v & 0xFF] = op;
+            }
         }
     }
 
     /// <summary>The method tokens of the calls, object creations and method pointers in a method body.</summary>
     static IEnumerable<int> CallTokens(byte[] il)
     {
+        var oneByte = OpCodeTable.oneByte;
+        var twoByte = OpCodeTable.twoByte;
         var i = 0;
         while (i < il.Length)
         {
