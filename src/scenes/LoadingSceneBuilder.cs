@@ -43,9 +43,6 @@ public static class LoadingSceneBuilder
         }
 
         var label = CanvasKit.Label(canvas.transform, "LoadingText", LoadingDisplayController.Label, 80f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 120), Palette.LabelOutline, outline: false);
-        // The word starts at one place while its dots come and go, so it does not wobble sideways.
-        label.alignment = TextAnchor.MiddleLeft;
-        label.rectTransform.anchoredPosition = new Vector2(180, 0);
         // Left-aligned in a fixed box, so the word stays put while the dots come and go.
         label.alignment = TextAnchor.MiddleLeft;
         label.rectTransform.anchoredPosition = new Vector2(160, 0);
