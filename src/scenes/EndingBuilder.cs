@@ -394,8 +394,11 @@ public static class EndingBuilder
         var pm = new Material("TilePlate", Color.FromHex("#fff0f7"));
         pm.unlit = true;
         Meshes.Child(bodyGo.transform, "TilePlate", new Vector3(0f, 0f, 0.05f), new Vector3(2.2f, 2.2f, 0.3f), pm);
+        // The tile rests until it is hit, and nothing but its clips moves the body: it plays no idle meanwhile.
+        // Its pose part is there ahead, so a tile's first hit adds no component.
         var animator = bodyGo.AddComponent<Animator>();
-        animator.controller = Clips.ObjectController();
+        animator.controller = Clips.ObjectControllerPlayedOnly();
+        ClipPose.Ahead(bodyGo);
 
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -6,6 +6,8 @@
 //                                "PointDisplayMove", "GameClearClose", "ButtonClose", "UpgradeButtonPress",
 //                                "ProgressMove", "fingerClick" for any object: they move, scale and fade the
 //                                animated object around the pose it had when first animated (see ClipPose)
+//   Clips.ObjectControllerPlayedOnly()   the same states with no default one: an object that rests until
+//                                something plays a state on it is not sampled every frame meanwhile
 //   Clips.CharacterStates / Clips.ObjectStates   the state names
 using System.Numerics;
 using Twofold.Engine;
@@ -20,10 +22,25 @@ public static class Clips
     public static readonly string[] ObjectStates =
         { "Idle", "EndTargetMove", "EndTargetClose", "RateUpBox_Move", "PointDisplayMove", "GameClearClose", "ButtonClose", "UpgradeButtonPress", "ProgressMove", "fingerClick" };
 
-    static AnimatorController character, objects;
+    static AnimatorController character, objects, objectsPlayedOnly;
 
     public static AnimatorController CharacterController() => character ??= BuildCharacter();
     public static AnimatorController ObjectController() => objects ??= BuildObjects();
+
+    /// <summary>
+    /// The object states without a default: the animator holds no state, and so samples nothing, until one is
+    /// played. For objects that nothing else moves, whose "Idle" would only hold the pose they already have.
+    /// </summary>
+    public static AnimatorController ObjectControllerPlayedOnly() => objectsPlayedOnly ??= WithoutDefault(ObjectController(), "ObjectPlayedOnly");
+
+    static AnimatorController WithoutDefault(AnimatorController from, string name)
+    {
+        var c = new AnimatorController(name);
+        foreach (var state in from.StateNames)
+            if (from.TryGet(state, out var clip)) c.Add(state, clip);
+        c.defaultState = null;
+        return c;
+    }
 
     const float Tau = MathF.PI * 2f;
 
