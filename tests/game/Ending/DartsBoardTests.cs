@@ -193,6 +193,31 @@ public sealed class DartsBoardTests : IDisposable
         Assert.NotEqual(colourBefore, tile.thisRenderer.material.color);
     }
 
+    [Fact]
+    public void A_resting_tile_plays_no_state_and_a_hit_pops_it_around_the_pose_it_rested_in()
+    {
+        f.Game.dartsPoint[0] = 2;
+        var (board, _) = f.Board();
+        f.Step();
+        var tile = EndingFixture.Tile(board, 0);
+        var body = tile.thisAnima.transform;
+        var restPosition = body.localPosition;
+        var restScale = body.localScale;
+        for (var i = 0; i < 5; i++) f.Step();
+        Assert.Null(tile.thisAnima.CurrentState);
+        Assert.Equal(restPosition, body.localPosition);
+        Assert.Equal(restScale, body.localScale);
+
+        var dart = EndingFixture.PlayerBody(tile.transform.position);
+        for (var i = 0; i < 3; i++) f.Step();
+        Assert.Equal("EndTargetMove", tile.thisAnima.CurrentState);
+        var pose = body.GetComponent<Twofold.Game.Procedural.ClipPose>();
+        Assert.Equal(restPosition, pose.basePosition);
+        Assert.Equal(restScale, pose.baseScale);
+        Assert.True(body.localScale.X > restScale.X);
+        EngineObject.Destroy(dart);
+    }
+
     [Theory]
     [InlineData(24, 3)] // Offline Earnings
     [InlineData(14, 5)] // Win Level Bonus
