@@ -127,8 +127,10 @@ public static class EndingBuilder
         r.sharedMaterial = m;
         // Low on the front face, so during the fight it sits by the squad's feet, not over their bodies and numbers.
         Labels.Create(body.transform, new Vector3(0f, -0.12f, -0.65f), "x" + layout.value.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), Color.white, 0.48f, "Value");
+        // The box rests until the squad touches it, and nothing but its clips moves the body or fades its label.
         var animator = body.AddComponent<Animator>();
-        animator.controller = Clips.ObjectController();
+        animator.controller = Clips.ObjectControllerPlayedOnly();
+        ClipPose.Ahead(body);
 
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game;
 using Scenes;
 using Stage;
@@ -50,6 +51,26 @@ public sealed class EndingBuilderTests : IDisposable
         Assert.Equal(25, rig.Board.GetComponentsInChildren<EndTargetController>().Length);
         Assert.Contains(rig.Board.GetComponentsInChildren<Collider>(), c => c.CompareTag("Finish"));
         Assert.Equal(0, rig.BoardCamera.Priority);
+    }
+
+    [Fact]
+    public void A_rate_up_box_rests_without_a_state_until_the_squad_touches_it()
+    {
+        EndingBuilder.Build(SquadBuilder.Build(), Layout(), Bosses());
+        f.Step();
+        var box = EngineObject.FindObjectsOfType<RateUpBoxController>()[0];
+        var body = box.thisAnima.transform;
+        var rest = body.localPosition;
+        for (var i = 0; i < 3; i++) f.Step();
+        Assert.Null(box.thisAnima.CurrentState);
+        Assert.Equal(rest, body.localPosition);
+
+        f.Game.isStop = false;
+        EndingFixture.PlayerBody(box.transform.position + new Vector3(0f, 0.6f, 0f));
+        for (var i = 0; i < 5; i++) f.Step();
+        Assert.Equal("RateUpBox_Move", box.thisAnima.CurrentState);
+        Assert.Equal(rest, body.GetComponent<Twofold.Game.Procedural.ClipPose>().basePosition);
+        Assert.True(body.localPosition.Y > rest.Y);
     }
 
     [Fact]
