@@ -215,7 +215,7 @@ public static class EndingBuilder
         z.speed = speed;
         z.zombieRoot = wave;
         z.HPUI = NumberLabel(go.transform, new Vector3(0f, 2.2f, 0f), Palette.HitLabel, 0.55f);
-        z.HPUI.plusPointText = lossPopUp;
+        z.HPUI.UsePopUp(lossPopUp);
         z.HPUI.gameObject.SetActive(false);
         go.AddComponent<DeadZombieTint>().zombie = z;
         return z;
@@ -416,7 +416,7 @@ public static class EndingBuilder
         // The tile's number goes when the tile is cleared; the payout rises from a label of its own.
         t.payoutLabel = NumberLabel(go.transform, new Vector3(0f, 0.2f, -0.9f), Palette.Coin, 0.9f);
         t.payoutLabel.pointText.text = "";
-        t.payoutLabel.plusPointText = payoutPopUp;
+        t.payoutLabel.UsePopUp(payoutPopUp);
         t.payoutLabel.panelColor = new[] { Palette.HitLabel, Palette.Coin };
         t.itemObject = items;
         t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.FromHex("#7a2e58"), 0.38f, "UpgradeValue");

@@ -203,7 +203,7 @@ public static class SquadBuilder
         lift.baseHeight = height;
         lift.worldHeight = textHeight;
         label.pointText = text;
-        label.plusPointText = popUp;
+        label.UsePopUp(popUp);
         return label;
     }
 
