@@ -230,7 +230,7 @@ public static class EndingBuilder
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 85f);
         pop.gameObject.AddComponent<PopUpScatter>();
         // A pop-up comes with every hit on a zombie: spent ones are issued again.
-        ClonePool.Enable(pop.gameObject, spares: 32);
+        ClonePool.Enable(pop.gameObject, spares: 48);
         return pop;
     }
 
@@ -429,7 +429,7 @@ public static class EndingBuilder
         burst.gameObject.SetActive(false);
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("hit");
         // Each tile on the board is a copy of this one and pools the bursts of its hits.
-        ClonePool.Enable(burst.gameObject);
+        ClonePool.Enable(burst.gameObject, spares: 8);
         t.deathParticle = burst.gameObject;
         return t;
     }

@@ -31,7 +31,7 @@ public static class SquadBuilder
         var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
         // Merges and level-ups spawn copies of this burst: each one chimes.
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("merge");
-        ClonePool.Enable(burst.gameObject, spares: 32);
+        ClonePool.Enable(burst.gameObject, spares: 64);
         // The chosen skins: the landing burst of the effect skin, the bullet shape of the ball skin.
         var landing = Template(Skins.Landing(rig.TemplateHolder, game.effectID));
         ClonePool.Enable(landing.gameObject, spares: 64);
