@@ -35,11 +35,20 @@ internal sealed class CallbackList
         if (slot >= 0) live[slot] = on ? mb : null;
     }
 
-    /// <summary>Drops removed members, keeping the order of the rest; <paramref name="late"/> says which slot the members keep.</summary>
-    public void Sweep(bool late)
+    /// <summary>
+    /// Drops removed members, keeping the order of the rest; <paramref name="late"/> says which slot the members keep.
+    /// Members are in registration order and none registered before <paramref name="from"/> is removed, so the pass starts there.
+    /// </summary>
+    public void Sweep(bool late, long from = 0)
     {
-        var keep = 0;
-        for (var i = 0; i < count; i++)
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (members[mid].registrySeq < from) lo = mid + 1; else hi = mid;
+        }
+        var keep = lo;
+        for (var i = lo; i < count; i++)
         {
             var mb = members[i];
             if (mb.removed) continue;

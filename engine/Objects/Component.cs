@@ -5,6 +5,8 @@ public abstract class Component : EngineObject
 {
     [KeptOnReissue] internal GameObject owner;
     internal bool awakened;
+    /// <summary>Order of registration in the runtime's registry: its lists are kept in this order, so a sweep finds where removals begin.</summary>
+    internal long registrySeq;
 
     public GameObject gameObject => owner;
 
