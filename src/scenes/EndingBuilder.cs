@@ -335,10 +335,14 @@ public static class EndingBuilder
         d.audioSource = audio;
         // The template waits outside the crowd root, so the crowd holds only real characters.
         root.dartsPlayer = d;
-        // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in that frame.
-        ClonePool.Enable(go, spares: 64);
+        // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in those
+        // frames. Enough for the crowds of the first ten stages played without upgrades; a bigger squad makes
+        // the rest as it splits.
+        ClonePool.Enable(go, spares: CrowdSpares);
         return root;
     }
+
+    const int CrowdSpares = 160;
 
     internal static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
     {
