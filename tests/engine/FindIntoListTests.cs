@@ -27,6 +27,27 @@ public sealed class FindIntoListTests : EngineTest
         Assert.Equal(EngineObject.FindObjectsOfType<Marker>(), EngineObject.FindObjectsOfType(kept));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Children_gathered_into_a_list_match_the_array_gather(bool includeInactive)
+    {
+        var root = GameObject.Create("root");
+        root.AddComponent<Marker>();
+        var shown = GameObject.Create("shown", true, root.transform);
+        shown.AddComponent<Marker>();
+        GameObject.Create("deep", true, shown.transform).AddComponent<Marker>();
+        GameObject.Create("hidden", false, root.transform).AddComponent<Marker>();
+        var gone = GameObject.Create("gone", true, root.transform).AddComponent<Marker>();
+        EngineObject.Destroy(gone);
+        rt.Step(Dt);
+        // Whatever the list held before is dropped.
+        var kept = new List<Marker> { gone };
+        root.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive), kept);
+        Assert.Equal(includeInactive ? 4 : 3, kept.Count);
+    }
+
     [Fact]
     public void A_type_asked_for_late_still_finds_components_of_types_seen_before()
     {
