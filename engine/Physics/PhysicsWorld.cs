@@ -5,8 +5,8 @@ namespace Twofold.Engine;
 /// <summary>
 /// Moves bodies and reports contacts. Each step: bodies integrate; the participating colliders' bounds are
 /// brought up to date and the colliders that moved, resized, changed body or joined are moved in a grid that
-/// lasts between steps. Scenery that stands still is passed over without being touched until something it is
-/// made from tells the world it changed. Only those colliders look for partners (at least one side carried by a body) and are
+/// lasts between steps. A collider that stands still (scenery, or on a body at rest) is passed over without being
+/// touched until something it is made from tells the world it changed. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
 /// </summary>
@@ -15,9 +15,9 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new(1024);
     // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
     readonly List<Collider> live = new(1024);
-    // Beside each live collider: whether it stands still (carried by no body, and nothing it is made from changed
-    // since its bounds and cells were last brought up to date), so a step passes it without touching it. What
-    // could move it says so (its transform or one above changing, a shape setting, a new body over it).
+    // Beside each live collider: whether it stands still (nothing it is made from changed since its bounds and
+    // cells were last brought up to date), so a step passes it without touching it. What could move it says so
+    // (its transform or one above changing, a shape setting, a new body over it or its body going).
     bool[] settled = new bool[1024];
     // Beside each live collider: its bounds as the last step left them (exact for those standing still), so a
     // ray passes the still scenery reading one array.
@@ -139,6 +139,8 @@ public sealed class PhysicsWorld
         last.physicsIndex = b.physicsIndex;
         bodies.RemoveAt(bodies.Count - 1);
         b.physicsIndex = -1;
+        // The colliders it carried are scenery now, or carried by a body further up.
+        if (b.owner != null) ForgetCarriers(b.owner.transform);
     }
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -259,12 +261,10 @@ public sealed class PhysicsWorld
             }
             var b = c.worldBounds = liveBounds[i] = c.CurrentBounds();
             var g = GroupOf(c);
-            if (g < 0)
-            {
-                // Scenery: it stays as it is now until something it is made from changes.
-                settled[i] = true;
-                c.transform.colliderSettled = true;
-            }
+            // It stays as it is now until something it is made from changes: scenery, and a body's collider
+            // while the body stands still (its moves change the transform, its going or a new body above tells).
+            settled[i] = true;
+            c.transform.colliderSettled = true;
             // A collider in the grid is in contacts too (both are left together), so one test covers both.
             if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
             if (c.gridProxy < 0)
