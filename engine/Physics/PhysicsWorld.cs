@@ -259,12 +259,17 @@ public sealed class PhysicsWorld
                 c.inContacts = false;
                 continue;
             }
+            var stamp = c.boundsStamp;
             var b = c.worldBounds = liveBounds[i] = c.CurrentBounds();
             var g = GroupOf(c);
-            // It stays as it is now until something it is made from changes: scenery, and a body's collider
-            // while the body stands still (its moves change the transform, its going or a new body above tells).
-            settled[i] = true;
-            c.transform.colliderSettled = true;
+            // It stays as it is now until something it is made from changes: scenery, and a body's collider once
+            // a step finds it where it was (its moves change the transform, its going or a new body above tells).
+            // One that moved is looked at again next step anyway, sparing its moves the telling.
+            if (g < 0 || c.boundsStamp == stamp)
+            {
+                settled[i] = true;
+                c.transform.colliderSettled = true;
+            }
             // A collider in the grid is in contacts too (both are left together), so one test covers both.
             if (c.inContacts && c.contactStamp == c.boundsStamp && c.contactGroup == g) continue;
             if (c.gridProxy < 0)
