@@ -17,6 +17,14 @@ internal sealed class CallbackList
     /// <summary>The member at <paramref name="index"/> if it takes its callback now, else null.</summary>
     public MonoBehaviour LiveAt(int index) => live[index];
 
+    /// <summary>Room for this many members in all, made now rather than by a later append.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= members.Length) return;
+        Array.Resize(ref members, capacity);
+        Array.Resize(ref live, capacity);
+    }
+
     /// <summary>Appends a member, not live yet; returns its slot.</summary>
     public int Add(MonoBehaviour mb)
     {

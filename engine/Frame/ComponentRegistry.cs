@@ -111,6 +111,7 @@ internal sealed class ComponentRegistry
     /// </summary>
     public void Compact()
     {
+        if (sparesAheadTotal > 0) ReserveForSpares();
         if (removedSinceSweep == 0) return;
         if (removedSinceSweep >= SweepFloor + all.Count / 8 || sweepWanted) { Sweep(); return; }
         for (var i = 0; i < typeLists.Count; i++)
@@ -119,6 +120,42 @@ internal sealed class ComponentRegistry
             if (tl.removed > 8 + tl.list.Count / 16) SweepList(tl);
         }
     }
+
+    // Components of pools' spares made since the last reserve, by type: issued in play they join the lists, so
+    // room for them (and for the removed ones a sweep waits for) is made at the end of the frame the spares
+    // were made in, a scene's build, rather than by lists doubling in the frame a copy is issued.
+    readonly Dictionary<Type, int> sparesAhead = new();
+    int sparesAheadTotal;
+
+    /// <summary>A pool made <paramref name="copies"/> spares holding a component of type <paramref name="t"/> each.</summary>
+    internal void ExpectSpares(Type t, int copies)
+    {
+        if (copies <= 0) return;
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(sparesAhead, t, out _) += copies;
+        sparesAheadTotal += copies;
+    }
+
+    void ReserveForSpares()
+    {
+        var behavioursAhead = 0;
+        foreach (var (t, n) in sparesAhead) if (typeof(MonoBehaviour).IsAssignableFrom(t)) behavioursAhead += n;
+        all.EnsureCapacity(WithSlack(all.Count + sparesAheadTotal));
+        behaviours.EnsureCapacity(WithSlack(behaviours.Count + behavioursAhead));
+        updaters.EnsureCapacity(WithSlack(updaters.Count + behavioursAhead));
+        lateUpdaters.EnsureCapacity(WithSlack(lateUpdaters.Count + behavioursAhead));
+        for (var i = 0; i < typeLists.Count; i++)
+        {
+            var tl = typeLists[i];
+            var ahead = 0;
+            foreach (var (t, n) in sparesAhead) if (tl.type.IsAssignableFrom(t)) ahead += n;
+            if (ahead > 0) tl.list.EnsureCapacity(WithSlack(tl.list.Count + ahead));
+        }
+        sparesAhead.Clear();
+        sparesAheadTotal = 0;
+    }
+
+    /// <summary>A list's size with the removed components a sweep lets gather on top.</summary>
+    static int WithSlack(int n) => n + SweepFloor + n / 8;
 
     /// <summary>Drops every removed component from every list now, keeping the order of the rest.</summary>
     internal void Sweep()
