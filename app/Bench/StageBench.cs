@@ -36,6 +36,9 @@ public sealed class StageBench
         public double SettleSeconds;
         public int Gen0, Gen1, Gen2, Seen;
         public readonly FrameTimings Timings = new();
+        /// <summary>The settled frames that allocated, by what happened in them, and the largest few.</summary>
+        public int MadeCopies, Saved, Other;
+        public readonly List<(long Bytes, int Frame, string Cause)> Largest = new();
         public Phase(string name) => Name = name;
     }
 
@@ -117,6 +120,7 @@ public sealed class StageBench
             var t0 = sw.Elapsed.TotalSeconds;
             var decide0 = session.DecideTicks;
             var compile0 = headless ? System.Runtime.JitInfo.GetCompilationTime(true) : default;
+            int made0 = ClonePool.CopiesMadeNew, saves0 = rt.Prefs.SaveCount;
             session.Step(1f / 60f);
             var dt = sw.Elapsed.TotalSeconds - t0 + carried;
             carried = 0;
@@ -142,6 +146,7 @@ public sealed class StageBench
             phase.Bytes.Add(bytes);
             phase.Engine.Add(timings.LastFrameSeconds);
             phase.EngineBytes.Add(timings.LastFrameBytes);
+            if (frameTimings.LastFrameBytes > 0) NoteAllocating(phase, frameTimings, simFrames - 1, ClonePool.CopiesMadeNew - made0, rt.Prefs.SaveCount - saves0);
             if (window != null)
             {
                 phase.Meshes.Add(window.LastMeshes);
@@ -203,6 +208,31 @@ public sealed class StageBench
         output.WriteLine($"           ms (bytes) a frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
                          $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}; " +
                          $"the bot's decisions {p.BotSeconds * 1000 / n:0.000}; {p.SettleFrames} frames left out took {p.SettleSeconds * 1000:0.0} ms");
+        var allocatingFrames = p.MadeCopies + p.Saved + p.Other;
+        output.WriteLine($"           frames that allocate: {allocatingFrames} of {n} ({p.MadeCopies} made copies new, {p.Saved} saved, {p.Other} other)" +
+                         (allocatingFrames == 0 ? "" : "; largest: " + string.Join("; ", p.Largest.OrderByDescending(f => f.Bytes).Select(f => $"frame {f.Frame} {f.Bytes} B ({f.Cause})"))));
+    }
+
+    const int LargestKept = 3;
+
+    /// <summary>Counts a settled frame that allocated by what it did (made copies new, saved) and keeps it when among the phase's largest.</summary>
+    static void NoteAllocating(Phase p, FrameTimings t, int frame, int madeCopies, int saves)
+    {
+        if (madeCopies > 0) p.MadeCopies++;
+        else if (saves > 0) p.Saved++;
+        else p.Other++;
+        var bytes = t.LastFrameBytes;
+        if (p.Largest.Count == LargestKept)
+        {
+            var min = 0;
+            for (var i = 1; i < p.Largest.Count; i++) if (p.Largest[i].Bytes < p.Largest[min].Bytes) min = i;
+            if (p.Largest[min].Bytes >= bytes) return;
+            p.Largest.RemoveAt(min);
+        }
+        var top = 0;
+        for (var i = 1; i < FrameTimings.SectionCount; i++) if (t.Bytes((FrameSection)i) > t.Bytes((FrameSection)top)) top = i;
+        var cause = $"most in {SectionNames[top]}" + (madeCopies > 0 ? $", copies made new {madeCopies}" : "") + (saves > 0 ? $", saves {saves}" : "");
+        p.Largest.Add((bytes, frame, cause));
     }
 
     const int SlowestKept = 12;

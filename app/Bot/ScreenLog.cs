@@ -26,6 +26,9 @@ public sealed class ScreenLog
     {
         var layer = EngineObject.FindObjectOfType<DialogManager>();
         if (layer == null) return;
+        // A screen that went is forgotten: a pooled screen comes back as the same object, a new appearance.
+        for (var i = shown.Count - 1; i >= 0; i--)
+            if (!shown[i].Alive() || shown[i].transform.parent != layer.transform) shown.RemoveAt(i);
         foreach (var child in layer.transform.Children)
         {
             var go = child.gameObject;

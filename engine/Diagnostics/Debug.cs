@@ -62,7 +62,7 @@ public sealed class DebugLog
             entries.Add(new LogEntry(level, message, f));
             if (entries.Count > maxKeptEntries) entries.RemoveRange(0, entries.Count / 2);
             var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN ", _ => "" };
-            if (file != null) WriteToFile($"[{f}] {prefix}{message}");
+            if (file != null) WriteToFile(f, prefix, message);
             if (!echoToConsole && echoErrors && level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
             else if (echoToConsole)
             {
@@ -73,9 +73,19 @@ public sealed class DebugLog
     }
 
     /// <summary>A log file that stops taking lines (a full disk) is closed with one line on stderr; the game goes on.</summary>
-    void WriteToFile(string line)
+    void WriteToFile(int frameNumber, string prefix, string message)
     {
-        try { file.WriteLine(line); }
+        // "[frame] PREFIX message", written in pieces: a line logged during play composes no string.
+        Span<char> number = stackalloc char[12];
+        frameNumber.TryFormat(number, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            file.Write('[');
+            file.Write(number[..n]);
+            file.Write("] ");
+            file.Write(prefix);
+            file.WriteLine(message);
+        }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             try { file.Dispose(); } catch (IOException) { /* the buffered tail is lost either way */ }

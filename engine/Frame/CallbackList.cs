@@ -17,6 +17,14 @@ internal sealed class CallbackList
     /// <summary>The member at <paramref name="index"/> if it takes its callback now, else null.</summary>
     public MonoBehaviour LiveAt(int index) => live[index];
 
+    /// <summary>Room for this many members in all, made now rather than by a later append.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= members.Length) return;
+        Array.Resize(ref members, capacity);
+        Array.Resize(ref live, capacity);
+    }
+
     /// <summary>Appends a member, not live yet; returns its slot.</summary>
     public int Add(MonoBehaviour mb)
     {
@@ -35,11 +43,20 @@ internal sealed class CallbackList
         if (slot >= 0) live[slot] = on ? mb : null;
     }
 
-    /// <summary>Drops removed members, keeping the order of the rest; <paramref name="late"/> says which slot the members keep.</summary>
-    public void Sweep(bool late)
+    /// <summary>
+    /// Drops removed members, keeping the order of the rest; <paramref name="late"/> says which slot the members keep.
+    /// Members are in registration order and none registered before <paramref name="from"/> is removed, so the pass starts there.
+    /// </summary>
+    public void Sweep(bool late, long from = 0)
     {
-        var keep = 0;
-        for (var i = 0; i < count; i++)
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (members[mid].registrySeq < from) lo = mid + 1; else hi = mid;
+        }
+        var keep = lo;
+        for (var i = lo; i < count; i++)
         {
             var mb = members[i];
             if (mb.removed) continue;

@@ -30,8 +30,15 @@ internal sealed class ComponentRegistry
         public readonly Type type = type;
         public readonly List<Component> list = list;
         public int removed;
+        /// <summary>The earliest registration among the removed components it holds.</summary>
+        public long firstRemoved = long.MaxValue;
     }
     int removedSinceSweep;
+    // Every list here holds its components in registration order and keeps that order when swept, so the
+    // components registered before the earliest removed one are all kept: a sweep starts where that one sits
+    // (found by halving) instead of reading the thousands of scenery parts made when the stage was built.
+    long nextSeq;
+    long firstRemoved = long.MaxValue;
     /// <summary>Counts the full sweeps: after one, no list holds a component removed before it.</summary>
     internal int Sweeps { get; private set; }
     /// <summary>A pool waits for a sweep to issue a copy again: the end of the frame sweeps whatever the count.</summary>
@@ -42,6 +49,7 @@ internal sealed class ComponentRegistry
 
     public void Add(Component c)
     {
+        c.registrySeq = nextSeq++;
         all.Add(c);
         if (c is MonoBehaviour mb)
         {
@@ -58,8 +66,15 @@ internal sealed class ComponentRegistry
     public void MarkRemoved(Component c)
     {
         removedSinceSweep++;
+        var seq = c.registrySeq;
+        if (seq < firstRemoved) firstRemoved = seq;
         var lists = ListsOf(c.GetType());
-        for (var i = 0; i < lists.Length; i++) lists[i].removed++;
+        for (var i = 0; i < lists.Length; i++)
+        {
+            var tl = lists[i];
+            tl.removed++;
+            if (seq < tl.firstRemoved) tl.firstRemoved = seq;
+        }
     }
 
     /// <summary>
@@ -96,14 +111,51 @@ internal sealed class ComponentRegistry
     /// </summary>
     public void Compact()
     {
+        if (sparesAheadTotal > 0) ReserveForSpares();
         if (removedSinceSweep == 0) return;
         if (removedSinceSweep >= SweepFloor + all.Count / 8 || sweepWanted) { Sweep(); return; }
         for (var i = 0; i < typeLists.Count; i++)
         {
             var tl = typeLists[i];
-            if (tl.removed > 8 + tl.list.Count / 16) { Sweep(tl.list); tl.removed = 0; }
+            if (tl.removed > 8 + tl.list.Count / 16) SweepList(tl);
         }
     }
+
+    // Components of pools' spares made since the last reserve, by type: issued in play they join the lists, so
+    // room for them (and for the removed ones a sweep waits for) is made at the end of the frame the spares
+    // were made in, a scene's build, rather than by lists doubling in the frame a copy is issued.
+    readonly Dictionary<Type, int> sparesAhead = new();
+    int sparesAheadTotal;
+
+    /// <summary>A pool made <paramref name="copies"/> spares holding a component of type <paramref name="t"/> each.</summary>
+    internal void ExpectSpares(Type t, int copies)
+    {
+        if (copies <= 0) return;
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(sparesAhead, t, out _) += copies;
+        sparesAheadTotal += copies;
+    }
+
+    void ReserveForSpares()
+    {
+        var behavioursAhead = 0;
+        foreach (var (t, n) in sparesAhead) if (typeof(MonoBehaviour).IsAssignableFrom(t)) behavioursAhead += n;
+        all.EnsureCapacity(WithSlack(all.Count + sparesAheadTotal));
+        behaviours.EnsureCapacity(WithSlack(behaviours.Count + behavioursAhead));
+        updaters.EnsureCapacity(WithSlack(updaters.Count + behavioursAhead));
+        lateUpdaters.EnsureCapacity(WithSlack(lateUpdaters.Count + behavioursAhead));
+        for (var i = 0; i < typeLists.Count; i++)
+        {
+            var tl = typeLists[i];
+            var ahead = 0;
+            foreach (var (t, n) in sparesAhead) if (tl.type.IsAssignableFrom(t)) ahead += n;
+            if (ahead > 0) tl.list.EnsureCapacity(WithSlack(tl.list.Count + ahead));
+        }
+        sparesAhead.Clear();
+        sparesAheadTotal = 0;
+    }
+
+    /// <summary>A list's size with the removed components a sweep lets gather on top.</summary>
+    static int WithSlack(int n) => n + SweepFloor + n / 8;
 
     /// <summary>Drops every removed component from every list now, keeping the order of the rest.</summary>
     internal void Sweep()
@@ -111,19 +163,42 @@ internal sealed class ComponentRegistry
         removedSinceSweep = 0;
         sweepWanted = false;
         Sweeps++;
-        Sweep(all);
-        Sweep(behaviours);
-        updaters.Sweep(late: false);
-        lateUpdaters.Sweep(late: true);
-        Sweep(mouseHandlers);
-        for (var i = 0; i < typeLists.Count; i++) { Sweep(typeLists[i].list); typeLists[i].removed = 0; }
+        var from = firstRemoved;
+        firstRemoved = long.MaxValue;
+        Sweep(all, from);
+        Sweep(behaviours, from);
+        updaters.Sweep(late: false, from);
+        lateUpdaters.Sweep(late: true, from);
+        Sweep(mouseHandlers, from);
+        for (var i = 0; i < typeLists.Count; i++)
+            if (typeLists[i].removed > 0) SweepList(typeLists[i]);
     }
 
-    static void Sweep<T>(List<T> list) where T : Component
+    static void SweepList(TypeList tl)
     {
-        var keep = 0;
+        Sweep(tl.list, tl.firstRemoved);
+        tl.removed = 0;
+        tl.firstRemoved = long.MaxValue;
+    }
+
+    /// <summary>The first place in a list in registration order whose component was registered at <paramref name="seq"/> or later.</summary>
+    internal static int FirstAtOrAfter<T>(List<T> list, long seq) where T : Component
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].registrySeq < seq) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Drops the removed components from a list, keeping the order of the rest; none registered before <paramref name="from"/> is removed.</summary>
+    static void Sweep<T>(List<T> list, long from) where T : Component
+    {
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var keep = FirstAtOrAfter(list, from);
+        for (var i = keep; i < n; i++)
         {
             var c = list[i];
             if (c.removed) continue;
@@ -163,12 +238,42 @@ internal sealed class ComponentRegistry
     {
         if (byType.TryGetValue(t, out var list)) return list;
         list = new List<Component>();
-        foreach (var c in all) if (t.IsInstanceOfType(c) && !c.removed) list.Add(c);
+        // Gathered from the shortest list sure to hold every component of the type (all behaviours, or a list by
+        // a base type asked for before), each in registration order: a type asked for in play then reads a few
+        // hundred components rather than the thousands a built stage has.
+        if (typeof(MonoBehaviour).IsAssignableFrom(t) && behaviours.Count < all.Count) Gather(behaviours, t, list);
+        else
+        {
+            List<Component> from = all;
+            for (var i = 0; i < typeLists.Count; i++)
+                if (typeLists[i].list.Count < from.Count && typeLists[i].type.IsAssignableFrom(t)) from = typeLists[i].list;
+            Gather(from, t, list);
+        }
         byType[t] = list;
         typeLists.Add(new TypeList(t, list));
         // Types already seen may belong in the new list too.
         listsOf.Clear();
         return list;
+    }
+
+    /// <summary>Appends the components of <paramref name="from"/> that are of type <paramref name="t"/> and not removed, in order.</summary>
+    static void Gather<T>(List<T> from, Type t, List<Component> into) where T : Component
+    {
+        // The components are of a few dozen types: each type is tested once, not each of the thousands of components.
+        var fits = new Dictionary<Type, bool>();
+        Type lastType = null;
+        var lastFits = false;
+        for (var i = 0; i < from.Count; i++)
+        {
+            var c = from[i];
+            var ct = c.GetType();
+            if (ct != lastType)
+            {
+                if (!fits.TryGetValue(ct, out lastFits)) fits[ct] = lastFits = t.IsAssignableFrom(ct);
+                lastType = ct;
+            }
+            if (lastFits && !c.removed) into.Add(c);
+        }
     }
 
     /// <summary>Live, on an active object, and not on its way out at the end of this frame.</summary>

@@ -24,6 +24,9 @@ public sealed class ClonePool
     public int Made { get; private set; }
     public int Waiting => parked.Count;
 
+    /// <summary>Copies this thread's instantiations made new, of any template: none was waiting in a pool, or it has none (benchmarks tell the frames that made one).</summary>
+    [ThreadStatic] public static int CopiesMadeNew;
+
     ClonePool(GameObject origin) => this.origin = origin;
 
     /// <summary>
@@ -46,6 +49,7 @@ public sealed class ClonePool
         var pool = template.clonePool = new ClonePool(template);
         // Never in a scene or a list: ready at once.
         for (var i = 0; i < spares && i < pool.capacity; i++) pool.parked.Enqueue((Cloner.MakeSpare(template), int.MinValue / 2, -1));
+        ExpectSpares(EngineRuntime.Current.Registry, template, Math.Min(spares, pool.capacity));
         return true;
     }
 
@@ -68,6 +72,14 @@ public sealed class ClonePool
         if (template?.clonePool == null) return;
         if (template.clonePool.origin == template) template.clonePool.parked.Clear();
         template.clonePool = null;
+    }
+
+    /// <summary>Tells the registry the components the spares bring when issued, so its lists have room for them ahead.</summary>
+    static void ExpectSpares(ComponentRegistry registry, GameObject go, int spares)
+    {
+        foreach (var c in go.components)
+            if (!c.removed && c is not Transform) registry.ExpectSpares(c.GetType(), spares);
+        foreach (var child in go.transform.children) ExpectSpares(registry, child.owner, spares);
     }
 
     static string ProblemIn(GameObject go)
@@ -95,6 +107,9 @@ public sealed class ClonePool
             rt.Destroyer.DropRequestsFor(go);
             if (LaterDestroyAsked(go)) return;
         }
+        // Nothing else waits: sweep at the end of this frame, so a pool of one or two (a screen) has its copy
+        // ready for the next opening instead of missing once and sweeping then.
+        if (parked.Count == 0) rt.Registry.sweepWanted = true;
         parked.Enqueue((go, rt.Time.frameCount, rt.Registry.Sweeps));
     }
 

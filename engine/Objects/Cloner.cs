@@ -25,6 +25,7 @@ internal static class Cloner
         var scene = parent?.owner.scene ?? EngineRuntime.Current.Scenes.ActiveScene;
         var pool = rootGo.clonePool;
         var used = pool?.Take(rootGo);
+        if (used == null) ClonePool.CopiesMadeNew++;
         var clone = used != null
             ? Reissue(rootGo, used, null, scene, map, asRoot: parent == null)
             : CreateShell(rootGo, null, scene, map, asRoot: parent == null);

@@ -5,6 +5,8 @@ public abstract class Component : EngineObject
 {
     [KeptOnReissue] internal GameObject owner;
     internal bool awakened;
+    /// <summary>Order of registration in the runtime's registry: its lists are kept in this order, so a sweep finds where removals begin.</summary>
+    internal long registrySeq;
 
     public GameObject gameObject => owner;
 
@@ -26,6 +28,7 @@ public abstract class Component : EngineObject
     public T GetComponent<T>() where T : class => owner.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => owner.GetComponents<T>();
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => owner.GetComponentsInChildren(results, includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentsInChildren<T>(includeInactive);
     public T GetComponentInParent<T>() where T : class => owner.GetComponentInParent<T>();
     public bool TryGetComponent<T>(out T c) where T : class => (c = owner.GetComponent<T>()) != null;

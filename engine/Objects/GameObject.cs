@@ -202,6 +202,13 @@ public sealed class GameObject : EngineObject
         return found;
     }
 
+    /// <summary>The same components added to <paramref name="results"/> (cleared first): a caller that keeps its list allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
+    }
+
     /// <summary>A list per type reused by the gathering calls (handlers may gather again, so the walk copies out first).</summary>
     static class Gathered<T>
     {

@@ -74,6 +74,8 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+    /// <summary>Room for this many children ahead, for a parent whose children come and go (pop-ups over a label).</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
     public ChildList Children => new(children);
 

@@ -32,9 +32,10 @@ public sealed class ParticleSystem : MonoBehaviour
     public bool destroyWhenDone;
     public PrimitiveType particleShape = PrimitiveType.Cube;
 
-    // Taken from a pool at the first emission and handed back when the system is destroyed, so bursts
-    // cloned for every hit and landing leave no garbage behind.
-    List<Particle> particles;
+    // Made when the system wakes, sized for a burst and what a steady rate keeps alive, and kept for the
+    // system's whole life: a pooled copy keeps it through every issue, so bursts cloned for every hit and
+    // landing (and a scene's own effect at its first burst) allocate nothing in play.
+    [KeptOnReissue] List<Particle> particles;
     static readonly List<Particle> none = new();
     float playTime, emitAccumulator;
     bool playing;
@@ -46,6 +47,11 @@ public sealed class ParticleSystem : MonoBehaviour
     public IReadOnlyList<Particle> Particles => particles ?? none;
     public int particleCount => particles?.Count ?? 0;
     public bool isPlaying => playing || particleCount > 0;
+
+    protected override void Awake() => particles ??= new List<Particle>(BufferSize);
+
+    /// <summary>Room for one burst and the particles a steady rate has alive at once.</summary>
+    int BufferSize => Math.Max(4, burstCount + (int)MathF.Ceiling(emissionRate * startLifetime) + 1);
 
     protected override void OnEnable()
     {
@@ -63,14 +69,10 @@ public sealed class ParticleSystem : MonoBehaviour
 
     public void Clear() => particles?.Clear();
 
-    protected override void OnDestroy()
-    {
-        ListPool<Particle>.Return(particles);
-        particles = null;
-    }
+    protected override void OnDestroy() => particles?.Clear();
 
-    // A spare made ahead adds a buffer of its size to the shared ones.
-    internal override void MadeSpare() => ListPool<Particle>.Return(new List<Particle>(Math.Max(4, burstCount)));
+    // A spare made ahead has its buffer ready for its first issue.
+    internal override void MadeSpare() => particles = new List<Particle>(BufferSize);
 
     public void Emit(int count)
     {
@@ -80,7 +82,7 @@ public sealed class ParticleSystem : MonoBehaviour
             seeded = true;
         }
         var origin = transform.position;
-        particles ??= ListPool<Particle>.Rent();
+        particles ??= new List<Particle>(BufferSize);
         // Grown once to what this emission needs, not doubled step by step.
         particles.EnsureCapacity(particles.Count + count);
         for (var i = 0; i < count; i++)

@@ -12,30 +12,36 @@ public sealed class TrailRenderer : MonoBehaviour
     public float endWidth;
     public bool emitting = true;
 
-    // Taken from a pool on the first point and handed back when the trail is switched off (a trail starts
-    // afresh when enabled), so bullets that come and go every frame leave no garbage behind.
-    List<(Vector3 pos, double t)> points;
+    // Made when the trail wakes in a window (headless it is never read) and kept for the trail's whole life,
+    // a pooled copy's through every issue, so bullets that come and go every frame allocate nothing; a trail
+    // starts afresh when enabled.
+    [KeptOnReissue] List<(Vector3 pos, double t)> points;
     static readonly List<(Vector3 pos, double t)> none = new();
+    const int StartCapacity = 32;
 
     public IReadOnlyList<(Vector3 pos, double t)> Points => points ?? none;
 
-    protected override void OnEnable() => points?.Clear();
-
-    protected override void OnDisable()
+    protected override void Awake()
     {
-        ListPool<(Vector3 pos, double t)>.Return(points);
-        points = null;
+        if (!EngineRuntime.Current.Backend.IsHeadless) points ??= new List<(Vector3 pos, double t)>(StartCapacity);
     }
 
-    // A spare made ahead adds a buffer to the shared ones.
-    internal override void MadeSpare() => ListPool<(Vector3 pos, double t)>.Return(new List<(Vector3 pos, double t)>(32));
+    protected override void OnEnable() => points?.Clear();
+
+    protected override void OnDisable() => points?.Clear();
+
+    // A spare made ahead has its buffer ready for its first issue.
+    internal override void MadeSpare()
+    {
+        if (!EngineRuntime.Current.Backend.IsHeadless) points = new List<(Vector3 pos, double t)>(StartCapacity);
+    }
 
     protected override void LateUpdate()
     {
         // Only the window draws the ribbon; headless it is never read.
         if (EngineRuntime.Current.Backend.IsHeadless) return;
         var now = Time.timeAsDouble;
-        if (emitting) (points ??= ListPool<(Vector3 pos, double t)>.Rent()).Add((transform.position, now));
+        if (emitting) (points ??= new List<(Vector3 pos, double t)>(StartCapacity)).Add((transform.position, now));
         if (points == null) return;
         var cut = 0;
         while (cut < points.Count && now - points[cut].t > time) cut++;

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -29,12 +31,32 @@ public sealed class PreferenceStore
     {
         FilePath = filePath;
         this.log = log;
+        tmpPath = filePath + ".tmp";
+        folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
     }
+
+    // Kept from save to save, so a save during play (a purchase, a cleared stage) makes no garbage: the file's
+    // paths, the bytes and the writer over them, and the keys in the file's order, sorted again only when a key
+    // comes or goes.
+    readonly string tmpPath, folder;
+    readonly ArrayBufferWriter<byte> bytes = new(4096);
+    Utf8JsonWriter json;
+    readonly List<string> intOrder = new(), floatOrder = new();
+    bool orderStale = true;
 
     void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
+        Load();
+        // The first save then finds its writer made and its keys in order (the writer's first use is a
+        // few tens of kilobytes, better spent here than on the frame of the first purchase). A key the writer
+        // refuses is the first save's to report.
+        try { Serialize(); } catch (ArgumentException) { }
+    }
+
+    void Load()
+    {
         if (!File.Exists(FilePath))
         {
             if (File.Exists(BackupPath) && TryRead(BackupPath, out _))
@@ -44,6 +66,7 @@ public sealed class PreferenceStore
         if (TryRead(FilePath, out var problem)) return;
         var aside = MoveAside();
         ints.Clear(); floats.Clear();
+        orderStale = true;
         var restored = File.Exists(BackupPath) && TryRead(BackupPath, out _);
         log.Write(LogLevel.Error, $"{FilePath}: unreadable save ({problem}); " +
                                   (aside != null ? $"kept as {Path.GetFileName(aside)}; " : "left in place; ") +
@@ -107,6 +130,7 @@ public sealed class PreferenceStore
             ints.Clear(); floats.Clear();
             foreach (var (k, v) in newInts) ints[k] = v;
             foreach (var (k, v) in newFloats) floats[k] = v;
+            orderStale = true;
         }
         catch (Exception e)
         {
@@ -175,16 +199,18 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         EnsureLoaded();
-        floats.Remove(key);
-        ints[key] = value;
+        if (floats.Remove(key)) Unlist(floatOrder, key);
+        CollectionsMarshal.GetValueRefOrAddDefault(ints, key, out var existed) = value;
+        if (!existed) List(intOrder, key);
         Dirty = true;
     }
 
     public void SetFloat(string key, float value)
     {
         EnsureLoaded();
-        ints.Remove(key);
-        floats[key] = value;
+        if (ints.Remove(key)) Unlist(intOrder, key);
+        CollectionsMarshal.GetValueRefOrAddDefault(floats, key, out var existed) = value;
+        if (!existed) List(floatOrder, key);
         Dirty = true;
     }
 
@@ -192,15 +218,15 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!Dirty) return;
-        var tmp = FilePath + ".tmp";
+        var tmp = tmpPath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            Serialize();
+            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                    Write(w);
-                fs.Flush(true);
+                RandomAccess.Write(file, bytes.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(file);
             }
             BeforeReplace?.Invoke();
             if (File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, true);
@@ -221,16 +247,33 @@ public sealed class PreferenceStore
     /// <summary>Why the last save failed; null once a save has succeeded (or none has failed).</summary>
     public string LastSaveError { get; private set; }
 
+    /// <summary>The file's bytes into the kept buffer.</summary>
+    void Serialize()
+    {
+        bytes.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true });
+        else json.Reset(bytes);
+        Write(json);
+        json.Flush();
+    }
+
     void Write(Utf8JsonWriter w)
     {
+        if (orderStale)
+        {
+            Order(ints.Keys, intOrder);
+            Order(floats.Keys, floatOrder);
+            orderStale = false;
+        }
         w.WriteStartObject();
         w.WriteNumber("format", 1);
         w.WriteStartObject("ints");
-        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+        foreach (var k in intOrder) w.WriteNumber(k, ints[k]);
         w.WriteEndObject();
         w.WriteStartObject("floats");
-        foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach (var k in floatOrder)
         {
+            var v = floats[k];
             // JSON has no NaN or infinity; those are kept as text so a stray value cannot block every later save.
             if (float.IsFinite(v)) w.WriteNumber(k, v);
             else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
@@ -239,10 +282,36 @@ public sealed class PreferenceStore
         w.WriteEndObject();
     }
 
+    static void Order<T>(Dictionary<string, T>.KeyCollection keys, List<string> order)
+    {
+        order.Clear();
+        foreach (var k in keys) order.Add(k);
+        order.Sort(StringComparer.Ordinal);
+    }
+
+    // A key that comes or goes is put in or taken out of its place (a search takes no comparison delegate, as a sort does).
+    void List(List<string> order, string key)
+    {
+        if (orderStale) return;
+        var i = order.BinarySearch(key, StringComparer.Ordinal);
+        if (i < 0) order.Insert(~i, key);
+    }
+
+    void Unlist(List<string> order, string key)
+    {
+        if (orderStale) return;
+        var i = order.BinarySearch(key, StringComparer.Ordinal);
+        if (i >= 0) order.RemoveAt(i);
+    }
+
     public void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (ints.Remove(key) | floats.Remove(key)) Dirty = true;
+        var wasInt = ints.Remove(key);
+        var wasFloat = floats.Remove(key);
+        if (wasInt) Unlist(intOrder, key);
+        if (wasFloat) Unlist(floatOrder, key);
+        if (wasInt || wasFloat) Dirty = true;
     }
 
     public void DeleteAll()
@@ -250,5 +319,6 @@ public sealed class PreferenceStore
         EnsureLoaded();
         ints.Clear(); floats.Clear();
         Dirty = true;
+        orderStale = true;
     }
 }

@@ -22,6 +22,16 @@ public static class SaveKeys
     public const string UpgradeValue = "upgradeValue";
     public const string NoAdsPoint = "noAdsPoint";
 
-    public static string Indexed(string literal, int index) =>
-        literal + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Indexed(string literal, int index)
+    {
+        if ((uint)index >= IndexedKept) return Make(literal, index);
+        var keys = indexed.GetOrAdd(literal, static _ => new string[IndexedKept]);
+        return keys[index] ??= Make(literal, index);
+    }
+
+    // Indexed keys are written with every darts hit and upgrade: each is made once, not once a write.
+    const int IndexedKept = 64;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> indexed = new(StringComparer.Ordinal);
+
+    static string Make(string literal, int index) => literal + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

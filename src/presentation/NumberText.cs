@@ -4,17 +4,19 @@ using System.Globalization;
 namespace Presentation;
 
 /// <summary>
-/// The strings of the numbers labels show, made once per value: labels are rewritten every frame with
-/// numbers that seldom change, and a string per write would be garbage every frame.
+/// The strings of the numbers labels show, made once per value: labels are rewritten with numbers that change
+/// during play (hit points counting down, coins counting up, squad values), and a string per change would be
+/// garbage in the frame it happens. <see cref="Warm"/> makes the common ones as the game scene is built.
 /// </summary>
 public static class NumberText
 {
-    /// <summary>Values kept apart from the small ones at most: numbers past it are made each time rather than hoarded.</summary>
+    /// <summary>Values kept apart from the table at most: numbers past it are made each time rather than hoarded.</summary>
     const int MaxKept = 4096;
-    const int Small = 256;
+    /// <summary>The table runs from -Negative to Small-1: losses, hit points, counts and coins of a run.</summary>
+    const int Negative = 256, Small = 4096;
 
-    // Plain and "+"-prefixed strings of 0 … Small-1; a race on a slot only makes the same string twice.
-    static readonly string[] small = new string[Small], plusSmall = new string[Small];
+    // Plain and "+"-prefixed strings of the table's values; a race on a slot only makes the same string twice.
+    static readonly string[] small = new string[Negative + Small], plusSmall = new string[Negative + Small];
     static readonly ConcurrentDictionary<int, string> other = new(), plusOther = new();
 
     /// <summary>The value in invariant digits ("-3", "0", "1024").</summary>
@@ -23,9 +25,17 @@ public static class NumberText
     /// <summary>The value with a "+" in front ("+8"), as gains are shown.</summary>
     public static string Plus(int value) => Kept(value, plusSmall, plusOther, "+");
 
+    /// <summary>Makes the table's strings and every power of two now, so showing them later makes none.</summary>
+    public static void Warm()
+    {
+        for (var v = -Negative; v < Small; v++) { Of(v); Plus(v); }
+        for (var p = Small; p > 0 && p <= 1 << 30; p <<= 1) { Of(p); Plus(p); }
+    }
+
     static string Kept(int value, string[] table, ConcurrentDictionary<int, string> rest, string prefix)
     {
-        if ((uint)value < Small) return table[value] ??= Make(value, prefix);
+        var slot = value + Negative;
+        if ((uint)slot < (uint)table.Length) return table[slot] ??= Make(value, prefix);
         if (rest.TryGetValue(value, out var s)) return s;
         s = Make(value, prefix);
         if (rest.Count < MaxKept) rest.TryAdd(value, s);

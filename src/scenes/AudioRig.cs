@@ -34,7 +34,7 @@ public static class AudioRig
             source.playOnAwake = true;
             template.AddComponent<SeObjectController>().audioSource = source;
             // A copy plays each sound effect; spent ones are issued again.
-            ClonePool.Enable(template, spares: 16);
+            ClonePool.Enable(template, spares: 32);
             audio.SeSource = source;
         }
         Fill(audio.waterClip, Sounds.Get("splash"));

@@ -215,7 +215,7 @@ public static class EndingBuilder
         z.speed = speed;
         z.zombieRoot = wave;
         z.HPUI = NumberLabel(go.transform, new Vector3(0f, 2.2f, 0f), Palette.HitLabel, 0.55f);
-        z.HPUI.plusPointText = lossPopUp;
+        z.HPUI.UsePopUp(lossPopUp);
         z.HPUI.gameObject.SetActive(false);
         go.AddComponent<DeadZombieTint>().zombie = z;
         return z;
@@ -230,7 +230,7 @@ public static class EndingBuilder
         pop.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, 85f);
         pop.gameObject.AddComponent<PopUpScatter>();
         // A pop-up comes with every hit on a zombie: spent ones are issued again.
-        ClonePool.Enable(pop.gameObject, spares: 32);
+        ClonePool.Enable(pop.gameObject, spares: 48);
         return pop;
     }
 
@@ -335,10 +335,14 @@ public static class EndingBuilder
         d.audioSource = audio;
         // The template waits outside the crowd root, so the crowd holds only real characters.
         root.dartsPlayer = d;
-        // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in that frame.
-        ClonePool.Enable(go, spares: 64);
+        // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in those
+        // frames. Enough for the crowds of the first ten stages played without upgrades; a bigger squad makes
+        // the rest as it splits.
+        ClonePool.Enable(go, spares: CrowdSpares);
         return root;
     }
+
+    const int CrowdSpares = 160;
 
     internal static EndDartsRootController BuildBoard(Transform parent, float boardZ, PlayerRootController squadRoot)
     {
@@ -416,7 +420,7 @@ public static class EndingBuilder
         // The tile's number goes when the tile is cleared; the payout rises from a label of its own.
         t.payoutLabel = NumberLabel(go.transform, new Vector3(0f, 0.2f, -0.9f), Palette.Coin, 0.9f);
         t.payoutLabel.pointText.text = "";
-        t.payoutLabel.plusPointText = payoutPopUp;
+        t.payoutLabel.UsePopUp(payoutPopUp);
         t.payoutLabel.panelColor = new[] { Palette.HitLabel, Palette.Coin };
         t.itemObject = items;
         t.upgradeValueText = Labels.Create(go.transform, new Vector3(0f, -0.75f, -0.8f), "", Color.FromHex("#7a2e58"), 0.38f, "UpgradeValue");
@@ -429,7 +433,7 @@ public static class EndingBuilder
         burst.gameObject.SetActive(false);
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("hit");
         // Each tile on the board is a copy of this one and pools the bursts of its hits.
-        ClonePool.Enable(burst.gameObject);
+        ClonePool.Enable(burst.gameObject, spares: 8);
         t.deathParticle = burst.gameObject;
         return t;
     }

@@ -43,6 +43,8 @@ public static partial class GameSceneBuilder
     public static GameSceneParts Build(Scene scene)
     {
         var content = Content();
+        // The numbers labels show are made now rather than in the frame each first appears.
+        Presentation.NumberText.Warm();
         GameManager.GetInstance();
         AudioRig.Ensure();
         var parts = new GameSceneParts { Scene = scene };

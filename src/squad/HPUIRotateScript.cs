@@ -14,6 +14,15 @@ public class HPUIRotateScript : MonoBehaviour
     // Only drawing reads which way a label faces: a run that draws nothing leaves the turning out.
     protected override void Awake() => DisplayOnly.LeaveOutUnlessDrawn(this);
 
+    /// <summary>Gives the label the pop-up its gains and losses copy, with room ahead for a burst of them as its children at once.</summary>
+    public void UsePopUp(Text popUp)
+    {
+        plusPointText = popUp;
+        transform.ReserveChildren(PopUpsAhead);
+    }
+
+    const int PopUpsAhead = 16;
+
     public void PointDisplay(int value)
     {
         if (pointText != null) pointText.text = NumberText.Of(value);

@@ -54,7 +54,11 @@ public class PedestalController : MonoBehaviour
             Moved();
             // Out of sight under the course: stop drawing it.
             if (transform.position.Y <= GoneBelow)
-                foreach (var r in GetComponentsInChildren<Renderer>()) r.enabled = false;
+            {
+                GetComponentsInChildren(renderers);
+                foreach (var r in renderers) r.enabled = false;
+                renderers.Clear();
+            }
         }
         else if (moveToPosValue < p.Y)
         {
@@ -77,6 +81,9 @@ public class PedestalController : MonoBehaviour
 
     /// <summary>Switches the block back on after it came to rest, for something that moved it or its target.</summary>
     public void Wake() => enabled = true;
+
+    /// <summary>Shared by every block (one runs at a time): hiding a fallen block's renderers makes no array.</summary>
+    static readonly List<Renderer> renderers = new();
 
     void Moved() { if (tower != null) tower.blockMoves++; }
 

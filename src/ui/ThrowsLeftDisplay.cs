@@ -13,6 +13,19 @@ public class ThrowsLeftDisplay : MonoBehaviour
 
     int shown = -1;
 
+    const string Caption = "THROWS LEFT ";
+    /// <summary>The captions of the counts a crowd is likely to have, made with the screen rather than one a throw.</summary>
+    const int CaptionsAhead = 1024;
+    static readonly string[] captions = new string[CaptionsAhead];
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < captions.Length; i++) captions[i] ??= Caption + i.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static string CaptionOf(int left) =>
+        (uint)left < CaptionsAhead ? captions[left] ??= Caption + left.ToString(CultureInfo.InvariantCulture) : Caption + left.ToString(CultureInfo.InvariantCulture);
+
     protected override void LateUpdate()
     {
         // The crowd of the stage being played: the only one switched on.
@@ -22,6 +35,6 @@ public class ThrowsLeftDisplay : MonoBehaviour
         if (panel != null && panel.activeSelf != visible) panel.SetActive(visible);
         if (!visible || count == null || left == shown) return;
         shown = left;
-        count.text = "THROWS LEFT " + left.ToString(CultureInfo.InvariantCulture);
+        count.text = CaptionOf(left);
     }
 }

@@ -366,6 +366,27 @@ public sealed class ClonePoolTests : EngineTest
         Assert.Same(first, EngineObject.Instantiate(template));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_small_pool_has_its_copy_ready_for_the_next_opening_without_a_miss(int spares)
+    {
+        // A screen opened, closed and opened again: nothing else in the scene asks for a sweep meanwhile.
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template, spares);
+        var pool = ClonePool.Of(template);
+        var made0 = ClonePool.CopiesMadeNew;
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        EngineObject.Destroy(first);
+        rt.StepFrames(3, Dt);
+        var second = EngineObject.Instantiate(template);
+        Assert.Equal(spares == 0 ? 1 : 0, pool.Made);
+        Assert.Equal(spares == 0 ? 1 : 0, ClonePool.CopiesMadeNew - made0);
+        if (spares == 0) Assert.Same(first, second);
+    }
+
     sealed class HoldsDelegate : MonoBehaviour
     {
         readonly Action hook;

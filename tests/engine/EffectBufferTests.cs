@@ -78,6 +78,32 @@ public sealed class EffectBufferTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_burst_issued_again_keeps_its_buffer_and_holds_only_its_new_burst()
+    {
+        var template = GameObject.Create("burst", active: false);
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.burstCount = 12;
+        ps.startLifetime = 5f;
+        Assert.True(ClonePool.Enable(template, spares: 1));
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        var buffer = first.GetComponent<ParticleSystem>().Particles;
+        Assert.Equal(12, buffer.Count);
+        EngineObject.Destroy(first);
+        // Parked until two frames have passed and the registry has been swept.
+        for (var i = 0; i < 3; i++) { rt.Step(Dt); rt.Registry.sweepWanted = true; }
+
+        var second = EngineObject.Instantiate(template);
+        Assert.Same(first, second);
+        second.transform.position = new Vector3(0, 10, 0);
+        second.SetActive(true);
+        var parts = second.GetComponent<ParticleSystem>();
+        Assert.Same(buffer, parts.Particles);
+        Assert.Equal(12, parts.particleCount);
+        Assert.All(parts.Particles, p => Assert.Equal(new Vector3(0, 10, 0), p.position));
+    }
+
+    [Fact]
     public void A_burst_cloned_after_another_was_destroyed_holds_only_its_own_particles()
     {
         var template = GameObject.Create("burst", active: false);

@@ -27,6 +27,27 @@ public sealed class FindIntoListTests : EngineTest
         Assert.Equal(EngineObject.FindObjectsOfType<Marker>(), EngineObject.FindObjectsOfType(kept));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Children_gathered_into_a_list_match_the_array_gather(bool includeInactive)
+    {
+        var root = GameObject.Create("root");
+        root.AddComponent<Marker>();
+        var shown = GameObject.Create("shown", true, root.transform);
+        shown.AddComponent<Marker>();
+        GameObject.Create("deep", true, shown.transform).AddComponent<Marker>();
+        GameObject.Create("hidden", false, root.transform).AddComponent<Marker>();
+        var gone = GameObject.Create("gone", true, root.transform).AddComponent<Marker>();
+        EngineObject.Destroy(gone);
+        rt.Step(Dt);
+        // Whatever the list held before is dropped.
+        var kept = new List<Marker> { gone };
+        root.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive), kept);
+        Assert.Equal(includeInactive ? 4 : 3, kept.Count);
+    }
+
     [Fact]
     public void A_type_asked_for_late_still_finds_components_of_types_seen_before()
     {
@@ -46,5 +67,33 @@ public sealed class FindIntoListTests : EngineTest
         rt.Step(Dt);
         Assert.Equal(new Tool[] { first, third }, EngineObject.FindObjectsOfType<Tool>());
         Assert.Equal(new[] { first, third }, EngineObject.FindObjectsOfType<Hammer>());
+    }
+
+    sealed class Saw : Tool { }
+    sealed class Lamp : Component { }
+
+    [Theory]
+    // The base list asked for first, with a removal waiting for its sweep: a type under it is gathered from it.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_type_asked_for_after_its_base_type_lists_the_same_as_one_asked_for_first(bool baseFirst)
+    {
+        var made = new List<Component>();
+        for (var i = 0; i < 6; i++)
+        {
+            var go = GameObject.Create("o" + i);
+            made.Add(i % 3 == 0 ? go.AddComponent<Hammer>() : i % 3 == 1 ? go.AddComponent<Saw>() : go.AddComponent<Marker>());
+            go.AddComponent<Lamp>();
+        }
+        if (baseFirst) EngineObject.FindObjectsOfType<Tool>();
+        EngineObject.Destroy(made[3].gameObject);
+        rt.Step(Dt);
+        var hammers = EngineObject.FindObjectsOfType<Hammer>();
+        var saws = EngineObject.FindObjectsOfType<Saw>();
+        var lamps = EngineObject.FindObjectsOfType<Lamp>();
+        Assert.Equal(new[] { made[0] }, hammers);
+        Assert.Equal(new[] { made[1], made[4] }, saws);
+        Assert.Equal(5, lamps.Length);
+        Assert.Equal(new[] { made[0], made[1], made[4] }, EngineObject.FindObjectsOfType<Tool>());
     }
 }

@@ -238,6 +238,60 @@ public sealed class PreferenceStoreTests : EngineTest
         Assert.Empty(log.Entries);
     }
 
+    /// <summary>
+    /// Saves one after another, with keys coming, going and changing type between them: each file holds the
+    /// keys in ordinal order, exactly as a store that only ever held the final values writes it.
+    /// </summary>
+    [Theory]
+    [InlineData("i b 2; i a 1; f c 0.5; save; i B 4; save")]
+    [InlineData("i b 2; save; del b; i aa 3; save; i a 1; save")]
+    [InlineData("i k 1; save; f k 1.5; save; i k 2; i j 0; save")]
+    [InlineData("f z 1; i y 2; save; all; i x 3; save")]
+    public void Every_save_writes_the_keys_in_order_as_a_fresh_store_would(string script)
+    {
+        foreach (var step in script.Split("; "))
+        {
+            var p = step.Split(' ');
+            switch (p[0])
+            {
+                case "i": PlayerPrefs.SetInt(p[1], int.Parse(p[2])); break;
+                case "f": PlayerPrefs.SetFloat(p[1], float.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "del": PlayerPrefs.DeleteKey(p[1]); break;
+                case "all": PlayerPrefs.DeleteAll(); break;
+                case "save": PlayerPrefs.Save(); break;
+            }
+        }
+        var reread = NextLaunch(out _);
+        var fresh = new PreferenceStore(Path.Combine(dataFolder, "fresh.json"), new DebugLog { echoToConsole = false });
+        foreach (var key in new[] { "a", "aa", "b", "c", "j", "k", "x", "y", "z", "B" })
+        {
+            if (!reread.HasKey(key)) continue;
+            var asFloat = reread.GetFloat(key, float.NaN);
+            if (float.IsNaN(asFloat)) fresh.SetInt(key, reread.GetInt(key));
+            else fresh.SetFloat(key, asFloat);
+        }
+        fresh.Save();
+        Assert.Equal(File.ReadAllText(fresh.FilePath), File.ReadAllText(SavePath));
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(SavePath))!.AsObject();
+        foreach (var section in new[] { "ints", "floats" })
+        {
+            var keys = root[section]!.AsObject().Select(p => p.Key).ToList();
+            Assert.Equal(keys.OrderBy(k => k, StringComparer.Ordinal), keys);
+        }
+    }
+
+    [Fact]
+    public void A_save_keeps_its_file_format()
+    {
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetFloat("c", 0.5f);
+        PlayerPrefs.SetInt("B", -1);
+        PlayerPrefs.SetFloat("n", float.NaN);
+        PlayerPrefs.Save();
+        var expected = "{\n  \"format\": 1,\n  \"ints\": {\n    \"B\": -1,\n    \"b\": 2\n  },\n  \"floats\": {\n    \"c\": 0.5,\n    \"n\": \"NaN\"\n  }\n}";
+        Assert.Equal(expected.Replace("\n", Environment.NewLine), File.ReadAllText(SavePath));
+    }
+
     [Fact]
     public void A_key_reads_with_the_type_it_was_last_written_with()
     {

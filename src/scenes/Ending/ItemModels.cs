@@ -25,9 +25,16 @@ public static class ItemModels
         models[5] = CoinPile(holder);
         models[6] = Gift(holder);
         models[7] = NoAds(holder);
-        foreach (var m in models) m.transform.localPosition = new Vector3(0f, 0f, localZ);
+        foreach (var m in models)
+        {
+            m.transform.localPosition = new Vector3(0f, 0f, localZ);
+            // A cleared tile or a bridge place shows a copy: the first few of each are made with the scene.
+            ClonePool.Enable(m, spares: ItemSpares);
+        }
         return models;
     }
+
+    const int ItemSpares = 3;
 
     static GameObject Root(Transform holder, string name) => GameObject.Create(name, false, holder);
 

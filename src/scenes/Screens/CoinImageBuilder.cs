@@ -15,7 +15,7 @@ public static class CoinImageBuilder
         var c = coin.gameObject.AddComponent<GetCoinAnimationController>();
         c.targetObj = target;
         // A coin flies for every coin gained: spent ones are issued again.
-        ClonePool.Enable(coin.gameObject, spares: 16);
+        ClonePool.Enable(coin.gameObject, spares: 64);
         return c;
     }
 }

@@ -53,6 +53,11 @@ public static class ScreenLayerBuilder
         dialog.NextLevelUI = NextLevelBuilder.Build(layer);
         dialog.getCoinImage = CoinImageBuilder.Build(layer, coinTarget.transform);
         dialog.InheritOfflineOffer(offlineHours);
+        // Screens that open during a run or at its end: their copy is made with the layer, not in the frame they open.
+        foreach (var screen in new[] { dialog.FightUI, dialog.NextLevelUI.gameObject, dialog.ResultUI.gameObject, dialog.GameClearUI.gameObject, dialog.GameOverUI, dialog.ContinueUI.gameObject })
+            ClonePool.Enable(screen, spares: 1);
+        // Offers come one after another during a run.
+        ClonePool.Enable(dialog.RecoverUI.gameObject, spares: 3);
         go.SetActive(true);
         return dialog;
     }

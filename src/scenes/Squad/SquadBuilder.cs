@@ -31,10 +31,10 @@ public static class SquadBuilder
         var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
         // Merges and level-ups spawn copies of this burst: each one chimes.
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("merge");
-        ClonePool.Enable(burst.gameObject, spares: 32);
+        ClonePool.Enable(burst.gameObject, spares: 64);
         // The chosen skins: the landing burst of the effect skin, the bullet shape of the ball skin.
         var landing = Template(Skins.Landing(rig.TemplateHolder, game.effectID));
-        ClonePool.Enable(landing.gameObject, spares: 64);
+        ClonePool.Enable(landing.gameObject, spares: 96);
         rig.BulletTemplate = BuildBullet(rig.BulletHolder, landing, game.levelMaterial(0));
         Skins.ApplyBall(rig.BulletTemplate.GetComponent<MeshRenderer>(), game.ballID);
         var popUp = BuildPopUp(rig.TemplateHolder);
@@ -167,7 +167,7 @@ public static class SquadBuilder
         b.landingParticle = landing;
         b.particles = new ParticleSystem[3];
         // Shots come and go many times a second: spent ones are issued again instead of copied anew.
-        ClonePool.Enable(go, spares: 192);
+        ClonePool.Enable(go, spares: 256);
         return go;
     }
 
@@ -203,7 +203,7 @@ public static class SquadBuilder
         lift.baseHeight = height;
         lift.worldHeight = textHeight;
         label.pointText = text;
-        label.plusPointText = popUp;
+        label.UsePopUp(popUp);
         return label;
     }
 

@@ -53,6 +53,6 @@ public sealed class CountUpNumber : MonoBehaviour
         if (text == null || (shown == written && prefix == writtenPrefix)) return;
         written = shown;
         writtenPrefix = prefix;
-        text.text = prefix + shown;
+        text.text = string.IsNullOrEmpty(prefix) ? Presentation.NumberText.Of(shown) : prefix == "+" ? Presentation.NumberText.Plus(shown) : prefix + shown;
     }
 }

@@ -14,6 +14,11 @@ public sealed class NumberTextTests
     [InlineData(1048576)]
     [InlineData(-1)]
     [InlineData(-512)]
+    [InlineData(-256)]
+    [InlineData(-257)]
+    [InlineData(4095)]
+    [InlineData(4096)]
+    [InlineData(1 << 30)]
     [InlineData(int.MinValue)]
     [InlineData(int.MaxValue)]
     public void Reads_as_the_invariant_digits_and_is_kept(int value)
