@@ -238,25 +238,42 @@ internal sealed class ComponentRegistry
     {
         if (byType.TryGetValue(t, out var list)) return list;
         list = new List<Component>();
-        // The components are of a few dozen types: each type is tested once, not each of the thousands of components.
-        var fits = new Dictionary<Type, bool>();
-        Type lastType = null;
-        var lastFits = false;
-        foreach (var c in all)
+        // Gathered from the shortest list sure to hold every component of the type (all behaviours, or a list by
+        // a base type asked for before), each in registration order: a type asked for in play then reads a few
+        // hundred components rather than the thousands a built stage has.
+        if (typeof(MonoBehaviour).IsAssignableFrom(t) && behaviours.Count < all.Count) Gather(behaviours, t, list);
+        else
         {
-            var ct = c.GetType();
-            if (ct != lastType)
-            {
-                if (!fits.TryGetValue(ct, out lastFits)) fits[ct] = lastFits = t.IsAssignableFrom(ct);
-                lastType = ct;
-            }
-            if (lastFits && !c.removed) list.Add(c);
+            List<Component> from = all;
+            for (var i = 0; i < typeLists.Count; i++)
+                if (typeLists[i].list.Count < from.Count && typeLists[i].type.IsAssignableFrom(t)) from = typeLists[i].list;
+            Gather(from, t, list);
         }
         byType[t] = list;
         typeLists.Add(new TypeList(t, list));
         // Types already seen may belong in the new list too.
         listsOf.Clear();
         return list;
+    }
+
+    /// <summary>Appends the components of <paramref name="from"/> that are of type <paramref name="t"/> and not removed, in order.</summary>
+    static void Gather<T>(List<T> from, Type t, List<Component> into) where T : Component
+    {
+        // The components are of a few dozen types: each type is tested once, not each of the thousands of components.
+        var fits = new Dictionary<Type, bool>();
+        Type lastType = null;
+        var lastFits = false;
+        for (var i = 0; i < from.Count; i++)
+        {
+            var c = from[i];
+            var ct = c.GetType();
+            if (ct != lastType)
+            {
+                if (!fits.TryGetValue(ct, out lastFits)) fits[ct] = lastFits = t.IsAssignableFrom(ct);
+                lastType = ct;
+            }
+            if (lastFits && !c.removed) into.Add(c);
+        }
     }
 
     /// <summary>Live, on an active object, and not on its way out at the end of this frame.</summary>

@@ -53,15 +53,36 @@ void main()
     finalColor = vec4(mix(lit, fragColor.rgb, fragUnlit), fragColor.a);
 }";
 
+    // Vertex colours only, for the sky and trails: the default shader would sample its white texture at every
+    // pixel, which a software rasterizer pays for across the whole view.
+    internal const string PlainVertexShader = @"#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec4 fragColor;
+void main()
+{
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    internal const string PlainFragmentShader = @"#version 330
+in vec4 fragColor;
+out vec4 finalColor;
+void main()
+{
+    finalColor = fragColor;
+}";
+
     const int KindCount = DrawList.ShapeCount;
 
-    readonly Shader shader;
+    readonly Shader shader, plain;
     Raylib_cs.Material material;
     readonly Mesh[] meshes = new Mesh[KindCount];
     readonly int locLightDir, locLightColor, locAmbient;
     readonly DrawList list = new();
     readonly InstanceBatch run = new(256);
-    readonly TrailMesh trails = new();
+    readonly TrailMesh trails;
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
@@ -90,6 +111,8 @@ void main()
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        plain = Raylib.LoadShaderFromMemory(PlainVertexShader, PlainFragmentShader);
+        trails = new TrailMesh(plain);
         meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
         meshes[(int)MeshShape.Sphere] = Shared(Raylib.GenMeshSphere(0.5f, 6, 10));
         meshes[(int)MeshShape.Cylinder] = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 14));
@@ -210,9 +233,10 @@ void main()
 
     /// <summary>
     /// The sky: a vertical gradient over the whole view at the far plane, drawn after the opaque shapes so the
-    /// depth test skips every pixel they already cover (software GL pays for each shaded pixel).
+    /// depth test skips every pixel they already cover (software GL pays for each shaded pixel), in plain vertex
+    /// colours and without blending.
     /// </summary>
-    static void DrawSky(Camera cam)
+    void DrawSky(Camera cam)
     {
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
@@ -221,6 +245,9 @@ void main()
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // Every sky pixel is opaque: without blending nothing is read back from the pixels under it.
+        Raylib.BeginShaderMode(plain);
+        Rlgl.DisableColorBlend();
         var top = cam.skyTopColor.ToRaylib();
         var bottom = cam.skyBottomColor.ToRaylib();
         const float far = 0.99999f;
@@ -234,6 +261,8 @@ void main()
         Rlgl.Vertex3f(1, 1, far);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixModelView(view);
@@ -358,5 +387,6 @@ void main()
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         trails.Dispose();
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(plain);
     }
 }

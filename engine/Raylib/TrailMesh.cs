@@ -5,8 +5,9 @@ namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
 /// Every trail ribbon of a frame in one dynamic mesh: the quads' corners and colours are written straight into
-/// its vertex memory and uploaded in one go, then drawn with the default shader in one call, instead of a
-/// native call per corner and colour. Triangles come in the same order an immediate quad batch makes them.
+/// its vertex memory and uploaded in one go, then drawn in one call, instead of a native call per corner and
+/// colour, with a shader of vertex colours only (no texture to sample). Triangles come in the same order an
+/// immediate quad batch makes them.
 /// </summary>
 internal sealed unsafe class TrailMesh : IDisposable
 {
@@ -17,7 +18,12 @@ internal sealed unsafe class TrailMesh : IDisposable
     int capacity;
     Raylib_cs.Material material = Raylib.LoadMaterialDefault();
 
-    public TrailMesh(int quads = 4096) => Allocate(quads);
+    /// <summary>Drawn with <paramref name="shader"/>, which takes positions and vertex colours.</summary>
+    public TrailMesh(Shader shader, int quads = 4096)
+    {
+        material.Shader = shader;
+        Allocate(quads);
+    }
 
     void Allocate(int quads)
     {
