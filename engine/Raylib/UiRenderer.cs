@@ -15,7 +15,11 @@ internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts;
 
-    public UiRenderer(FontSet fonts) => this.fonts = fonts;
+    public UiRenderer(FontSet fonts)
+    {
+        this.fonts = fonts;
+        Text.layoutMaker ??= static () => new TextLayout();
+    }
 
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
