@@ -104,6 +104,9 @@ internal static class StartupWarmup
                     foreach (var m in type.GetMethods(Declared))
                         if (!m.IsAbstract && !m.ContainsGenericParameters && (m.Attributes & MethodAttributes.PinvokeImpl) == 0) own.Add(m);
                     foreach (var c in type.GetConstructors(Constructors)) own.Add(c);
+                    // Static constructors too (compiled, not run: they still run at the type's first use), and read
+                    // like the rest, for the generics their field initialisers make.
+                    if (type.TypeInitializer is { } init) own.Add(init);
                 }
         }
 

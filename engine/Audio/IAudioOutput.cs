@@ -16,17 +16,19 @@ public interface IAudioOutput : IDisposable
 /// <summary>No sound device: voices play silently for as long as their clip lasts.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    readonly Dictionary<int, (float left, bool loop)> voices = new();
+    // Sized ahead for a busy scene's voices and the kept names, so playing grows neither during play.
+    readonly Dictionary<int, (float left, bool loop)> voices = new(64);
     int next = 1;
     public bool Ready => true;
     public int PlayedCount { get; private set; }
-    public readonly List<string> Played = new();
+    public readonly List<string> Played = new(KeptNames + 1);
+    const int KeptNames = 2000;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         PlayedCount++;
         Played.Add(clip.name);
-        if (Played.Count > 2000) Played.RemoveRange(0, 1000);
+        if (Played.Count > KeptNames) Played.RemoveRange(0, KeptNames / 2);
         var id = next++;
         voices[id] = (clip.length / MathF.Max(0.01f, MathF.Abs(pitch)), loop);
         return id;

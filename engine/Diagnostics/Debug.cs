@@ -10,7 +10,8 @@ public readonly record struct LogEntry(LogLevel level, string message, int frame
 /// </summary>
 public sealed class DebugLog
 {
-    readonly List<LogEntry> entries = new();
+    // Room for a long session's lines made at once rather than by doublings during play.
+    readonly List<LogEntry> entries = new(1024);
     readonly object gate = new();
     TextWriter file;
     public bool echoToConsole = true;

@@ -4,8 +4,9 @@ namespace Twofold.Engine;
 internal sealed class Destroyer
 {
     readonly EngineRuntime rt;
-    readonly List<(EngineObject obj, double at)> requests = new();
-    readonly List<EngineObject> due = new();
+    // Sized for the timed destroys of a busy scene (sound copies, effects), so requests grow no list in play.
+    readonly List<(EngineObject obj, double at)> requests = new(256);
+    readonly List<EngineObject> due = new(64);
     /// <summary>The earliest time any request waits for: frames before it skip the pass over the requests.</summary>
     double nextDue = double.PositiveInfinity;
 

@@ -108,6 +108,8 @@ internal static class ResetPlan
         }
         il.Emit(OpCodes.Ret);
         plan.reset = (Resetter)method.CreateDelegate(typeof(Resetter));
+        // Compiled now, as the pool is made while the scene loads, rather than at the first copy issued again in play.
+        RuntimeHelpers.PrepareDelegate(plan.reset);
         return plan;
     }
 

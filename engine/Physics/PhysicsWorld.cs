@@ -5,8 +5,8 @@ namespace Twofold.Engine;
 /// <summary>
 /// Moves bodies and reports contacts. Each step: bodies integrate; the participating colliders' bounds are
 /// brought up to date and the colliders that moved, resized, changed body or joined are moved in a grid that
-/// lasts between steps. Scenery that stands still is passed over without being touched until something it is
-/// made from tells the world it changed. Only those colliders look for partners (at least one side carried by a body) and are
+/// lasts between steps. A collider that stands still (scenery, or on a body at rest) is passed over without being
+/// touched until something it is made from tells the world it changed. Only those colliders look for partners (at least one side carried by a body) and are
 /// tested exactly; pairs of colliders that did not change keep what they had. Pairs that begin to overlap send
 /// enter callbacks to both sides; pairs that stop overlapping send exit callbacks.
 /// </summary>
@@ -15,10 +15,13 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new(1024);
     // The colliders switched on, on active objects: only these can take part, so a step looks at no others.
     readonly List<Collider> live = new(1024);
-    // Beside each live collider: whether it stands still (carried by no body, and nothing it is made from changed
-    // since its bounds and cells were last brought up to date), so a step passes it without touching it. What
-    // could move it says so (its transform or one above changing, a shape setting, a new body over it).
+    // Beside each live collider: whether it stands still (nothing it is made from changed since its bounds and
+    // cells were last brought up to date), so a step passes it without touching it. What could move it says so
+    // (its transform or one above changing, a shape setting, a new body over it or its body going).
     bool[] settled = new bool[1024];
+    // Beside each live collider: its bounds as the last step left them (exact for those standing still), so a
+    // ray passes the still scenery reading one array.
+    Bounds[] liveBounds = new Bounds[1024];
     readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
     // The pairs overlapping after the last step.
@@ -93,13 +96,18 @@ public sealed class PhysicsWorld
         {
             c.liveIndex = live.Count;
             live.Add(c);
-            if (c.liveIndex == settled.Length) Array.Resize(ref settled, settled.Length * 2);
+            if (c.liveIndex == settled.Length)
+            {
+                Array.Resize(ref settled, settled.Length * 2);
+                Array.Resize(ref liveBounds, settled.Length);
+            }
             settled[c.liveIndex] = false;
             return;
         }
         var last = live[^1];
         live[c.liveIndex] = last;
         settled[c.liveIndex] = settled[live.Count - 1];
+        liveBounds[c.liveIndex] = liveBounds[live.Count - 1];
         last.liveIndex = c.liveIndex;
         live.RemoveAt(live.Count - 1);
         c.liveIndex = -1;
@@ -131,6 +139,8 @@ public sealed class PhysicsWorld
         last.physicsIndex = b.physicsIndex;
         bodies.RemoveAt(bodies.Count - 1);
         b.physicsIndex = -1;
+        // The colliders it carried are scenery now, or carried by a body further up.
+        if (b.owner != null) ForgetCarriers(b.owner.transform);
     }
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -249,11 +259,14 @@ public sealed class PhysicsWorld
                 c.inContacts = false;
                 continue;
             }
-            var b = c.worldBounds = c.CurrentBounds();
+            var stamp = c.boundsStamp;
+            var b = c.worldBounds = liveBounds[i] = c.CurrentBounds();
             var g = GroupOf(c);
-            if (g < 0)
+            // It stays as it is now until something it is made from changes: scenery, and a body's collider once
+            // a step finds it where it was (its moves change the transform, its going or a new body above tells).
+            // One that moved is looked at again next step anyway, sparing its moves the telling.
+            if (g < 0 || c.boundsStamp == stamp)
             {
-                // Scenery: it stays as it is now until something it is made from changes.
                 settled[i] = true;
                 c.transform.colliderSettled = true;
             }
@@ -369,15 +382,44 @@ public sealed class PhysicsWorld
         }
     }
 
+    // The colliders whose bounds meet a ray, gathered before the nearest is chosen.
+    readonly List<Collider> rayCandidates = new(64);
+
+    /// <summary>
+    /// The nearest collider taking part in contacts (live, on and on an active object) that the ray meets within
+    /// <paramref name="maxDistance"/>. The boxes that meet the ray at all are gathered first (the still scenery's
+    /// from the kept bounds, the rest brought up to date as before); those few are then taken in the order the
+    /// colliders were registered, each box tested against the nearest hit so far, so the answer (ties included)
+    /// is the one a pass over every collider in that order gives.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
     {
         hit = default;
         var dir = Vec.Normalized(direction);
         if (dir == Vector3.Zero) return false;
-        var best = float.PositiveInfinity;
-        foreach (var c in colliders)
+        rayCandidates.Clear();
+        for (var i = 0; i < live.Count; i++)
         {
-            if (!c.Participates || (!hitTriggers && c.isTrigger)) continue;
+            Collider c;
+            if (settled[i])
+            {
+                if (!liveBounds[i].IntersectRay(origin, dir, maxDistance, out _)) continue;
+                c = live[i];
+                if (!c.Participates || (!hitTriggers && c.isTrigger)) continue;
+            }
+            else
+            {
+                c = live[i];
+                if (!c.Participates || (!hitTriggers && c.isTrigger)) continue;
+                if (!c.CurrentBounds().IntersectRay(origin, dir, maxDistance, out _)) continue;
+            }
+            rayCandidates.Add(c);
+        }
+        if (rayCandidates.Count == 0) return false;
+        SortByRegistration(rayCandidates);
+        var best = float.PositiveInfinity;
+        foreach (var c in rayCandidates)
+        {
             // The box around the shape rules out almost every collider before the exact (and dearer) test.
             if (!c.CurrentBounds().IntersectRay(origin, dir, MathF.Min(maxDistance, best), out _)) continue;
             if (c.Raycast(origin, dir, maxDistance, out var d, out var n) && d < best)
@@ -387,6 +429,19 @@ public sealed class PhysicsWorld
             }
         }
         return hit.collider != null;
+    }
+
+    /// <summary>Puts a handful of colliders in the order of the world's collider list, by insertion.</summary>
+    static void SortByRegistration(List<Collider> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var c = span[i];
+            var j = i - 1;
+            for (; j >= 0 && span[j].physicsIndex > c.physicsIndex; j--) span[j + 1] = span[j];
+            span[j + 1] = c;
+        }
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius)

@@ -175,6 +175,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         if (cam != null) scene.Prepare(runtime, cam, v.width, v.height);
         Present();
         OpaqueBlending();
+        ui.PrepareScreenCanvases(v.width, v.height);
         if (viaTexture)
         {
             EnsureTarget();

@@ -21,11 +21,13 @@ internal sealed class TextLayout
         public float advanceEm;
     }
 
-    public readonly List<int> codepoints = new();
-    public readonly List<Line> lines = new();
-    public readonly List<Run> runs = new();
-    readonly List<float> advances = new();
-    readonly List<int> fonts = new();
+    // Room for the short texts labels show, made with the layout (when its text is made), so a first layout grows nothing.
+    const int Chars = 16;
+    public readonly List<int> codepoints = new(Chars);
+    public readonly List<Line> lines = new(2);
+    public readonly List<Run> runs = new(4);
+    readonly List<float> advances = new(Chars);
+    readonly List<int> fonts = new(Chars);
 
     string text;
     float boxEm;

@@ -15,7 +15,11 @@ internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts;
 
-    public UiRenderer(FontSet fonts) => this.fonts = fonts;
+    public UiRenderer(FontSet fonts)
+    {
+        this.fonts = fonts;
+        Text.layoutMaker ??= static () => new TextLayout();
+    }
 
     int height;
     /// <summary>Where the view's top-left corner is in the framebuffer (scissor rectangles are in framebuffer pixels).</summary>
@@ -24,29 +28,90 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Bakes characters that texts asked for since the last frame; call before drawing.</summary>
     public void BeginFrame() => fonts.Refresh();
 
-    /// <summary>The screen canvases by sorting order, each depth first, over the view of <paramref name="height"/> pixels.</summary>
+    readonly UiLayerCache layer = new();
+    /// <summary>The frame's record of the screen canvases is there (<see cref="PrepareScreenCanvases"/> ran since the last draw).</summary>
+    bool prepared;
+    readonly int[] redraw = new int[3];
+
+    /// <summary>
+    /// Before the frame's drawing starts: records the screen canvases' graphics as they will be drawn and draws
+    /// the runs of them that stay the same into their pictures where those are not up to date (<see cref="UiLayerCache"/>).
+    /// </summary>
+    public void PrepareScreenCanvases(int width, int height) => Record(width, height, true);
+
+    void Record(int width, int height, bool pictures)
+    {
+        this.height = height;
+        // Characters asked for since the last frame are baked first, so the pictures hold the texts as drawn.
+        if (pictures) fonts.Refresh();
+        layer.Begin(width, height, fonts.Version);
+        var ui = UISystem.Current;
+        if (ui != null)
+        {
+            var canvases = ui.ScreenCanvases();
+            for (var ci = 0; ci < canvases.Count; ci++)
+            {
+                var canvas = canvases[ci];
+                var graphics = canvas.Graphics();
+                for (var i = 0; i < graphics.Count; i++)
+                {
+                    var g = graphics[i];
+                    var rect = g.rectTransform;
+                    if (rect == null) continue;
+                    layer.Add(g, ViewRect(rect), ColorOf(g), GraphicScale(g, canvas), ci);
+                }
+            }
+        }
+        prepared = true;
+        var redraws = layer.End(redraw, pictures);
+        if (redraws == 0) return;
+        var offset = ScissorOffset;
+        ScissorOffset = Vector2.Zero;
+        for (var k = 0; k < redraws; k++)
+        {
+            layer.BeginPicture(redraw[k]);
+            try
+            {
+                var (start, end) = layer.PictureRange(redraw[k]);
+                DrawEntries(start, end);
+            }
+            finally { layer.EndPicture(); }
+            layer.Drawn(redraw[k]);
+        }
+        ScissorOffset = offset;
+    }
+
+    /// <summary>Pixels per canvas unit for a graphic: its canvas's scale, and the graphic's own scale under it.</summary>
+    static float GraphicScale(Graphic g, Canvas canvas) =>
+        canvas.scaleFactor * MathF.Abs(g.transform.lossyScale.Y / MathF.Max(1e-6f, canvas.transform.localScale.Y));
+
+    /// <summary>
+    /// The screen canvases by sorting order, each depth first, over the view of <paramref name="height"/> pixels,
+    /// as <see cref="PrepareScreenCanvases"/> recorded them: kept pictures laid over, the rest drawn.
+    /// </summary>
     public void DrawScreenCanvases(int height)
     {
         this.height = height;
-        var ui = UISystem.Current;
-        if (ui == null) return;
-        var canvases = ui.ScreenCanvases();
-        fonts.BeginShapes();
-        for (var ci = 0; ci < canvases.Count; ci++)
+        // Not recorded before the frame began: no picture can be drawn now, everything is drawn as it is.
+        if (!prepared) Record(Raylib.GetRenderWidth(), height, false);
+        prepared = false;
+        foreach (var seg in layer.Segments)
         {
-            var canvas = canvases[ci];
-            var graphics = canvas.Graphics();
-            var s = canvas.scaleFactor;
-            for (var i = 0; i < graphics.Count; i++)
-            {
-                var g = graphics[i];
-                var rect = g.rectTransform;
-                if (rect == null) continue;
-                var r = ViewRect(rect);
-                if (i + 1 < graphics.Count && DrawShadeAroundNext(g, r, graphics[i + 1])) continue;
-                var scale = s * MathF.Abs(g.transform.lossyScale.Y / MathF.Max(1e-6f, canvas.transform.localScale.Y));
-                DrawGraphic(g, r, scale);
-            }
+            if (seg.slot >= 0) layer.Composite(seg.slot);
+            else DrawEntries(seg.start, seg.end);
+        }
+    }
+
+    /// <summary>Draws the recorded graphics from <paramref name="start"/> up to <paramref name="end"/>.</summary>
+    void DrawEntries(int start, int end)
+    {
+        var entries = layer.Entries;
+        fonts.BeginShapes();
+        for (var i = start; i < end; i++)
+        {
+            ref readonly var e = ref entries[i];
+            if (i + 1 < end && entries[i + 1].canvas == e.canvas && DrawShadeAroundNext(e.g, e.rect, entries[i + 1].g)) continue;
+            DrawGraphic(e.g, e.rect, e.scale);
         }
         shadeUnder = null;
         fonts.EndShapes();
@@ -85,6 +150,7 @@ internal sealed class UiRenderer : IDisposable
         if (hole.X < r.X || hole.Y < r.Y || hole.X + hole.Width > r.X + r.Width || hole.Y + hole.Height > r.Y + r.Height) return false;
         shadeColor = color.ToRaylib();
         UiShadow.DrawAroundHole(r, hole, radius, shadeColor);
+        if (layer.Marking) layer.Mark(Grow(r, 2f));
         shadeUnder = panel;
         return true;
     }
@@ -224,6 +290,8 @@ internal sealed class UiRenderer : IDisposable
         var roundness = Math.Clamp((sprite?.cornerRadius ?? 0f) * 2f, 0f, 1f);
         var fill = Math.Clamp(img.fillAmount, 0f, 1f);
         var c = color.ToRaylib();
+        // A shadow reaches a little beyond the image, most of all below it.
+        if (layer.Marking) layer.Mark(Grow(r, img.shadow ? 0.2f * MathF.Min(r.Width, r.Height) + 2f : 2f));
         if (img.shadow)
         {
             var layerAlpha = (int)(color.a * 36);
@@ -305,6 +373,8 @@ internal sealed class UiRenderer : IDisposable
                 var x = hAlign switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
                 var lineRuns = runs.Slice(line.firstRun, line.runCount);
+                // Glyphs may reach past their advances and the line's height; the outline grows them further.
+                if (layer.Marking) layer.Mark(Grow(new Rectangle(pos.X, pos.Y, w, lineHeight), ow + 0.3f * size + 2f));
                 if (ow > 0 && outline.a > 0)
                     foreach (ref readonly var run in lineRuns)
                     {
@@ -327,5 +397,11 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    public void Dispose()
+    {
+        layer.Dispose();
+        fonts.Dispose();
+    }
 }

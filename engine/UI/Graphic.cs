@@ -56,6 +56,12 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 public sealed class Text : Graphic
 {
+    /// <summary>
+    /// The drawing backend's maker of a text's layout, set by a window: each text gets its layout when it is made
+    /// (a scene's build, a pool's spare) rather than at its first draw in play.
+    /// </summary>
+    internal static Func<object> layoutMaker;
+
     public string text = "";
     /// <summary>Size in canvas reference units (1080 × 1920 layout).</summary>
     public float fontSize = 48f;
@@ -64,5 +70,9 @@ public sealed class Text : Graphic
     public Color outlineColor = new(0, 0, 0, 0.75f);
     public float outlineWidth = 3f;
 
-    public Text() => raycastTarget = false;
+    public Text()
+    {
+        raycastTarget = false;
+        drawCache = layoutMaker?.Invoke();
+    }
 }

@@ -435,6 +435,8 @@ public static class EndingBuilder
         // Each tile on the board is a copy of this one and pools the bursts of its hits.
         ClonePool.Enable(burst.gameObject, spares: 8);
         t.deathParticle = burst.gameObject;
+        // A tile's hit bursts are its children while they play: room for a few at once.
+        go.transform.ReserveChildren(go.transform.childCount + 8);
         return t;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Twofold.Engine;
@@ -23,7 +24,15 @@ public sealed class EventLog
     {
         Path = path;
         this.log = log;
+        folder = System.IO.Path.GetDirectoryName(path);
     }
+
+    // Kept from record to record, so an event during play (a stage start, a purchase) makes little garbage:
+    // the folder, the line's bytes and the writer over them.
+    readonly string folder;
+    readonly ArrayBufferWriter<byte> line = new(512);
+    Utf8JsonWriter writer;
+    static readonly byte[] NewLine = { (byte)'\n' };
 
     /// <summary>The current runtime's event log in its data folder.</summary>
     public static EventLog Current
@@ -42,22 +51,22 @@ public sealed class EventLog
     public void Append(string kind, Action<Utf8JsonWriter> body)
     {
         var rt = EngineRuntime.CurrentOrNull;
-        var line = Build(kind, rt, body);
         lock (gate)
         {
             if (broken) return;
+            Build(kind, rt, body);
             try
             {
-                var dir = System.IO.Path.GetDirectoryName(Path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+                // Appended at the end as the file stands: this log is its only writer.
+                using var file = File.OpenHandle(Path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+                var end = RandomAccess.GetLength(file);
                 if (!checkedTail)
                 {
                     checkedTail = true;
-                    if (EndsMidLine()) line = "\n" + line;
+                    if (end > 0 && EndsMidLine()) RandomAccess.Write(file, NewLine, end++);
                 }
-                var bytes = Encoding.UTF8.GetBytes(line + "\n");
-                file.Write(bytes, 0, bytes.Length);
+                RandomAccess.Write(file, line.WrittenSpan, end);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -77,19 +86,23 @@ public sealed class EventLog
         return true;
     }
 
-    static string Build(string kind, EngineRuntime rt, Action<Utf8JsonWriter> body)
+    /// <summary>The record's line, its line feed included, into the kept buffer.</summary>
+    void Build(string kind, EngineRuntime rt, Action<Utf8JsonWriter> body)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("kind", kind);
-            var now = rt?.Clock.Now ?? DateTime.Now;
-            w.WriteString("time", now.ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-            if (rt != null) w.WriteNumber("frame", rt.Time.frameCount);
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        line.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(line);
+        else writer.Reset(line);
+        var w = writer;
+        w.WriteStartObject();
+        w.WriteString("kind", kind);
+        var now = rt?.Clock.Now ?? DateTime.Now;
+        Span<char> time = stackalloc char[32];
+        now.TryFormat(time, out var n, "yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..n]);
+        if (rt != null) w.WriteNumber("frame", rt.Time.frameCount);
+        body(w);
+        w.WriteEndObject();
+        w.Flush();
+        line.Write(NewLine);
     }
 }

@@ -78,6 +78,30 @@ public sealed class EffectBufferTests : IDisposable
     }
 
     [Fact]
+    public void A_text_has_its_layout_from_when_it_is_made_and_a_pooled_copy_keeps_it()
+    {
+        var before = Text.layoutMaker;
+        Text.layoutMaker = static () => new object();
+        try
+        {
+            var template = GameObject.Create("popup", active: false);
+            var text = template.AddComponent<Text>();
+            Assert.NotNull(text.drawCache);
+            Assert.True(ClonePool.Enable(template, spares: 1));
+            var spare = EngineObject.Instantiate(template).GetComponent<Text>();
+            var layout = spare.drawCache;
+            Assert.NotNull(layout);
+            Assert.NotSame(text.drawCache, layout);
+            EngineObject.Destroy(spare.gameObject);
+            rt.StepFrames(3, Dt);
+            var again = EngineObject.Instantiate(template).GetComponent<Text>();
+            Assert.Same(spare, again);
+            Assert.Same(layout, again.drawCache);
+        }
+        finally { Text.layoutMaker = before; }
+    }
+
+    [Fact]
     public void A_pooled_burst_issued_again_keeps_its_buffer_and_holds_only_its_new_burst()
     {
         var template = GameObject.Create("burst", active: false);

@@ -68,4 +68,32 @@ public sealed class FindIntoListTests : EngineTest
         Assert.Equal(new Tool[] { first, third }, EngineObject.FindObjectsOfType<Tool>());
         Assert.Equal(new[] { first, third }, EngineObject.FindObjectsOfType<Hammer>());
     }
+
+    sealed class Saw : Tool { }
+    sealed class Lamp : Component { }
+
+    [Theory]
+    // The base list asked for first, with a removal waiting for its sweep: a type under it is gathered from it.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_type_asked_for_after_its_base_type_lists_the_same_as_one_asked_for_first(bool baseFirst)
+    {
+        var made = new List<Component>();
+        for (var i = 0; i < 6; i++)
+        {
+            var go = GameObject.Create("o" + i);
+            made.Add(i % 3 == 0 ? go.AddComponent<Hammer>() : i % 3 == 1 ? go.AddComponent<Saw>() : go.AddComponent<Marker>());
+            go.AddComponent<Lamp>();
+        }
+        if (baseFirst) EngineObject.FindObjectsOfType<Tool>();
+        EngineObject.Destroy(made[3].gameObject);
+        rt.Step(Dt);
+        var hammers = EngineObject.FindObjectsOfType<Hammer>();
+        var saws = EngineObject.FindObjectsOfType<Saw>();
+        var lamps = EngineObject.FindObjectsOfType<Lamp>();
+        Assert.Equal(new[] { made[0] }, hammers);
+        Assert.Equal(new[] { made[1], made[4] }, saws);
+        Assert.Equal(5, lamps.Length);
+        Assert.Equal(new[] { made[0], made[1], made[4] }, EngineObject.FindObjectsOfType<Tool>());
+    }
 }

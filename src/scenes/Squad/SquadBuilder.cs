@@ -36,6 +36,8 @@ public static class SquadBuilder
         var landing = Template(Skins.Landing(rig.TemplateHolder, game.effectID));
         ClonePool.Enable(landing.gameObject, spares: 96);
         rig.BulletTemplate = BuildBullet(rig.BulletHolder, landing, game.levelMaterial(0));
+        // Shots in flight and their landing dust are children of the holder: room for them is made now.
+        rig.BulletHolder.ReserveChildren(512);
         Skins.ApplyBall(rig.BulletTemplate.GetComponent<MeshRenderer>(), game.ballID);
         var popUp = BuildPopUp(rig.TemplateHolder);
         // Effects and pop-ups come with every hit and merge: spent copies are issued again instead of copied anew.
