@@ -4,15 +4,17 @@ namespace Twofold.Engine;
 /// The behaviours that take one per-frame callback (Update or LateUpdate), in creation order. Beside each
 /// member the list keeps it in a second array only while it is started and enabled on an active object
 /// (null otherwise), so a pass over a scene full of switched-off templates and pooled objects reads one
-/// array and touches only the behaviours it calls. Removed members stay until the registry sweeps.
+/// array and touches only the behaviours it calls. A removed member leaves an empty slot until the registry sweeps.
 /// </summary>
 internal sealed class CallbackList
 {
     MonoBehaviour[] members = new MonoBehaviour[64];
     MonoBehaviour[] live = new MonoBehaviour[64];
-    int count;
+    int count, emptied;
 
     public int Count => count;
+    /// <summary>Slots emptied by removals since the last sweep.</summary>
+    public int Emptied => emptied;
 
     /// <summary>The member at <paramref name="index"/> if it takes its callback now, else null.</summary>
     public MonoBehaviour LiveAt(int index) => live[index];
@@ -43,26 +45,30 @@ internal sealed class CallbackList
         if (slot >= 0) live[slot] = on ? mb : null;
     }
 
-    /// <summary>
-    /// Drops removed members, keeping the order of the rest; <paramref name="late"/> says which slot the members keep.
-    /// Members are in registration order and none registered before <paramref name="from"/> is removed, so the pass starts there.
-    /// </summary>
-    public void Sweep(bool late, long from = 0)
+    /// <summary>A removed member leaves its slot empty at once; the sweep closes the empty slots up.</summary>
+    public void Empty(int slot, MonoBehaviour mb)
     {
-        int lo = 0, hi = count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (members[mid].registrySeq < from) lo = mid + 1; else hi = mid;
-        }
-        var keep = lo;
-        for (var i = lo; i < count; i++)
+        if (slot < 0 || slot >= count || !ReferenceEquals(members[slot], mb)) return;
+        members[slot] = null;
+        live[slot] = null;
+        emptied++;
+    }
+
+    /// <summary>Closes up the empty slots, keeping the order of the rest; <paramref name="late"/> says which slot the members keep.</summary>
+    public void Sweep(bool late)
+    {
+        emptied = 0;
+        var keep = 0;
+        for (var i = 0; i < count; i++)
         {
             var mb = members[i];
-            if (mb.removed) continue;
-            members[keep] = mb;
-            live[keep] = live[i];
-            if (late) mb.lateSlot = keep; else mb.updateSlot = keep;
+            if (mb == null) continue;
+            if (keep != i)
+            {
+                members[keep] = mb;
+                live[keep] = live[i];
+                if (late) mb.lateSlot = keep; else mb.updateSlot = keep;
+            }
             keep++;
         }
         Array.Clear(members, keep, count - keep);

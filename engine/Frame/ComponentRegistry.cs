@@ -12,6 +12,7 @@ namespace Twofold.Engine;
 /// </summary>
 internal sealed class ComponentRegistry
 {
+    /// <summary>Every behaviour, in creation order; a removed one leaves an empty place (null) until a full sweep.</summary>
     internal readonly List<MonoBehaviour> behaviours = new();
     /// <summary>Behaviours whose type overrides Update, in creation order.</summary>
     internal readonly CallbackList updaters = new();
@@ -19,6 +20,7 @@ internal sealed class ComponentRegistry
     internal readonly CallbackList lateUpdaters = new();
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
+    // Every component, in creation order; a removed one leaves an empty place (null) until a full sweep.
     readonly List<Component> all = new();
     readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<TypeList> typeLists = new();
@@ -33,13 +35,15 @@ internal sealed class ComponentRegistry
         /// <summary>The earliest registration among the removed components it holds.</summary>
         public long firstRemoved = long.MaxValue;
     }
-    int removedSinceSweep;
+    int removedSinceSweep, removedSinceShortSweep;
     // Every list here holds its components in registration order and keeps that order when swept, so the
     // components registered before the earliest removed one are all kept: a sweep starts where that one sits
     // (found by halving) instead of reading the thousands of scenery parts made when the stage was built.
     long nextSeq;
+    int behavioursEmptied;
     long firstRemoved = long.MaxValue;
-    /// <summary>Counts the full sweeps: after one, no list holds a component removed before it.</summary>
+    /// <summary>Counts the sweeps: after one, no list holds a component removed before it (the lists of every
+    /// component, every behaviour and the per-frame passes hold none from its removal on, only empty places).</summary>
     internal int Sweeps { get; private set; }
     /// <summary>A pool waits for a sweep to issue a copy again: the end of the frame sweeps whatever the count.</summary>
     internal bool sweepWanted;
@@ -50,9 +54,11 @@ internal sealed class ComponentRegistry
     public void Add(Component c)
     {
         c.registrySeq = nextSeq++;
+        c.registryIndex = all.Count;
         all.Add(c);
         if (c is MonoBehaviour mb)
         {
+            mb.behaviourIndex = behaviours.Count;
             behaviours.Add(mb);
             var calls = mb.Callbacks;
             if ((calls & CallbackMask.Update) != 0) mb.updateSlot = updaters.Add(mb);
@@ -66,6 +72,23 @@ internal sealed class ComponentRegistry
     public void MarkRemoved(Component c)
     {
         removedSinceSweep++;
+        removedSinceShortSweep++;
+        // Its places in the long lists are emptied now, so the sweep a pool asks for before issuing the object
+        // again need not read those lists (thousands of components) to take it out.
+        if (c.registryIndex >= 0 && c.registryIndex < all.Count && ReferenceEquals(all[c.registryIndex], c)) all[c.registryIndex] = null;
+        c.registryIndex = -1;
+        if (c is MonoBehaviour mb)
+        {
+            if (mb.behaviourIndex >= 0 && mb.behaviourIndex < behaviours.Count && ReferenceEquals(behaviours[mb.behaviourIndex], mb))
+            {
+                behaviours[mb.behaviourIndex] = null;
+                behavioursEmptied++;
+            }
+            mb.behaviourIndex = -1;
+            updaters.Empty(mb.updateSlot, mb);
+            lateUpdaters.Empty(mb.lateSlot, mb);
+            mb.updateSlot = mb.lateSlot = -1;
+        }
         var seq = c.registrySeq;
         if (seq < firstRemoved) firstRemoved = seq;
         var lists = ListsOf(c.GetType());
@@ -112,8 +135,13 @@ internal sealed class ComponentRegistry
     public void Compact()
     {
         if (sparesAheadTotal > 0) ReserveForSpares();
-        if (removedSinceSweep == 0) return;
-        if (removedSinceSweep >= SweepFloor + all.Count / 8 || sweepWanted) { Sweep(); return; }
+        if (removedSinceShortSweep == 0) return;
+        // Each long list closes up its empty places once they are as many as the room a list keeps for them.
+        if (removedSinceSweep >= SweepFloor + all.Count / 8) CloseAll();
+        if (behavioursEmptied >= SweepFloor + behaviours.Count / 8) CloseBehaviours();
+        if (updaters.Emptied >= SweepFloor + updaters.Count / 8) updaters.Sweep(late: false);
+        if (lateUpdaters.Emptied >= SweepFloor + lateUpdaters.Count / 8) lateUpdaters.Sweep(late: true);
+        if (sweepWanted) { SweepShortLists(); return; }
         for (var i = 0; i < typeLists.Count; i++)
         {
             var tl = typeLists[i];
@@ -160,18 +188,58 @@ internal sealed class ComponentRegistry
     /// <summary>Drops every removed component from every list now, keeping the order of the rest.</summary>
     internal void Sweep()
     {
+        CloseAll();
+        CloseBehaviours();
+        updaters.Sweep(late: false);
+        lateUpdaters.Sweep(late: true);
+        SweepShortLists();
+    }
+
+    void CloseAll()
+    {
         removedSinceSweep = 0;
+        Close(all, static (c, i) => c.registryIndex = i);
+    }
+
+    void CloseBehaviours()
+    {
+        behavioursEmptied = 0;
+        Close(behaviours, static (mb, i) => mb.behaviourIndex = i);
+    }
+
+    /// <summary>
+    /// Drops the removed components from the lists that still hold them (by type, and the mouse handlers): what
+    /// a pool waits for. The long lists only hold empty places for them, closed up by the full sweep.
+    /// </summary>
+    void SweepShortLists()
+    {
+        removedSinceShortSweep = 0;
         sweepWanted = false;
         Sweeps++;
         var from = firstRemoved;
         firstRemoved = long.MaxValue;
-        Sweep(all, from);
-        Sweep(behaviours, from);
-        updaters.Sweep(late: false, from);
-        lateUpdaters.Sweep(late: true, from);
         Sweep(mouseHandlers, from);
         for (var i = 0; i < typeLists.Count; i++)
             if (typeLists[i].removed > 0) SweepList(typeLists[i]);
+    }
+
+    /// <summary>Closes up the empty places of a list, keeping the order, and tells each moved component its new place.</summary>
+    static void Close<T>(List<T> list, Action<T, int> placed) where T : Component
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var keep = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c == null) continue;
+            if (keep != i)
+            {
+                span[keep] = c;
+                placed(c, keep);
+            }
+            keep++;
+        }
+        if (keep < span.Length) list.RemoveRange(keep, span.Length - keep);
     }
 
     static void SweepList(TypeList tl)
@@ -266,6 +334,7 @@ internal sealed class ComponentRegistry
         for (var i = 0; i < from.Count; i++)
         {
             var c = from[i];
+            if (c == null) continue;
             var ct = c.GetType();
             if (ct != lastType)
             {
@@ -334,7 +403,7 @@ internal sealed class ComponentRegistry
         get
         {
             var n = 0;
-            for (var i = 0; i < all.Count; i++) if (!all[i].removed) n++;
+            for (var i = 0; i < all.Count; i++) if (all[i] is { removed: false }) n++;
             return n;
         }
     }

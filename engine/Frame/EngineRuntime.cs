@@ -201,7 +201,7 @@ public sealed class EngineRuntime : IDisposable
         for (var i = 0; i < n; i++)
         {
             var mb = list[i];
-            if (!mb.started || (mb.Callbacks & CallbackMask.ApplicationPause) == 0 || !mb.isActiveAndEnabled) continue;
+            if (mb == null || !mb.started || (mb.Callbacks & CallbackMask.ApplicationPause) == 0 || !mb.isActiveAndEnabled) continue;
             try { mb.OnApplicationPause(nowPaused); }
             catch (Exception e) { Debug.LogException(e, mb); }
         }

@@ -7,6 +7,8 @@ public abstract class Component : EngineObject
     internal bool awakened;
     /// <summary>Order of registration in the runtime's registry: its lists are kept in this order, so a sweep finds where removals begin.</summary>
     internal long registrySeq;
+    /// <summary>Places in the registry's list of every component and of every behaviour, so a removal empties them at once.</summary>
+    internal int registryIndex = -1, behaviourIndex = -1;
 
     public GameObject gameObject => owner;
 

@@ -14,6 +14,8 @@ public sealed class RegistrySweepTests : EngineTest
         protected override void LateUpdate() => order.Add("late " + name);
     }
 
+    sealed class Tag : Component { }
+
     GameObject template;
     int named;
 
@@ -23,6 +25,7 @@ public sealed class RegistrySweepTests : EngineTest
         {
             template = GameObject.Create("template", active: false);
             template.AddComponent<Ticker>();
+            template.AddComponent<Tag>();
             Assert.True(ClonePool.Enable(template));
         }
         var made = new List<Ticker>();
@@ -104,6 +107,27 @@ public sealed class RegistrySweepTests : EngineTest
         var alive = made.Where(t => EngineObject.IsAlive(t)).ToList();
         alive.AddRange(Make(22));
         AssertSurvivors(alive);
+    }
+
+    [Fact]
+    public void Copies_destroyed_and_issued_again_frame_after_frame_are_each_called_once()
+    {
+        // No sweep asked for by hand: the pool's own requests and the lists' own counts close the lists up,
+        // through enough removals for every list to be closed up several times.
+        var alive = Make(8);
+        for (var round = 0; round < 120; round++)
+        {
+            var gone = alive.Where((t, i) => (i + round) % 3 == 0).ToList();
+            foreach (var t in gone) EngineObject.Destroy(t.gameObject);
+            rt.Step(Dt);
+            alive.RemoveAll(t => gone.Contains(t));
+            alive.AddRange(Make(gone.Count));
+            if (round % 10 == 0) AssertSurvivors(alive);
+        }
+        AssertSurvivors(alive);
+        Assert.True(ClonePool.Of(template).Reissued > 100);
+        // A type first asked for now (not a behaviour) is gathered from the list of every component: each copy's once.
+        Assert.Equal(alive.Select(t => t.GetComponent<Tag>()).OrderBy(t => t.registrySeq), EngineObject.FindObjectsOfType<Tag>());
     }
 
     public override void Dispose()
