@@ -118,7 +118,7 @@ internal sealed class UiLayerCache : IDisposable
 
     /// <summary>
     /// Ends the record and splits it into segments: runs of still graphics that cover enough of the view become
-    /// pictures (the largest few), the rest is drawn as it is. Returns the pictures to draw now through
+    /// pictures (the largest few), the rest is drawn as it is. Returns how many pictures to draw now (none or one) through
     /// <see cref="BeginPicture"/>, the entries of <see cref="PictureRange"/>, <see cref="EndPicture"/>.
     /// Without <paramref name="keep"/> everything is drawn as it is (no picture can be drawn now).
     /// </summary>
@@ -150,44 +150,40 @@ internal sealed class UiLayerCache : IDisposable
         runs[..runCount].Sort((a, b) => a.start.CompareTo(b.start));
 
         foreach (var p in pictures) p.used = false;
-        var redraws = 0;
+        // Of the runs with no picture yet, the largest gets one this frame; the others are drawn as they are
+        // until a later frame, so a screen settling does not draw several pictures in one frame.
+        var waiting = -1;
+        var waitingArea = 0f;
         var next = 0;
         for (var k = 0; k < runCount; k++)
         {
-            var (start, end, _) = runs[k];
+            var (start, end, area) = runs[k];
             if (start > next) segments[segmentCount++] = new Segment { start = next, end = start, slot = -1 };
             var slot = -1;
             for (var s = 0; s < pictures.Length; s++)
                 if (pictures[s].valid && pictures[s].start == start && pictures[s].end == end) { slot = s; break; }
             if (slot >= 0) pictures[slot].used = true;
-            else slot = NeedsPicture;
+            else if (area > waitingArea) { waiting = segmentCount; waitingArea = area; }
             segments[segmentCount++] = new Segment { start = start, end = end, slot = slot };
             next = end;
         }
         if (next < nowCount) segments[segmentCount++] = new Segment { start = next, end = nowCount, slot = -1 };
         // A picture not laid over this frame may miss a change before it is next asked for: drop it.
         foreach (var p in pictures) if (!p.used) p.valid = false;
-        for (var i = 0; i < segmentCount; i++)
+        if (waiting < 0) return 0;
+        for (var s = 0; s < pictures.Length; s++)
         {
-            ref var seg = ref segments[i];
-            if (seg.slot != NeedsPicture) continue;
-            seg.slot = -1;
-            for (var s = 0; s < pictures.Length; s++)
-            {
-                if (pictures[s].used) continue;
-                pictures[s].used = true;
-                pictures[s].start = seg.start;
-                pictures[s].end = seg.end;
-                seg.slot = s;
-                redraw[redraws++] = s;
-                break;
-            }
+            if (pictures[s].used) continue;
+            ref var seg = ref segments[waiting];
+            pictures[s].used = true;
+            pictures[s].start = seg.start;
+            pictures[s].end = seg.end;
+            seg.slot = s;
+            redraw[0] = s;
+            return 1;
         }
-        return redraws;
+        return 0;
     }
-
-    /// <summary>A segment's slot while it waits for a free picture (none free: it is drawn as it is).</summary>
-    const int NeedsPicture = -2;
 
     float Area(in Entry e)
     {

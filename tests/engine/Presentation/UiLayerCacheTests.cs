@@ -101,6 +101,30 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(segments[1].slot >= 0);
     }
 
+    [Fact]
+    public void Runs_settling_together_get_their_pictures_one_a_frame_the_largest_first()
+    {
+        var band = MakeImage("Band");
+        band.color = new Color(0, 0, 0, 0.5f);
+        int Record(int i)
+        {
+            cache.Begin(W, H, 0);
+            cache.Add(band, new Rectangle(0, 700, W, 200), band.drawColor, 0.5f, 0);
+            cache.Add(marker, new Rectangle(160, 140 + i % 2, 40, 40), marker.drawColor, 0.5f, 0);
+            cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 0);
+            return Drawn(cache.End(redraw));
+        }
+        Assert.Equal(0, Record(0));
+        Assert.Equal(0, Record(1));
+        Assert.Equal(1, Record(2));
+        Assert.Equal((2, 3), cache.PictureRange(redraw[0]));
+        Assert.Equal(1, Record(3));
+        Assert.Equal((0, 1), cache.PictureRange(redraw[0]));
+        Assert.Equal(0, Record(4));
+        Assert.Equal(2, Pictures());
+        AssertInOrder();
+    }
+
     public static TheoryData<string> Changes => new() { "colour", "place", "text", "sprite tint", "fill", "outline", "hidden" };
 
     [Theory]
