@@ -101,6 +101,35 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(segments[1].slot >= 0);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_graphic_coming_or_going_before_a_kept_run_leaves_its_picture_as_it_is(bool coming)
+    {
+        // A coin flying across (it moves every frame, so it is never in a picture) comes or goes.
+        var coin = MakeImage("FlyingCoin");
+        var coinThere = !coming;
+        var frame = 0;
+        int Record()
+        {
+            cache.Begin(W, H, 0);
+            frame++;
+            if (coinThere) cache.Add(coin, new Rectangle(20 + frame, 20, 30, 30), coin.drawColor, 0.5f, 0);
+            cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 0);
+            cache.Add(card, new Rectangle(188, 670, 165, 160), card.drawColor, 0.5f, 0);
+            return Drawn(cache.End(redraw));
+        }
+        for (var i = 0; i < 4; i++) Record();
+        var before = Pictures();
+        coinThere = coming;
+        Assert.Equal(0, Record());
+        Assert.True(Pictures() >= 1);
+        var kept = cache.Segments.ToArray().Single(s => s.slot >= 0);
+        Assert.Equal(coming ? (1, 3) : (0, 2), (kept.start, kept.end));
+        Assert.True(before >= 1);
+        AssertInOrder();
+    }
+
     [Fact]
     public void Runs_settling_together_get_their_pictures_one_a_frame_the_largest_first()
     {
