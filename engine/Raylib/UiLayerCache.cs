@@ -239,9 +239,11 @@ internal sealed class UiLayerCache : IDisposable
     public void EndPicture()
     {
         Raylib.EndTextureMode();
-        drawing.valid = true;
         drawing = null;
     }
+
+    /// <summary>Picture <paramref name="slot"/> holds its run as recorded this frame (set once it is drawn).</summary>
+    public void Drawn(int slot) => pictures[slot].valid = true;
 
     /// <summary>Lays picture <paramref name="slot"/> over what is drawn: each row's runs of marked cells as one quad, premultiplied.</summary>
     public void Composite(int slot)

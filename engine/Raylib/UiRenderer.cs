@@ -76,6 +76,7 @@ internal sealed class UiRenderer : IDisposable
                 DrawEntries(start, end);
             }
             finally { layer.EndPicture(); }
+            layer.Drawn(redraw[k]);
         }
         ScissorOffset = offset;
     }
