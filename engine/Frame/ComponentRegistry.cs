@@ -360,9 +360,6 @@ internal sealed class ComponentRegistry
         return false;
     }
 
-    /// <summary>Every behaviour with mouse callbacks, live or not (removed ones until the next sweep), in creation order.</summary>
-    public IReadOnlyList<MonoBehaviour> MouseHandlers => mouseHandlers;
-
     public T FindFirst<T>() where T : class
     {
         var list = ListFor<T>();

@@ -138,7 +138,7 @@ public sealed class EngineRuntime : IDisposable
             // states change, during the pass too), so nothing else needs checking here.
             var list = Registry.updaters;
             var n = list.Count;
-            for (var i = 0; i < n; i++)
+            for (var i = list.NextLive(0, n); i >= 0; i = list.NextLive(i + 1, n))
             {
                 var mb = list.LiveAt(i);
                 if (mb == null) continue;
@@ -152,7 +152,7 @@ public sealed class EngineRuntime : IDisposable
             // 6. LateUpdate, then the camera brain
             list = Registry.lateUpdaters;
             n = list.Count;
-            for (var i = 0; i < n; i++)
+            for (var i = list.NextLive(0, n); i >= 0; i = list.NextLive(i + 1, n))
             {
                 var mb = list.LiveAt(i);
                 if (mb == null) continue;

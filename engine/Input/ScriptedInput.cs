@@ -17,7 +17,8 @@ public sealed class ScriptedInput : IInputSource
         pointer.tapped = false;
         return s;
     }
-    public bool IsKeyDown(KeyCode key) => keys.Contains(key) || tapsNow.Contains(key);
+    // Asked for every key each frame: with nothing held, as in nearly every frame, no set is searched.
+    public bool IsKeyDown(KeyCode key) => (keys.Count != 0 && keys.Contains(key)) || (tapsNow.Count != 0 && tapsNow.Contains(key));
     readonly HashSet<KeyCode> taps = new(), tapsNow = new();
 
     public void BeginSample()

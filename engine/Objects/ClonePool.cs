@@ -47,6 +47,8 @@ public sealed class ClonePool
             return false;
         }
         var pool = template.clonePool = new ClonePool(template);
+        // Its copies' name is made now, not at the first copy in play.
+        template.CloneName();
         // Never in a scene or a list: ready at once.
         for (var i = 0; i < spares && i < pool.capacity; i++) pool.parked.Enqueue((Cloner.MakeSpare(template), int.MinValue / 2, -1));
         ExpectSpares(EngineRuntime.Current.Registry, template, Math.Min(spares, pool.capacity));
@@ -60,7 +62,11 @@ public sealed class ClonePool
     /// </summary>
     internal static void Follow(GameObject src, GameObject copy)
     {
-        if (src.clonePool != null && copy.clonePool == null) copy.clonePool = src.clonePool;
+        if (src.clonePool != null && copy.clonePool == null)
+        {
+            copy.clonePool = src.clonePool;
+            copy.CloneName();
+        }
     }
 
     /// <summary>The pool of <paramref name="template"/>, or null.</summary>
@@ -70,7 +76,7 @@ public sealed class ClonePool
     public static void Disable(GameObject template)
     {
         if (template?.clonePool == null) return;
-        if (template.clonePool.origin == template) template.clonePool.parked.Clear();
+        if (template.clonePool.origin == template) { template.clonePool.parked.Clear(); template.clonePool.unswept = 0; }
         template.clonePool = null;
     }
 
@@ -107,11 +113,20 @@ public sealed class ClonePool
             rt.Destroyer.DropRequestsFor(go);
             if (LaterDestroyAsked(go)) return;
         }
-        // Nothing else waits: sweep at the end of this frame, so a pool of one or two (a screen) has its copy
-        // ready for the next opening instead of missing once and sweeping then.
-        if (parked.Count == 0) rt.Registry.sweepWanted = true;
-        parked.Enqueue((go, rt.Time.frameCount, rt.Registry.Sweeps));
+        // Few swept copies wait (a pool of one or two, a screen; or one whose swept copies are running out):
+        // sweep at the end of this frame, so this one is ready by the time it may be issued, rather than a
+        // request missing once because it still waits for a sweep.
+        var registry = rt.Registry;
+        if (unsweptAt != registry.Sweeps) { unsweptAt = registry.Sweeps; unswept = 0; }
+        if (parked.Count - unswept < SweptKept) registry.sweepWanted = true;
+        parked.Enqueue((go, rt.Time.frameCount, registry.Sweeps));
+        unswept++;
     }
+
+    // The copies parked since the last sweep (the queue's tail, as sweeps only count up), counted while no
+    // sweep has come; the rest of the queue is swept.
+    int unswept, unsweptAt = -1;
+    const int SweptKept = 8;
 
     static bool LaterDestroyAsked(GameObject go)
     {

@@ -298,42 +298,23 @@ public sealed class UISystem
 
         if (hit == null && worldHeard)
         {
-            var over = WorldHit(pos, onlyIfHeard: true);
+            var over = WorldHit(pos);
             if (over != null) SendMouse(over, Lifecycle.Callback.MouseOver);
         }
     }
 
     /// <summary>
-    /// What the main camera's ray through <paramref name="pos"/> hits first. With <paramref name="onlyIfHeard"/>
-    /// the ray is first tested against the colliders of objects with active mouse handlers: an answer can only
-    /// matter when it is one of those, and the few handlers' boxes are much cheaper than every collider.
+    /// What the main camera's ray through <paramref name="pos"/> hits first. The physics world's ray reads the
+    /// still colliders' kept bounds from one array, so it is cheaper than first testing the mouse handlers' own
+    /// colliders; what it hits is heard only where a handler is (the caller sends to the hit object's handlers).
     /// </summary>
-    static GameObject WorldHit(Vector2 pos, bool onlyIfHeard = false)
+    static GameObject WorldHit(Vector2 pos)
     {
         var cam = Camera.main;
-        var rt = EngineRuntime.Current;
-        var physics = rt.Physics;
+        var physics = EngineRuntime.Current.Physics;
         if (cam == null || physics.ColliderCount == 0) return null;
         var ray = cam.ScreenPointToRay(new Vector3(pos, 0));
-        if (onlyIfHeard && !RayMeetsHandler(rt.Registry.MouseHandlers, ray.origin, ray.direction, cam.farClipPlane)) return null;
         return physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
-    }
-
-    /// <summary>Whether the ray enters the bounds of a collider on an object with an active mouse handler.</summary>
-    static bool RayMeetsHandler(IReadOnlyList<MonoBehaviour> handlers, Vector3 origin, Vector3 direction, float maxDistance)
-    {
-        var dir = Vec.Normalized(direction);
-        if (dir == Vector3.Zero) return false;
-        for (var i = 0; i < handlers.Count; i++)
-        {
-            var mb = handlers[i];
-            if (mb.removed || !mb.isActiveAndEnabled) continue;
-            var comps = mb.owner.components;
-            for (var k = 0; k < comps.Count; k++)
-                if (comps[k] is Collider c && c.Participates && c.CurrentBounds().IntersectRay(origin, dir, maxDistance, out _))
-                    return true;
-        }
-        return false;
     }
 
     /// <summary>Calls every mouse handler the object has now; components a handler adds hear from the next event.</summary>

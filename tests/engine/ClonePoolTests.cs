@@ -387,6 +387,24 @@ public sealed class ClonePoolTests : EngineTest
         if (spares == 0) Assert.Same(first, second);
     }
 
+    [Fact]
+    public void Copies_that_come_back_on_different_frames_are_all_ready_for_one_frame_that_wants_them()
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template, spares: 2);
+        var pool = ClonePool.Of(template);
+        var a = EngineObject.Instantiate(template);
+        var b = EngineObject.Instantiate(template);
+        EngineObject.Destroy(a);
+        rt.Step(Dt);
+        EngineObject.Destroy(b);
+        rt.StepFrames(3, Dt);
+        // Nothing else in the scene sweeps meanwhile: the second copy came back after the first one's sweep.
+        EngineObject.Instantiate(template);
+        EngineObject.Instantiate(template);
+        Assert.Equal((4, 0), (pool.Reissued, pool.Made));
+    }
+
     sealed class HoldsDelegate : MonoBehaviour
     {
         readonly Action hook;

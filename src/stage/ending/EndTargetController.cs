@@ -112,14 +112,20 @@ public class EndTargetController : MonoBehaviour
         var k = ItemCode.UpgradeOf(itemID);
         if (k >= 0)
         {
-            SetText(upgradeValueText, game.upgradeValue[k].ToString());
-            SetText(levelValueText, "Lv " + game.upgradeLevel[k]);
+            SetText(upgradeValueText, Presentation.NumberText.Of(game.upgradeValue[k]));
+            SetText(levelValueText, LevelCaption(game.upgradeLevel[k]));
         }
         else if (itemID == ItemCode.NoAdsPoint)
         {
-            SetText(upgradeValueText, game.noAdsPoint.ToString());
+            SetText(upgradeValueText, Presentation.NumberText.Of(game.noAdsPoint));
         }
     }
+
+    static readonly string[] levelCaptions = new string[64];
+
+    /// <summary>"Lv n", made once per level shown.</summary>
+    static string LevelCaption(int level) =>
+        (uint)level < (uint)levelCaptions.Length ? levelCaptions[level] ??= "Lv " + level : "Lv " + level;
 
     static void SetText(Text t, string s)
     {
@@ -151,7 +157,7 @@ public class EndTargetController : MonoBehaviour
 
     public void PointerDown()
     {
-        Debug.Log(gameObject.name + " EndDown");
+        Debug.Log(downLine ??= gameObject.name + " EndDown");
         if (Cleared && itemID == ItemCode.SpecialOffer && !tap)
         {
             tap = true;
@@ -159,7 +165,10 @@ public class EndTargetController : MonoBehaviour
         }
     }
 
-    public void PointerUp() => Debug.Log(gameObject.name + " EndUp");
+    public void PointerUp() => Debug.Log(upLine ??= gameObject.name + " EndUp");
+
+    // The tile's pointer lines, made at its first press rather than at every one.
+    [System.NonSerialized] string downLine, upLine;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Twofold.Engine.Tests.Presentation;
+
+/// <summary>
+/// The pointer over the world: the nearest collider under it is the one that hears it, and only through its own
+/// mouse handlers; a collider without one in front hides the one behind.
+/// </summary>
+public sealed class WorldPointerTests : EngineTest
+{
+    sealed class Clickable : MonoBehaviour
+    {
+        public int over;
+        protected override void OnMouseOver() => over++;
+    }
+
+    [Theory]
+    // Which of the two boxes on the camera's axis have a handler, and which box is nearer; who hears the pointer.
+    [InlineData(true, true, "near")]
+    [InlineData(false, true, "")]
+    [InlineData(true, false, "near")]
+    [InlineData(false, false, "")]
+    public void The_nearest_collider_under_the_pointer_hears_it_through_its_own_handler(bool nearHears, bool farHears, string heard)
+    {
+        var cam = GameObject.Create("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        Clickable Box(string name, float z, bool hears)
+        {
+            var box = GameObject.Create(name);
+            box.transform.position = new Vector3(0, 0, z);
+            box.AddComponent<BoxCollider>();
+            return hears ? box.AddComponent<Clickable>() : null;
+        }
+        var far = Box("far", 14, farHears);
+        var near = Box("near", 10, nearHears);
+        // A handler somewhere off the ray, so some behaviour always listens.
+        Box("aside", 10, true).transform.position = new Vector3(30, 0, 10);
+
+        rt.Pointer().MoveTo(270, 480);
+        rt.StepFrames(3, Dt);
+
+        var got = string.Join(",", new[] { ("near", near), ("far", far) }.Where(p => p.Item2 != null && p.Item2.over > 0).Select(p => p.Item1));
+        Assert.Equal(heard, got);
+    }
+}
