@@ -75,6 +75,10 @@ internal sealed class UiLayerCache : IDisposable
 
     Entry[] now = new Entry[64], last = new Entry[64];
     int nowCount, lastCount;
+    /// <summary>Where in the last frame's record the next graphic is looked for.</summary>
+    int cursor;
+    /// <summary>How many of the last frame's graphics may have gone between two kept ones.</summary>
+    const int LookAhead = 16;
     int width, height, fontVersion;
     readonly Segment[] segments = new Segment[2 * MaxPictures + 1];
     int segmentCount;
@@ -84,6 +88,8 @@ internal sealed class UiLayerCache : IDisposable
         public RenderTexture2D target;
         public bool loaded, valid, used;
         public int start, end;
+        /// <summary>The first and last graphic of the run it holds, which may have moved in the list since.</summary>
+        public Graphic first, lastOne;
         public bool[] cells = Array.Empty<bool>();
         public int cols, rows;
     }
@@ -103,6 +109,7 @@ internal sealed class UiLayerCache : IDisposable
         if (width != this.width || height != this.height || fontVersion != this.fontVersion) lastCount = 0;
         this.width = width; this.height = height; this.fontVersion = fontVersion;
         segmentCount = 0;
+        cursor = 0;
     }
 
     /// <summary>One graphic as it will be drawn this frame (its view rectangle, drawn colour and pixels per canvas unit).</summary>
@@ -113,12 +120,18 @@ internal sealed class UiLayerCache : IDisposable
         ref var e = ref now[i];
         e.g = g; e.rect = rect; e.color = color; e.scale = scale; e.canvas = canvas;
         e.Describe();
-        e.still = i < lastCount && e.Same(last[i]) ? Math.Min(StillFrames, last[i].still + 1) : 0;
+        // Graphics that came or went before this one shift it in the list: it is looked for a little ahead.
+        var at = -1;
+        for (var j = cursor; j < lastCount && j < cursor + LookAhead; j++)
+            if (ReferenceEquals(last[j].g, g)) { at = j; break; }
+        if (at < 0) { e.still = 0; return; }
+        cursor = at + 1;
+        e.still = e.Same(last[at]) ? Math.Min(StillFrames, last[at].still + 1) : 0;
     }
 
     /// <summary>
     /// Ends the record and splits it into segments: runs of still graphics that cover enough of the view become
-    /// pictures (the largest few), the rest is drawn as it is. Returns the pictures to draw now through
+    /// pictures (the largest few), the rest is drawn as it is. Returns how many pictures to draw now (none or one) through
     /// <see cref="BeginPicture"/>, the entries of <see cref="PictureRange"/>, <see cref="EndPicture"/>.
     /// Without <paramref name="keep"/> everything is drawn as it is (no picture can be drawn now).
     /// </summary>
@@ -150,44 +163,44 @@ internal sealed class UiLayerCache : IDisposable
         runs[..runCount].Sort((a, b) => a.start.CompareTo(b.start));
 
         foreach (var p in pictures) p.used = false;
-        var redraws = 0;
+        // Of the runs with no picture yet, the largest gets one this frame; the others are drawn as they are
+        // until a later frame, so a screen settling does not draw several pictures in one frame.
+        var waiting = -1;
+        var waitingArea = 0f;
         var next = 0;
         for (var k = 0; k < runCount; k++)
         {
-            var (start, end, _) = runs[k];
+            var (start, end, area) = runs[k];
             if (start > next) segments[segmentCount++] = new Segment { start = next, end = start, slot = -1 };
             var slot = -1;
             for (var s = 0; s < pictures.Length; s++)
-                if (pictures[s].valid && pictures[s].start == start && pictures[s].end == end) { slot = s; break; }
+                if (pictures[s].valid && pictures[s].end - pictures[s].start == end - start
+                    && ReferenceEquals(pictures[s].first, now[start].g) && ReferenceEquals(pictures[s].lastOne, now[end - 1].g)) { slot = s; break; }
+            if (slot >= 0) (pictures[slot].start, pictures[slot].end) = (start, end);
             if (slot >= 0) pictures[slot].used = true;
-            else slot = NeedsPicture;
+            else if (area > waitingArea) { waiting = segmentCount; waitingArea = area; }
             segments[segmentCount++] = new Segment { start = start, end = end, slot = slot };
             next = end;
         }
         if (next < nowCount) segments[segmentCount++] = new Segment { start = next, end = nowCount, slot = -1 };
         // A picture not laid over this frame may miss a change before it is next asked for: drop it.
         foreach (var p in pictures) if (!p.used) p.valid = false;
-        for (var i = 0; i < segmentCount; i++)
+        if (waiting < 0) return 0;
+        for (var s = 0; s < pictures.Length; s++)
         {
-            ref var seg = ref segments[i];
-            if (seg.slot != NeedsPicture) continue;
-            seg.slot = -1;
-            for (var s = 0; s < pictures.Length; s++)
-            {
-                if (pictures[s].used) continue;
-                pictures[s].used = true;
-                pictures[s].start = seg.start;
-                pictures[s].end = seg.end;
-                seg.slot = s;
-                redraw[redraws++] = s;
-                break;
-            }
+            if (pictures[s].used) continue;
+            ref var seg = ref segments[waiting];
+            pictures[s].used = true;
+            pictures[s].start = seg.start;
+            pictures[s].end = seg.end;
+            pictures[s].first = now[seg.start].g;
+            pictures[s].lastOne = now[seg.end - 1].g;
+            seg.slot = s;
+            redraw[0] = s;
+            return 1;
         }
-        return redraws;
+        return 0;
     }
-
-    /// <summary>A segment's slot while it waits for a free picture (none free: it is drawn as it is).</summary>
-    const int NeedsPicture = -2;
 
     float Area(in Entry e)
     {

@@ -101,6 +101,59 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(segments[1].slot >= 0);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_graphic_coming_or_going_before_a_kept_run_leaves_its_picture_as_it_is(bool coming)
+    {
+        // A coin flying across (it moves every frame, so it is never in a picture) comes or goes.
+        var coin = MakeImage("FlyingCoin");
+        var coinThere = !coming;
+        var frame = 0;
+        int Record()
+        {
+            cache.Begin(W, H, 0);
+            frame++;
+            if (coinThere) cache.Add(coin, new Rectangle(20 + frame, 20, 30, 30), coin.drawColor, 0.5f, 0);
+            cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 0);
+            cache.Add(card, new Rectangle(188, 670, 165, 160), card.drawColor, 0.5f, 0);
+            return Drawn(cache.End(redraw));
+        }
+        for (var i = 0; i < 4; i++) Record();
+        var before = Pictures();
+        coinThere = coming;
+        Assert.Equal(0, Record());
+        Assert.True(Pictures() >= 1);
+        var kept = cache.Segments.ToArray().Single(s => s.slot >= 0);
+        Assert.Equal(coming ? (1, 3) : (0, 2), (kept.start, kept.end));
+        Assert.True(before >= 1);
+        AssertInOrder();
+    }
+
+    [Fact]
+    public void Runs_settling_together_get_their_pictures_one_a_frame_the_largest_first()
+    {
+        var band = MakeImage("Band");
+        band.color = new Color(0, 0, 0, 0.5f);
+        int Record(int i)
+        {
+            cache.Begin(W, H, 0);
+            cache.Add(band, new Rectangle(0, 700, W, 200), band.drawColor, 0.5f, 0);
+            cache.Add(marker, new Rectangle(160, 140 + i % 2, 40, 40), marker.drawColor, 0.5f, 0);
+            cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 0);
+            return Drawn(cache.End(redraw));
+        }
+        Assert.Equal(0, Record(0));
+        Assert.Equal(0, Record(1));
+        Assert.Equal(1, Record(2));
+        Assert.Equal((2, 3), cache.PictureRange(redraw[0]));
+        Assert.Equal(1, Record(3));
+        Assert.Equal((0, 1), cache.PictureRange(redraw[0]));
+        Assert.Equal(0, Record(4));
+        Assert.Equal(2, Pictures());
+        AssertInOrder();
+    }
+
     public static TheoryData<string> Changes => new() { "colour", "place", "text", "sprite tint", "fill", "outline", "hidden" };
 
     [Theory]
