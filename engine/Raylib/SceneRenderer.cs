@@ -202,7 +202,12 @@ void main()
         BeginCamera(cam, width, height);
         SetLight(rt);
 
-        for (var k = 0; k < KindCount; k++) Draw((MeshShape)k, list.opaque[k]);
+        // The opaque boxes are most of the frame's pixels: a software rasterizer shades them while the other
+        // shapes, the sky, effects and canvases are recorded. Flushing any later, or more than once, measured slower.
+        Draw(MeshShape.Cube, list.opaque[(int)MeshShape.Cube]);
+        GlSubmit.Flush();
+        for (var k = 0; k < KindCount; k++)
+            if (k != (int)MeshShape.Cube) Draw((MeshShape)k, list.opaque[k]);
         if (list.edges.count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -210,9 +215,6 @@ void main()
             Draw(MeshShape.Cube, list.edges);
             Rlgl.SetCullFace(0);
         }
-        // The opaque shapes are most of the frame's pixels: a software rasterizer shades them while the sky,
-        // effects and canvases are recorded.
-        GlSubmit.Flush();
         DrawSky(cam);
 
         Rlgl.DisableDepthMask();

@@ -44,6 +44,12 @@ public sealed class EventLog
         });
     }
 
+    /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written), so the first record in play makes neither.</summary>
+    public void Warm()
+    {
+        lock (gate) Build("warm", null, static _ => { });
+    }
+
     /// <summary>Whether records still reach the file.</summary>
     public bool Writable { get { lock (gate) return !broken; } }
 
@@ -59,12 +65,12 @@ public sealed class EventLog
             {
                 if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
                 // Appended at the end as the file stands: this log is its only writer.
-                using var file = File.OpenHandle(Path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+                using var file = File.OpenHandle(Path, FileMode.OpenOrCreate, checkedTail ? FileAccess.Write : FileAccess.ReadWrite, FileShare.ReadWrite);
                 var end = RandomAccess.GetLength(file);
                 if (!checkedTail)
                 {
                     checkedTail = true;
-                    if (end > 0 && EndsMidLine()) RandomAccess.Write(file, NewLine, end++);
+                    if (end > 0 && EndsMidLine(file, end)) RandomAccess.Write(file, NewLine, end++);
                 }
                 RandomAccess.Write(file, line.WrittenSpan, end);
             }
@@ -76,12 +82,11 @@ public sealed class EventLog
         }
     }
 
-    bool EndsMidLine()
+    /// <summary>Whether the file's last byte (it has <paramref name="length"/>) is not a line feed: a line cut short.</summary>
+    bool EndsMidLine(Microsoft.Win32.SafeHandles.SafeFileHandle file, long length)
     {
-        using var read = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (read.Length == 0) return false;
-        read.Seek(-1, SeekOrigin.End);
-        if (read.ReadByte() == '\n') return false;
+        Span<byte> last = stackalloc byte[1];
+        if (RandomAccess.Read(file, last, length - 1) == 1 && last[0] == '\n') return false;
         log.Write(LogLevel.Error, $"{Path}: last line of the event log is incomplete; it is left as it is and new events start on the next line");
         return true;
     }
