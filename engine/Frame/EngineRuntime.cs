@@ -9,7 +9,16 @@ public sealed class EngineRuntime : IDisposable
     [ThreadStatic] static EngineRuntime threadCurrent;
     static EngineRuntime globalCurrent;
 
-    public static EngineRuntime Current => threadCurrent ?? globalCurrent ?? throw new InvalidOperationException("no engine runtime is running");
+    /// <summary>The runtime of the calling thread, else the one made or made current last. Read by every static
+    /// facade (Time, Input, …) many times a frame, so it is kept small enough to be compiled into its callers.</summary>
+    public static EngineRuntime Current
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => threadCurrent ?? globalCurrent ?? NoRuntime();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static EngineRuntime NoRuntime() => throw new InvalidOperationException("no engine runtime is running");
     public static EngineRuntime CurrentOrNull => threadCurrent ?? globalCurrent;
 
     public EngineSettings Settings { get; }
@@ -62,6 +71,9 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry(this);
         Prefs = new PreferenceStore(Path.Combine(Settings.DataFolder, "prefs.json"), Log);
         Audio = new AudioMixer(backend.Audio);
+        // The engine looks these up every frame: their lists by type are made now, while there is nothing to gather.
+        Registry.AllOfType<Camera>(true);
+        Registry.AllOfType<VirtualCamera>(true);
     }
 
     bool dataFolderMade;

@@ -56,6 +56,21 @@ public sealed class ClonePool
     }
 
     /// <summary>
+    /// Makes spares until at least <paramref name="count"/> copies of <paramref name="template"/> wait (at most
+    /// the pool's capacity): for a burst of copies whose size becomes known before it comes, made at a quieter
+    /// moment than the frames that ask for them. Nothing for a template without its own pool.
+    /// </summary>
+    public static void EnsureWaiting(GameObject template, int count)
+    {
+        var pool = template?.clonePool;
+        if (pool == null || pool.origin != template) return;
+        var more = Math.Min(count, pool.capacity) - pool.parked.Count;
+        if (more <= 0) return;
+        for (var i = 0; i < more; i++) pool.parked.Enqueue((Cloner.MakeSpare(template), int.MinValue / 2, -1));
+        ExpectSpares(EngineRuntime.Current.Registry, template, more);
+    }
+
+    /// <summary>
     /// A pooled template copied as part of a larger copy (a tile's burst, copied with the tile) pools its copies
     /// in the same pool: any copy of the same shape can be issued again for any of them, each taking the values
     /// of the template it is issued for.

@@ -156,6 +156,7 @@ internal static class Cloner
     internal static GameObject MakeSpare(GameObject src)
     {
         var go = new GameObject(src.name, src.activeSelfFlag, null, componentCapacity: src.components.Count);
+        if (src.transform.children.Capacity > 0) go.transform.children.Capacity = src.transform.children.Capacity;
         foreach (var c in src.components)
         {
             if (c is Transform || c.removed) continue;
@@ -209,9 +210,10 @@ internal static class Cloner
             go.AttachComponent(copy, awakeNow: false);
             map[c] = copy;
         }
-        // The copy's lists are made the template's size at once rather than grown as its parts arrive.
+        // The copy's lists are made the template's size at once rather than grown as its parts arrive; room the
+        // template keeps for children to come (a tile's hit bursts) is kept in the copy too.
         var kids = src.transform.children;
-        if (kids.Count > 0) go.transform.children.Capacity = kids.Count;
+        if (kids.Capacity > 0) go.transform.children.Capacity = kids.Capacity;
         foreach (var child in kids)
             CreateShell(child.owner, go.transform, scene, map);
         return go;

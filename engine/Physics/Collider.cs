@@ -14,27 +14,27 @@ public struct Bounds
     /// <summary>Whether the ray (unit direction) meets the box within <paramref name="maxDistance"/>; <paramref name="distance"/> is where it enters (0 from inside).</summary>
     public bool IntersectRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance)
     {
+        // The three slabs in turn, written out (a ray is tested against every live box each frame the pointer is over the world).
         float tmin = 0f, tmax = maxDistance;
         distance = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
-            var d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
-            var lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
-            var hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            var t1 = (lo - o) / d; var t2 = (hi - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tmin) tmin = t1;
-            if (t2 < tmax) tmax = t2;
-            if (tmin > tmax) return false;
-        }
+        if (!Slab(origin.X, dir.X, min.X, max.X, ref tmin, ref tmax)
+            || !Slab(origin.Y, dir.Y, min.Y, max.Y, ref tmin, ref tmax)
+            || !Slab(origin.Z, dir.Z, min.Z, max.Z, ref tmin, ref tmax)) return false;
         distance = tmin;
         return true;
+    }
+
+    /// <summary>Narrows [tmin, tmax] to where the ray is between <paramref name="lo"/> and <paramref name="hi"/> on one axis; false once nothing is left.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float o, float d, float lo, float hi, ref float tmin, ref float tmax)
+    {
+        // Parallel to the slab: inside it or never.
+        if (MathF.Abs(d) < 1e-12f) return !(o < lo || o > hi);
+        var t1 = (lo - o) / d; var t2 = (hi - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tmin) tmin = t1;
+        if (t2 < tmax) tmax = t2;
+        return !(tmin > tmax);
     }
 
     public bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;

@@ -24,8 +24,9 @@ public sealed class PhysicsWorld
     Bounds[] liveBounds = new Bounds[1024];
     readonly List<Rigidbody> bodies = new(512);
     readonly GridBroadphase broadphase = new();
-    // The pairs overlapping after the last step.
-    readonly List<Contact> contacts = new(1024);
+    // The pairs overlapping after the last step; room for a big crowd packed in the fight at the end of a
+    // stage (over a thousand pairs at once), so the step they meet in does not grow it.
+    readonly List<Contact> contacts = new(4096);
     // Within a step: the pairs that had a changed side (as a set and as a list), and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
     readonly List<long> entered = new(256), exited = new(256), left = new(256);
@@ -160,7 +161,8 @@ public sealed class PhysicsWorld
             for (var i = 0; i < bodies.Count; i++)
             {
                 var b = bodies[i];
-                if (!b.removed && b.owner.activeInHierarchy) b.Integrate(slice, gravity);
+                // A kinematic body is moved by scripts only: its object need not be looked at.
+                if (!b.removed && !b.isKinematic && b.owner.activeInHierarchy) b.Integrate(slice, gravity);
             }
             DetectContacts();
         }

@@ -34,7 +34,9 @@ public static class AudioRig
             source.playOnAwake = true;
             template.AddComponent<SeObjectController>().audioSource = source;
             // A copy plays each sound effect; spent ones are issued again.
-            ClonePool.Enable(template, spares: 32);
+            ClonePool.Enable(template, spares: SoundCopiesAhead);
+            // The copies play as the manager's children.
+            audio.transform.ReserveChildren(audio.transform.childCount + SoundCopiesAhead);
             audio.SeSource = source;
         }
         Fill(audio.waterClip, Sounds.Get("splash"));
@@ -47,4 +49,6 @@ public static class AudioRig
     {
         for (var i = 0; i < clips.Length; i++) clips[i] ??= clip;
     }
+
+    const int SoundCopiesAhead = 32;
 }

@@ -336,9 +336,10 @@ public static class EndingBuilder
         // The template waits outside the crowd root, so the crowd holds only real characters.
         root.dartsPlayer = d;
         // The squad becomes a crowd of copies all at once: they are made ahead with the scene, not in those
-        // frames. Enough for the crowds of the first ten stages played without upgrades; a bigger squad makes
-        // the rest as it splits.
+        // frames. Enough for the crowds of the first ten stages played without upgrades; for a bigger squad the
+        // rest are made as the fight begins (DartsPlayerRootController.PrepareFor).
         ClonePool.Enable(go, spares: CrowdSpares);
+        rootGo.transform.ReserveChildren(CrowdSpares);
         return root;
     }
 

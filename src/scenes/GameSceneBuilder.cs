@@ -43,8 +43,11 @@ public static partial class GameSceneBuilder
     public static GameSceneParts Build(Scene scene)
     {
         var content = Content();
-        // The numbers labels show are made now rather than in the frame each first appears.
+        // The numbers labels show, and the analytics service with its event log's writer, are made now rather
+        // than in the frame each is first wanted (a label's first value, the run's first event).
         Presentation.NumberText.Warm();
+        _ = Services.AnalyticsService.Current;
+        Services.EventLog.Current.Warm();
         GameManager.GetInstance();
         AudioRig.Ensure();
         var parts = new GameSceneParts { Scene = scene };

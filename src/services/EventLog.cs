@@ -44,6 +44,12 @@ public sealed class EventLog
         });
     }
 
+    /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written), so the first record in play makes neither.</summary>
+    public void Warm()
+    {
+        lock (gate) Build("warm", null, static _ => { });
+    }
+
     /// <summary>Whether records still reach the file.</summary>
     public bool Writable { get { lock (gate) return !broken; } }
 

@@ -136,6 +136,15 @@ public partial class PlayerParentController
         phase = phases.Shoot;
         friendPosRoot?.Shoot();
         game.Goal();
+        // The fight begins: the most the squad can split into at the darts is known now.
+        dartsPlayerRoot?.PrepareFor(SquadTotal());
+    }
+
+    static int SquadTotal()
+    {
+        long sum = 0;
+        foreach (var v in game.playerPoint) sum += v;
+        return (int)Math.Min(sum, int.MaxValue);
     }
 
     IEnumerator ToBridge()

@@ -333,6 +333,55 @@ public sealed class ClonePoolTests : EngineTest
         Assert.Equal(c.transform.GetChild(0).localPosition, a.transform.GetChild(0).localPosition);
     }
 
+    [Theory]
+    [InlineData(2, 5, 5)]
+    [InlineData(2, 1, 2)]
+    [InlineData(0, 3, 3)]
+    public void Spares_topped_up_ahead_cover_a_burst_of_copies(int spares, int wanted, int waiting)
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.Enable(template, spares);
+        var pool = ClonePool.Of(template);
+        ClonePool.EnsureWaiting(template, wanted);
+        Assert.Equal(waiting, pool.Waiting);
+        var copies = new List<GameObject>();
+        for (var i = 0; i < waiting; i++) copies.Add(EngineObject.Instantiate(template));
+        Assert.Equal((waiting, 0), (pool.Reissued, pool.Made));
+        foreach (var copy in copies)
+        {
+            var k = copy.GetComponent<Keeper>();
+            Assert.Equal(new[] { 1, 2, 3 }, k.numbers);
+            Assert.Same(copy.transform.GetChild(0), k.inside);
+        }
+    }
+
+    [Fact]
+    public void Topping_up_a_template_without_a_pool_of_its_own_does_nothing()
+    {
+        var (template, _) = BuildKeeper();
+        ClonePool.EnsureWaiting(template, 4);
+        Assert.Null(ClonePool.Of(template));
+        var inner = template.transform.GetChild(0).gameObject;
+        ClonePool.Enable(inner);
+        var board = EngineObject.Instantiate(template);
+        var ownInner = board.transform.GetChild(0).gameObject;
+        // The copy's inner object shares the template's pool but is not its template.
+        ClonePool.EnsureWaiting(ownInner, 4);
+        Assert.Equal(0, ClonePool.Of(inner).Waiting);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_keeps_the_room_its_template_has_for_children(bool pooled)
+    {
+        var (template, _) = BuildKeeper();
+        template.transform.ReserveChildren(12);
+        if (pooled) ClonePool.Enable(template, spares: 1);
+        var copy = EngineObject.Instantiate(template);
+        Assert.True(copy.transform.children.Capacity >= 12);
+    }
+
     [Fact]
     public void A_pooled_template_inside_a_copy_shares_its_pool()
     {

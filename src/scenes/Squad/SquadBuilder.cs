@@ -16,6 +16,7 @@ public static class SquadBuilder
 {
     const int Slots = GameManager.SlotCount;
     const int LeaderSlot = GameManager.LeaderSlot;
+    const int BurstSparesAhead = 64;
 
     public static SquadRig Build(Vector3 start = default, SquadLayout layout = null)
     {
@@ -31,7 +32,7 @@ public static class SquadBuilder
         var burst = Template(Effects.LevelUpBurst(rig.TemplateHolder, 0, destroyWhenDone: true));
         // Merges and level-ups spawn copies of this burst: each one chimes.
         burst.gameObject.AddComponent<Presentation.EffectSound>().clip = Sounds.Get("merge");
-        ClonePool.Enable(burst.gameObject, spares: 64);
+        ClonePool.Enable(burst.gameObject, spares: BurstSparesAhead);
         // The chosen skins: the landing burst of the effect skin, the bullet shape of the ball skin.
         var landing = Template(Skins.Landing(rig.TemplateHolder, game.effectID));
         ClonePool.Enable(landing.gameObject, spares: 96);
@@ -69,6 +70,8 @@ public static class SquadBuilder
     {
         var leaderGo = GameObject.Create("Player", true, root);
         leaderGo.tag = "Player";
+        // The leader's level-up bursts play as its children, many at once while the squad merges.
+        leaderGo.transform.ReserveChildren(BurstSparesAhead + 8);
         Body(leaderGo, trigger: false);
 
         // The game turns the model to a local yaw of 180 while running; this turn makes that face the course.

@@ -19,6 +19,21 @@ public class DartsPlayerRootController : MonoBehaviour, IDartsJumper
     /// <summary>Characters sent flying so far (for reports).</summary>
     public int thrownCount { get; private set; }
 
+    /// <summary>
+    /// The squad will split into up to <paramref name="count"/> characters: the copies beyond the spares made with
+    /// the scene, and the room to hold them, are made now rather than in the frames of the split. Crowds above
+    /// <see cref="MostAhead"/> make the rest as they split.
+    /// </summary>
+    public void PrepareFor(int count)
+    {
+        if (dartsPlayer == null) return;
+        count = Math.Min(count, MostAhead);
+        ClonePool.EnsureWaiting(dartsPlayer.gameObject, count);
+        transform.ReserveChildren(count);
+    }
+
+    const int MostAhead = 1024;
+
     public void CreatePlayer(Vector3 pos)
     {
         var clone = Instantiate(dartsPlayer, transform);
