@@ -1,26 +1,15 @@
-using System.Runtime.InteropServices;
-
 namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
 /// glDepthFunc, which Raylib does not expose (it keeps GL_LEQUAL): a pass drawn with <see cref="Always"/> writes
-/// its depth wherever it lands, so it can stand in for the depth clear. Where no GL library can be found by
-/// these names <see cref="Available"/> is false and callers clear as usual.
+/// its depth wherever it lands, so it can stand in for the depth clear. Where no GL library has it
+/// <see cref="Available"/> is false and callers clear as usual.
 /// </summary>
 internal static unsafe class GlDepth
 {
     const uint GlLequal = 0x0203, GlAlways = 0x0207;
 
-    static readonly delegate* unmanaged<uint, void> depthFunc = Find();
-
-    static delegate* unmanaged<uint, void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" } : new[] { "libGL.so.1", "libGL.so" };
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glDepthFunc", out var f))
-                return (delegate* unmanaged<uint, void>)f;
-        return null;
-    }
+    static readonly delegate* unmanaged<uint, void> depthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Export("glDepthFunc");
 
     public static bool Available => depthFunc != null;
 
