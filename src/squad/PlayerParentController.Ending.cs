@@ -23,8 +23,16 @@ public partial class PlayerParentController
     /// <summary>Seconds between the end of the merge count-up and the walk onto the bridge.</summary>
     public const float ToBridgeSeconds = 1f;
 
+    // Set as the fight begins: its first frame makes the darts crowd's copies ahead, not the frames of the split.
+    bool crowdAhead;
+
     void UpdateShootPhase()
     {
+        if (crowdAhead)
+        {
+            crowdAhead = false;
+            dartsPlayerRoot?.PrepareFor(SquadTotal());
+        }
         var g = game;
         var wave = zombieRootController;
         var waveDown = wave != null && wave.allDestroy;
@@ -136,8 +144,7 @@ public partial class PlayerParentController
         phase = phases.Shoot;
         friendPosRoot?.Shoot();
         game.Goal();
-        // The fight begins: the most the squad can split into at the darts is known now.
-        dartsPlayerRoot?.PrepareFor(SquadTotal());
+        crowdAhead = true;
     }
 
     static int SquadTotal()
