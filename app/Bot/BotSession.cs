@@ -33,6 +33,7 @@ public sealed class BotSession
         rt.Input.source = input;
         Player = new AutoPlayer(input);
         rt.Hooks.EndOfFrame.Add(BeforeReload);
+        BotLookups.Prepare();
     }
 
     BotReport atEnd, atReload;

@@ -35,9 +35,32 @@ public sealed class EndingBot
         {
             if (game.isEnd) return true;
             if (!game.isMap) return false;
-            var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
-            return crowd == null || crowd.RemainingCount == 0;
+            var (crowd, left) = Crowd();
+            return crowd == null || left == 0;
         }
+    }
+
+    EngineRuntime crowdRuntime;
+    int crowdFrame = -1;
+    DartsPlayerRootController crowdFound;
+    int crowdLeft;
+
+    /// <summary>
+    /// The darts crowd and how many characters it still holds, found once a frame: between two frames the session's
+    /// end check, the pointer's turn and the report all ask, and nothing of the game runs in between.
+    /// </summary>
+    (DartsPlayerRootController crowd, int left) Crowd()
+    {
+        var rt = EngineRuntime.Current;
+        var frame = rt.Time.frameCount;
+        if (frame != crowdFrame || rt != crowdRuntime)
+        {
+            crowdRuntime = rt;
+            crowdFrame = frame;
+            crowdFound = EngineObject.FindObjectOfType<DartsPlayerRootController>();
+            crowdLeft = crowdFound != null ? crowdFound.RemainingCount : 0;
+        }
+        return (crowdFound, crowdLeft);
     }
 
     /// <summary>Call once a frame, before the frame runs.</summary>
@@ -49,8 +72,8 @@ public sealed class EndingBot
         // Something else (an ad card) may have lifted the finger meanwhile.
         if (holding && !pointer.Held) holding = false;
 
-        var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
-        if (crowd == null || crowd.RemainingCount == 0)
+        var (crowd, left) = Crowd();
+        if (crowd == null || left == 0)
         {
             if (holding) pointer.Release();
             holding = false;
@@ -107,7 +130,7 @@ public sealed class EndingBot
     {
         var wave = EngineObject.FindObjectOfType<ZombieRootController>();
         if (wave != null && wave.allDestroy) WaveCleared = true;
-        var crowd = EngineObject.FindObjectOfType<DartsPlayerRootController>();
+        var (crowd, _) = Crowd();
         if (crowd != null) DartsThrown = crowd.thrownCount;
         var hits = 0;
         var cleared = 0;

@@ -71,6 +71,9 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry(this);
         Prefs = new PreferenceStore(Path.Combine(Settings.DataFolder, "prefs.json"), Log);
         Audio = new AudioMixer(backend.Audio);
+        // The engine looks these up every frame: their lists by type are made now, while there is nothing to gather.
+        Registry.AllOfType<Camera>(true);
+        Registry.AllOfType<VirtualCamera>(true);
     }
 
     bool dataFolderMade;

@@ -188,7 +188,8 @@ public sealed class PhysicsWorld
             for (var i = 0; i < bodies.Count; i++)
             {
                 var b = bodies[i];
-                if (!b.removed && b.owner.activeInHierarchy) b.Integrate(slice, gravity);
+                // A kinematic body is moved by scripts only: its object need not be looked at.
+                if (!b.removed && !b.isKinematic && b.owner.activeInHierarchy) b.Integrate(slice, gravity);
             }
             DetectContacts();
         }
