@@ -163,8 +163,8 @@ internal sealed class UiLayerCache : IDisposable
         runs[..runCount].Sort((a, b) => a.start.CompareTo(b.start));
 
         foreach (var p in pictures) p.used = false;
-        // Of the runs with no picture yet, the largest gets one this frame; the others are drawn as they are
-        // until a later frame, so a screen settling does not draw several pictures in one frame.
+        // Of the runs with no picture yet, the largest gets one drawn this frame, to be laid over from the next;
+        // the others wait, so a screen settling does not draw several pictures in one frame.
         var waiting = -1;
         var waitingArea = 0f;
         var next = 0;
@@ -195,7 +195,8 @@ internal sealed class UiLayerCache : IDisposable
             pictures[s].end = seg.end;
             pictures[s].first = now[seg.start].g;
             pictures[s].lastOne = now[seg.end - 1].g;
-            seg.slot = s;
+            // Drawn as it is this frame all the same: laying the picture over at once would make the
+            // driver finish drawing it first, while the frame waits; by the next frame it is done.
             redraw[0] = s;
             return 1;
         }

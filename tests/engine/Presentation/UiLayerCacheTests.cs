@@ -73,9 +73,10 @@ public class UiLayerCacheTests : EngineTest
         Assert.Equal(0, Frame());
         Assert.Equal(0, Pictures());
         Assert.Equal(1, Frame());
-        Assert.Equal(1, Pictures());
         Assert.Equal((0, 4), cache.PictureRange(redraw[0]));
-        // Kept from then on without drawing it again.
+        // Drawn as it is in the frame its picture is made (the driver has it ready by the next frame) ...
+        Assert.Equal(0, Pictures());
+        // ... and laid over from then on without drawing it again.
         for (var i = 0; i < 3; i++)
         {
             Assert.Equal(0, Frame());
@@ -179,8 +180,9 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(SegmentOf(changed).slot < 0);
         // Still again for two frames: drawn into a picture anew, not the one from before the change.
         Assert.True(Frame() >= 1);
-        Assert.True(SegmentOf(changed).slot >= 0);
+        Assert.True(SegmentOf(changed).slot < 0);
         Assert.Equal(0, Frame());
+        Assert.True(SegmentOf(changed).slot >= 0);
         AssertInOrder();
     }
 
