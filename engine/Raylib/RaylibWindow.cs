@@ -190,9 +190,11 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         else
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Bars);
             var w = Raylib.GetRenderWidth();
             var h = Raylib.GetRenderHeight();
+            // The scene's sky sets every pixel of the view: only bars around it need clearing.
+            var skyCovers = cam != null && SceneRenderer.SkyClears && v.x == 0 && v.y == 0 && v.width == w && v.height == h;
+            if (!skyCovers) Raylib.ClearBackground(Bars);
             // The view's own viewport and pixel projection: the scene and the UI draw in view pixels.
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport((int)v.x, h - (int)v.y - v.height, v.width, v.height);

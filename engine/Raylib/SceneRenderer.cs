@@ -193,17 +193,18 @@ void main()
     /// <summary>
     /// Draws the list <see cref="Prepare"/> collected, and the sky, and leaves the 3D camera on, so world-space
     /// labels can be drawn against the depth buffer; <see cref="EndWorld"/> closes it. <paramref name="clear"/>
-    /// clears colour and depth first (a render texture needs it; the window is cleared when its frame begins).
+    /// asks for colour and depth cleared first (a render texture needs it), which the sky does where it can.
     /// </summary>
     public void DrawWorld(EngineRuntime rt, Camera cam, int width, int height, bool clear)
     {
-        if (clear) Rlgl.ClearScreenBuffers();
+        if (clear && !SkyClears) Rlgl.ClearScreenBuffers();
         LastDrawCalls = 0; LastInstances = 0;
         BeginCamera(cam, width, height);
         SetLight(rt);
 
+        DrawSky(cam);
         // The opaque boxes are most of the frame's pixels: a software rasterizer shades them while the other
-        // shapes, the sky, effects and canvases are recorded. Flushing any later, or more than once, measured slower.
+        // shapes, effects and canvases are recorded. Flushing any later, or more than once, measured slower.
         Draw(MeshShape.Cube, list.opaque[(int)MeshShape.Cube]);
         GlSubmit.Flush();
         for (var k = 0; k < KindCount; k++)
@@ -215,7 +216,6 @@ void main()
             Draw(MeshShape.Cube, list.edges);
             Rlgl.SetCullFace(0);
         }
-        DrawSky(cam);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -233,10 +233,15 @@ void main()
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Whether <see cref="DrawWorld"/>'s sky sets every pixel's colour and depth, so the view needs no clear before it.</summary>
+    public static bool SkyClears => GlDepth.Available;
+
     /// <summary>
-    /// The sky: a vertical gradient over the whole view at the far plane, drawn after the opaque shapes so the
-    /// depth test skips every pixel they already cover (software GL pays for each shaded pixel), in plain vertex
-    /// colours and without blending.
+    /// The sky: a vertical gradient over the whole view just before the far plane, drawn first in plain vertex
+    /// colours, without blending, writing its depth with every fragment passing: it sets each pixel's colour and
+    /// depth as a clear would, so the frame needs no clear (software GL pays for every full-view pass). Shapes
+    /// beyond it stay hidden, as when the sky was painted over them. Without glDepthFunc the frame is cleared
+    /// first and the sky passes the test on the cleared depth all the same.
     /// </summary>
     void DrawSky(Camera cam)
     {
@@ -245,11 +250,11 @@ void main()
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // Every sky pixel is opaque: without blending nothing is read back from the pixels under it.
         Raylib.BeginShaderMode(plain);
         Rlgl.DisableColorBlend();
+        if (SkyClears) GlDepth.Always();
         var top = cam.skyTopColor.ToRaylib();
         var bottom = cam.skyBottomColor.ToRaylib();
         const float far = 0.99999f;
@@ -263,9 +268,9 @@ void main()
         Rlgl.Vertex3f(1, 1, far);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (SkyClears) GlDepth.Default();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
-        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetMatrixProjection(projection);
