@@ -18,6 +18,8 @@ internal sealed class ComponentRegistry
     internal readonly CallbackList updaters = new();
     /// <summary>Behaviours whose type overrides LateUpdate, in creation order.</summary>
     internal readonly CallbackList lateUpdaters = new();
+    /// <summary>Set by a runtime with no window: behaviours whose LateUpdate only keeps what is drawn get no late slot.</summary>
+    internal bool nothingDrawn;
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
     // Every component, in creation order; a removed one leaves an empty place (null) until a full sweep.
@@ -62,7 +64,7 @@ internal sealed class ComponentRegistry
             behaviours.Add(mb);
             var calls = mb.Callbacks;
             if ((calls & CallbackMask.Update) != 0) mb.updateSlot = updaters.Add(mb);
-            if ((calls & CallbackMask.LateUpdate) != 0) mb.lateSlot = lateUpdaters.Add(mb);
+            if ((calls & CallbackMask.LateUpdate) != 0 && !(nothingDrawn && mb.LateUpdateOnlyDraws)) mb.lateSlot = lateUpdaters.Add(mb);
             if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
         var lists = ListsOf(c.GetType());
