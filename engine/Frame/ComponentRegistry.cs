@@ -351,13 +351,16 @@ internal sealed class ComponentRegistry
     static bool Findable(Component c) =>
         !c.removed && !c.destroyRequested && !c.owner.destroyRequested && c.owner.activeInHierarchy;
 
-    /// <summary>Whether any mouse handler is live on an active object: without one, nothing hears what the pointer's ray hits.</summary>
-    public bool AnyActiveMouseHandler()
+    /// <summary>
+    /// Whether any mouse handler taking one of <paramref name="calls"/> is live on an active object: without one,
+    /// nothing hears what the pointer's ray hits.
+    /// </summary>
+    public bool AnyActiveMouseHandler(CallbackMask calls = CallbackMask.Mouse)
     {
         for (var i = 0; i < mouseHandlers.Count; i++)
         {
             var mb = mouseHandlers[i];
-            if (!mb.removed && mb.isActiveAndEnabled) return true;
+            if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled) return true;
         }
         return false;
     }
