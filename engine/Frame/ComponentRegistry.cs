@@ -18,6 +18,8 @@ internal sealed class ComponentRegistry
     internal readonly CallbackList updaters = new();
     /// <summary>Behaviours whose type overrides LateUpdate, in creation order.</summary>
     internal readonly CallbackList lateUpdaters = new();
+    /// <summary>Set by a runtime with no window: behaviours whose LateUpdate only keeps what is drawn get no late slot.</summary>
+    internal bool nothingDrawn;
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
     // Every component, in creation order; a removed one leaves an empty place (null) until a full sweep.
@@ -62,7 +64,7 @@ internal sealed class ComponentRegistry
             behaviours.Add(mb);
             var calls = mb.Callbacks;
             if ((calls & CallbackMask.Update) != 0) mb.updateSlot = updaters.Add(mb);
-            if ((calls & CallbackMask.LateUpdate) != 0) mb.lateSlot = lateUpdaters.Add(mb);
+            if ((calls & CallbackMask.LateUpdate) != 0 && !(nothingDrawn && mb.LateUpdateOnlyDraws)) mb.lateSlot = lateUpdaters.Add(mb);
             if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
         }
         var lists = ListsOf(c.GetType());
@@ -349,13 +351,16 @@ internal sealed class ComponentRegistry
     static bool Findable(Component c) =>
         !c.removed && !c.destroyRequested && !c.owner.destroyRequested && c.owner.activeInHierarchy;
 
-    /// <summary>Whether any mouse handler is live on an active object: without one, nothing hears what the pointer's ray hits.</summary>
-    public bool AnyActiveMouseHandler()
+    /// <summary>
+    /// Whether any mouse handler taking one of <paramref name="calls"/> is live on an active object: without one,
+    /// nothing hears what the pointer's ray hits.
+    /// </summary>
+    public bool AnyActiveMouseHandler(CallbackMask calls = CallbackMask.Mouse)
     {
         for (var i = 0; i < mouseHandlers.Count; i++)
         {
             var mb = mouseHandlers[i];
-            if (!mb.removed && mb.isActiveAndEnabled) return true;
+            if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled) return true;
         }
         return false;
     }

@@ -58,6 +58,7 @@ public sealed class EngineRuntime : IDisposable
     {
         Settings = settings ?? new EngineSettings();
         Backend = backend;
+        Registry.nothingDrawn = backend.IsHeadless;
         threadCurrent = this;
         globalCurrent = this;
         Log.echoToConsole = Settings.EchoLogToConsole;

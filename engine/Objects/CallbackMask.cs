@@ -13,6 +13,8 @@ internal enum CallbackMask
     Collision = 8,
     Mouse = 16,
     ApplicationPause = 32,
+    /// <summary>OnMouseOver among the mouse callbacks: only such a behaviour needs the pointer's ray each frame.</summary>
+    MouseOver = 64,
 }
 
 /// <summary>Finds once per type which per-frame and contact callbacks a behaviour overrides, so the loop skips the rest.</summary>
@@ -30,6 +32,7 @@ internal static class CallbackMasks
         if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit")) m |= CallbackMask.Trigger;
         if (Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionExit")) m |= CallbackMask.Collision;
         if (Overrides(t, "OnMouseDown") || Overrides(t, "OnMouseUp") || Overrides(t, "OnMouseOver")) m |= CallbackMask.Mouse;
+        if (Overrides(t, "OnMouseOver")) m |= CallbackMask.MouseOver;
         if (Overrides(t, "OnApplicationPause")) m |= CallbackMask.ApplicationPause;
         return m;
     }

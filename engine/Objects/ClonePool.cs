@@ -64,10 +64,32 @@ public sealed class ClonePool
     {
         var pool = template?.clonePool;
         if (pool == null || pool.origin != template) return;
-        var more = Math.Min(count, pool.capacity) - pool.parked.Count;
+        var target = Math.Min(count, pool.capacity);
+        var more = target - pool.parked.Count;
         if (more <= 0) return;
         for (var i = 0; i < more; i++) pool.parked.Enqueue((Cloner.MakeSpare(template), int.MinValue / 2, -1));
-        ExpectSpares(EngineRuntime.Current.Registry, template, more);
+        var rt = EngineRuntime.Current;
+        ExpectSpares(rt.Registry, template, more);
+        // Every waiting copy may join the world at once, the spares made before as well.
+        var (colliders, bodies) = PhysicsParts(template);
+        rt.Physics.Expect(colliders * target, bodies * target);
+    }
+
+    static (int colliders, int bodies) PhysicsParts(GameObject go)
+    {
+        int colliders = 0, bodies = 0;
+        foreach (var c in go.components)
+        {
+            if (c.removed) continue;
+            if (c is Collider) colliders++;
+            else if (c is Rigidbody) bodies++;
+        }
+        foreach (var child in go.transform.children)
+        {
+            var (a, b) = PhysicsParts(child.owner);
+            colliders += a; bodies += b;
+        }
+        return (colliders, bodies);
     }
 
     /// <summary>

@@ -122,6 +122,8 @@ internal static class CopyPlan
                 if (!et.IsValueType && et != typeof(string))
                     for (var i = 0; i < into.Length; i++) into.SetValue(CopyValue(into.GetValue(i), remap), i);
                 return into;
+            case IRemapOnClone r:
+                return r.CloneRemappedInto(held, remap);
             case IList list when v is not Array && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var nl = (IList)held;
                 nl.Clear();

@@ -7,4 +7,10 @@ namespace Twofold.Engine;
 public interface IRemapOnClone
 {
     object CloneRemapped(Func<EngineObject, EngineObject> remap);
+
+    /// <summary>
+    /// The same copy made over <paramref name="held"/>, the value a pooled copy held in its last life (of the same
+    /// type, its own); by default a new one.
+    /// </summary>
+    object CloneRemappedInto(object held, Func<EngineObject, EngineObject> remap) => CloneRemapped(remap);
 }

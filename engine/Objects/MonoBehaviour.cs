@@ -52,6 +52,12 @@ public abstract class MonoBehaviour : Behaviour
 
     /// <summary>Which callbacks this type overrides, worked out once per type.</summary>
     internal CallbackMask Callbacks => callbacksKnown ? callbacks : LearnCallbacks();
+
+    /// <summary>
+    /// Whether this type's LateUpdate only keeps what the window draws: a runtime with no window then leaves the
+    /// behaviour out of the late pass from the start, rather than calling it every frame to do nothing.
+    /// </summary>
+    internal virtual bool LateUpdateOnlyDraws => false;
     [KeptOnReissue] CallbackMask callbacks;
     [KeptOnReissue] bool callbacksKnown;
 

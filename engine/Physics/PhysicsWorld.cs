@@ -72,6 +72,33 @@ public sealed class PhysicsWorld
         c.world = this;
     }
 
+    /// <summary>
+    /// Room for <paramref name="moreColliders"/> colliders and <paramref name="moreBodies"/> bodies still to come
+    /// (a crowd's copies made ahead), so the steps they join in grow none of the lists. Such copies come at once
+    /// and close together: room for <see cref="PairsAheadEach"/> touching pairs each.
+    /// </summary>
+    public void Expect(int moreColliders, int moreBodies)
+    {
+        if (moreColliders > 0)
+        {
+            colliders.EnsureCapacity(colliders.Count + moreColliders);
+            live.EnsureCapacity(live.Count + moreColliders);
+            changed.EnsureCapacity(live.Count + moreColliders);
+            byId.EnsureCapacity(byId.Count + moreColliders);
+            contacts.EnsureCapacity(contacts.Count + moreColliders * PairsAheadEach);
+            var want = live.Count + moreColliders;
+            if (settled.Length < want)
+            {
+                var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)want);
+                Array.Resize(ref settled, size);
+                Array.Resize(ref liveBounds, size);
+            }
+        }
+        if (moreBodies > 0) bodies.EnsureCapacity(bodies.Count + moreBodies);
+    }
+
+    const int PairsAheadEach = 64;
+
     internal void Unregister(Collider c)
     {
         if (c.physicsId < 0 || c.physicsIndex < 0) return;

@@ -73,7 +73,9 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>Side of the cells a picture is laid over in, view pixels.</summary>
     const int Cell = 32;
 
-    Entry[] now = new Entry[64], last = new Entry[64];
+    // Room for a busy screen and its pop-ups (a purchase's flying coins) from the start: the two records take
+    // turns, so growing them in play would cost two frames in a row.
+    Entry[] now = new Entry[256], last = new Entry[256];
     int nowCount, lastCount;
     /// <summary>Where in the last frame's record the next graphic is looked for.</summary>
     int cursor;
@@ -115,7 +117,7 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>One graphic as it will be drawn this frame (its view rectangle, drawn colour and pixels per canvas unit).</summary>
     public void Add(Graphic g, Rectangle rect, Color color, float scale, int canvas)
     {
-        if (nowCount == now.Length) Array.Resize(ref now, now.Length * 2);
+        if (nowCount == now.Length) { Array.Resize(ref now, now.Length * 2); Array.Resize(ref last, now.Length); }
         var i = nowCount++;
         ref var e = ref now[i];
         e.g = g; e.rect = rect; e.color = color; e.scale = scale; e.canvas = canvas;

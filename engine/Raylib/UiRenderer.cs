@@ -187,7 +187,8 @@ internal sealed class UiRenderer : IDisposable
         public Vector2 centre;
     }
 
-    WorldItem[] worldItems = new WorldItem[64];
+    // Room for a busy stretch of course (recruits, gates and towers all labelled) from the start.
+    WorldItem[] worldItems = new WorldItem[256];
     int worldCount;
     static readonly Comparison<WorldItem> FarFirst = (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order);
     readonly float[] labelMatrix = new float[16];

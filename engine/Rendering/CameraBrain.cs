@@ -16,8 +16,9 @@ public sealed class CameraBrain
     VirtualCamera active;
     Vector3 fromPos; Quaternion fromRot; float fromFov;
     float blendElapsed;
-    readonly Dictionary<VirtualCamera, Vector3> smoothed = new();
-    readonly List<VirtualCamera> live = new();
+    // Sized for a scene's few virtual cameras, so one joining or leaving in play grows nothing.
+    readonly Dictionary<VirtualCamera, Vector3> smoothed = new(16);
+    readonly List<VirtualCamera> live = new(16), gone = new(16);
 
     public VirtualCamera ActiveVirtualCamera => active;
     public bool IsBlending => active != null && blendElapsed < blendTime;
@@ -47,7 +48,12 @@ public sealed class CameraBrain
         foreach (var v in live)
             if (best == null || v.Priority >= best.Priority) best = v;
         if (smoothed.Count > live.Count)
-            foreach (var k in smoothed.Keys.Where(k => !k.Alive() || !live.Contains(k)).ToArray()) smoothed.Remove(k);
+        {
+            gone.Clear();
+            foreach (var k in smoothed.Keys) if (!k.Alive() || !live.Contains(k)) gone.Add(k);
+            foreach (var k in gone) smoothed.Remove(k);
+            gone.Clear();
+        }
 
         var main = Camera.main;
         if (best == null || main == null) { active = null; return; }

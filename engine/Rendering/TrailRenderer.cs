@@ -36,10 +36,11 @@ public sealed class TrailRenderer : MonoBehaviour
         if (!EngineRuntime.Current.Backend.IsHeadless) points = new List<(Vector3 pos, double t)>(StartCapacity);
     }
 
+    // Only the window draws the ribbon: a runtime with no window never calls this (headless it is never read).
+    internal override bool LateUpdateOnlyDraws => true;
+
     protected override void LateUpdate()
     {
-        // Only the window draws the ribbon; headless it is never read.
-        if (EngineRuntime.Current.Backend.IsHeadless) return;
         var now = Time.timeAsDouble;
         if (emitting) (points ??= new List<(Vector3 pos, double t)>(StartCapacity)).Add((transform.position, now));
         if (points == null) return;

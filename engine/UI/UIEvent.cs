@@ -50,9 +50,16 @@ public sealed class UIEvent : IRemapOnClone
         }
     }
 
-    public object CloneRemapped(Func<EngineObject, EngineObject> remap)
+    public object CloneRemapped(Func<EngineObject, EngineObject> remap) => RemapInto(new UIEvent(), remap);
+
+    /// <summary>A pooled copy's event is refilled: its last life's listeners go, as a new copy has none.</summary>
+    public object CloneRemappedInto(object held, Func<EngineObject, EngineObject> remap) =>
+        held is UIEvent h && h != this ? RemapInto(h, remap) : CloneRemapped(remap);
+
+    UIEvent RemapInto(UIEvent copy, Func<EngineObject, EngineObject> remap)
     {
-        var copy = new UIEvent();
+        copy.persistent.Clear();
+        copy.runtime.Clear();
         foreach (var (target, call) in persistent) copy.persistent.Add((remap(target), call));
         return copy;
     }

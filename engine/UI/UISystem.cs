@@ -296,7 +296,8 @@ public sealed class UISystem
             }
         }
 
-        if (hit == null && worldHeard)
+        // The ray each frame serves OnMouseOver alone: with no live behaviour taking it, the ray is left out.
+        if (hit == null && worldHeard && EngineRuntime.Current.Registry.AnyActiveMouseHandler(CallbackMask.MouseOver))
         {
             var over = WorldHit(pos);
             if (over != null) SendMouse(over, Lifecycle.Callback.MouseOver);

@@ -47,20 +47,23 @@ public sealed class EventLog
     /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written), so the first record in play makes neither.</summary>
     public void Warm()
     {
-        lock (gate) Build("warm", null, static _ => { });
+        lock (gate) Build("warm", null, 0, static (_, _) => { });
     }
 
     /// <summary>Whether records still reach the file.</summary>
     public bool Writable { get { lock (gate) return !broken; } }
 
     /// <summary>Appends one record: the common fields, then what <paramref name="body"/> writes.</summary>
-    public void Append(string kind, Action<Utf8JsonWriter> body)
+    public void Append(string kind, Action<Utf8JsonWriter> body) => Append(kind, body, static (w, b) => b(w));
+
+    /// <summary>The same with the body's data passed in, so a caller's body need capture nothing.</summary>
+    public void Append<T>(string kind, T state, Action<Utf8JsonWriter, T> body)
     {
         var rt = EngineRuntime.CurrentOrNull;
         lock (gate)
         {
             if (broken) return;
-            Build(kind, rt, body);
+            Build(kind, rt, state, body);
             try
             {
                 if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
@@ -92,7 +95,7 @@ public sealed class EventLog
     }
 
     /// <summary>The record's line, its line feed included, into the kept buffer.</summary>
-    void Build(string kind, EngineRuntime rt, Action<Utf8JsonWriter> body)
+    void Build<T>(string kind, EngineRuntime rt, T state, Action<Utf8JsonWriter, T> body)
     {
         line.ResetWrittenCount();
         if (writer == null) writer = new Utf8JsonWriter(line);
@@ -105,7 +108,7 @@ public sealed class EventLog
         now.TryFormat(time, out var n, "yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
         w.WriteString("time", time[..n]);
         if (rt != null) w.WriteNumber("frame", rt.Time.frameCount);
-        body(w);
+        body(w, state);
         w.WriteEndObject();
         w.Flush();
         line.Write(NewLine);

@@ -23,15 +23,18 @@ public sealed class LocalAnalytics : IAnalytics
         log.Write(LogLevel.Info, parameters.Count == 0
             ? "Event " + name
             : "Event " + name + " (" + string.Join(", ", parameters) + ")");
-        events.Append("event", w =>
-        {
-            w.WriteString("name", name ?? "");
-            if (parameters.Count == 0) return;
-            w.WriteStartObject("parameters");
-            foreach (var p in parameters) WriteParameter(w, p);
-            w.WriteEndObject();
-        });
+        events.Append("event", (name, parameters), WriteEvent);
     }
+
+    // Static, with the event passed in: nothing is captured, so an event makes no closure.
+    static readonly Action<Utf8JsonWriter, (string name, IReadOnlyList<AnalyticsParameter> parameters)> WriteEvent = static (w, e) =>
+    {
+        w.WriteString("name", e.name ?? "");
+        if (e.parameters.Count == 0) return;
+        w.WriteStartObject("parameters");
+        for (var i = 0; i < e.parameters.Count; i++) WriteParameter(w, e.parameters[i]);
+        w.WriteEndObject();
+    };
 
     static void WriteParameter(Utf8JsonWriter w, AnalyticsParameter p)
     {

@@ -30,14 +30,28 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
 
     void Send(ProgressionStatus status, string level1, string level2)
     {
-        log.Write(LogLevel.Info, "Progression " + status + " " + level1 + (level2 == null ? "" : " " + level2));
-        events.Append("progression", w =>
-        {
-            w.WriteString("status", status.ToString());
-            w.WriteStartArray("levels");
-            w.WriteStringValue(level1 ?? "");
-            if (level2 != null) w.WriteStringValue(level2);
-            w.WriteEndArray();
-        });
+        var name = NameOf(status);
+        log.Write(LogLevel.Info, "Progression " + name + " " + level1 + (level2 == null ? "" : " " + level2));
+        events.Append("progression", (name, level1, level2), WriteProgression);
     }
+
+    // The status names written out: the enum's own ToString makes a string every call (and reads the type's
+    // names the first time, in the frame START is pressed).
+    static string NameOf(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "Start",
+        ProgressionStatus.Complete => "Complete",
+        ProgressionStatus.Fail => "Fail",
+        _ => status.ToString(),
+    };
+
+    // Static, with the event passed in: nothing is captured, so an event makes no closure.
+    static readonly Action<System.Text.Json.Utf8JsonWriter, (string status, string level1, string level2)> WriteProgression = static (w, e) =>
+    {
+        w.WriteString("status", e.status);
+        w.WriteStartArray("levels");
+        w.WriteStringValue(e.level1 ?? "");
+        if (e.level2 != null) w.WriteStringValue(e.level2);
+        w.WriteEndArray();
+    };
 }

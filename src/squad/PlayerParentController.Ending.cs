@@ -23,8 +23,19 @@ public partial class PlayerParentController
     /// <summary>Seconds between the end of the merge count-up and the walk onto the bridge.</summary>
     public const float ToBridgeSeconds = 1f;
 
+    // The waits hold only their length, so one of each serves every run.
+    static readonly WaitForSeconds GoalStep = new(GoalStepSeconds), ToBridgeWait = new(ToBridgeSeconds);
+
+    // Set as the fight begins: its first frame makes the darts crowd's copies ahead, not the frames of the split.
+    bool crowdAhead;
+
     void UpdateShootPhase()
     {
+        if (crowdAhead)
+        {
+            crowdAhead = false;
+            dartsPlayerRoot?.PrepareFor(SquadTotal());
+        }
         var g = game;
         var wave = zombieRootController;
         var waveDown = wave != null && wave.allDestroy;
@@ -130,14 +141,13 @@ public partial class PlayerParentController
 
     IEnumerator WaitGoal()
     {
-        yield return new WaitForSeconds(GoalStepSeconds);
+        yield return GoalStep;
         dialog.SetFightUI();
-        yield return new WaitForSeconds(GoalStepSeconds);
+        yield return GoalStep;
         phase = phases.Shoot;
         friendPosRoot?.Shoot();
         game.Goal();
-        // The fight begins: the most the squad can split into at the darts is known now.
-        dartsPlayerRoot?.PrepareFor(SquadTotal());
+        crowdAhead = true;
     }
 
     static int SquadTotal()
@@ -149,7 +159,7 @@ public partial class PlayerParentController
 
     IEnumerator ToBridge()
     {
-        yield return new WaitForSeconds(ToBridgeSeconds);
+        yield return ToBridgeWait;
         phase = phases.Bridge;
         game.GameStop(false);
         playerRoot?.SetMove(true);

@@ -111,9 +111,12 @@ public class PosFriendController : MonoBehaviour
         transform.SetParent(waveRoot, true);
         game.DeletePlayerPoint(thisId);
         DialogManager.GetInstance().SetRecover();
-        yield return new WaitForSeconds(1f);
+        yield return LingerWait;
         Destroy(gameObject);
     }
+
+    // A wait holds only its length: one serves every fallen member.
+    static readonly WaitForSeconds LingerWait = new(1f);
 
     void Play(string state)
     {

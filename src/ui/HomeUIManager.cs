@@ -27,9 +27,22 @@ public sealed class HomeUIManager : MonoBehaviour
 
     bool FireRateBought => game.upgradeLevel[FireRateUpgrade] > 1;
 
+    // The stage's start events, named as the panel opens rather than in the frame START is pressed.
+    int namedStage = -1;
+    string stageStartEvent, progressionStage;
+
+    void NameStageEvents(int stage)
+    {
+        if (stage == namedStage) return;
+        namedStage = stage;
+        stageStartEvent = "StageStart" + EventNumbers.Nnn(stage);
+        progressionStage = "Stage" + EventNumbers.Nnn(stage);
+    }
+
     protected override void OnEnable()
     {
         var stage = game.stage;
+        NameStageEvents(stage);
         if (stage >= 2)
         {
             Debug.Log("game.stage > 1");
@@ -76,11 +89,12 @@ public sealed class HomeUIManager : MonoBehaviour
     {
         var g = game;
         var stage = g.stage;
-        AnalyticsService.LogEvent("StageStart" + EventNumbers.Nnn(stage));
+        NameStageEvents(stage);
+        AnalyticsService.LogEvent(stageStartEvent);
         AnalyticsService.LogEvent("StageStart");
         if (stage > g.lastStage)
         {
-            ProgressionService.NewProgressionEvent(ProgressionStatus.Start, "Stage" + EventNumbers.Nnn(stage), "Coin" + EventNumbers.Nnnnn(g.coin));
+            ProgressionService.NewProgressionEvent(ProgressionStatus.Start, progressionStage, "Coin" + EventNumbers.Nnnnn(g.coin));
             g.GetLastStage();
         }
         if (!g.gameStart) g.gameStart = true;

@@ -382,6 +382,34 @@ public sealed class ClonePoolTests : EngineTest
         Assert.True(copy.transform.children.Capacity >= 12);
     }
 
+    sealed class Clicker : MonoBehaviour
+    {
+        public UIEvent onClick = new();
+        public int heard;
+        public void Hear(Clicker _) => heard++;
+    }
+
+    [Fact]
+    public void A_copy_issued_again_hears_through_its_own_event_with_only_the_templates_listeners()
+    {
+        var template = GameObject.Create("Clicker", false);
+        var clicker = template.AddComponent<Clicker>();
+        clicker.onClick.AddPersistentListener(clicker, static c => c.Hear(c));
+        ClonePool.Enable(template);
+        var first = EngineObject.Instantiate(template).GetComponent<Clicker>();
+        var lastLife = 0;
+        first.onClick.AddListener(() => lastLife++);
+        first.onClick.Invoke();
+        Assert.Equal((1, 1), (first.heard, lastLife));
+        Retire(first.gameObject);
+        var again = EngineObject.Instantiate(template).GetComponent<Clicker>();
+        Assert.Same(first, again);
+        again.onClick.Invoke();
+        // The listener added in its last life is gone; the template's calls the copy itself, not the template.
+        Assert.Equal((1, 1, 0), (again.heard, lastLife, clicker.heard));
+        Assert.NotSame(clicker.onClick, again.onClick);
+    }
+
     [Fact]
     public void A_pooled_template_inside_a_copy_shares_its_pool()
     {

@@ -48,6 +48,55 @@ public sealed class HeadlessDisplayOnlyTests : EngineTest
         Assert.Empty(trail.Points);
     }
 
+    sealed class LateJournal : MonoBehaviour
+    {
+        public List<string> seen;
+        protected override void LateUpdate() => seen.Add(gameObject.name);
+    }
+
+    /// <summary>The behaviours the late pass would call now, in its order.</summary>
+    List<MonoBehaviour> LatePass()
+    {
+        var list = rt.Registry.lateUpdaters;
+        var live = new List<MonoBehaviour>();
+        for (var i = list.NextLive(0, list.Count); i >= 0; i = list.NextLive(i + 1, list.Count)) live.Add(list.LiveAt(i));
+        return live;
+    }
+
+    /// <summary>
+    /// Headless, trails (their late work only keeps the ribbon) are never in the late pass: neither the first
+    /// ones nor copies, new or issued again from a pool; the other late behaviours keep their calls and order.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Headless_trails_stay_out_of_the_late_pass_and_other_late_behaviours_keep_their_order(bool pooled)
+    {
+        var seen = new List<string>();
+        GameObject.Create("first").AddComponent<LateJournal>().seen = seen;
+        var shot = GameObject.Create("shot", false);
+        shot.AddComponent<TrailRenderer>();
+        GameObject.Create("last").AddComponent<LateJournal>().seen = seen;
+        if (pooled) Assert.True(ClonePool.Enable(shot, spares: 2));
+
+        var copies = new List<GameObject>();
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < 3; i++) copies.Add(EngineObject.Instantiate(shot));
+            foreach (var c in copies) c.SetActive(true);
+            rt.Step(Dt);
+            Assert.Equal(["first", "last"], seen);
+            Assert.DoesNotContain(LatePass(), mb => mb is TrailRenderer);
+            Assert.All(copies, c => Assert.Empty(c.GetComponent<TrailRenderer>().Points));
+            seen.Clear();
+            foreach (var c in copies) EngineObject.Destroy(c);
+            copies.Clear();
+            rt.Step(Dt);
+            rt.Step(Dt);
+            seen.Clear();
+        }
+    }
+
     /// <summary>
     /// A run that leaves out display-only work does not pose models with display-only clips, but the state, its
     /// time and the end of a one-shot state go on as ever; other clips (which may move what colliders sit on)

@@ -78,7 +78,12 @@ public sealed class RegistrySweepTests : EngineTest
         rt.Registry.Sweep();
         AssertSurvivors(made);
 
-        // Made after the sweeps (issued again from the pool where a copy is ready), they come after the survivors.
+        MakeMoreAfterASweep(made, count);
+    }
+
+    /// <summary>Copies made after a sweep (issued again from the pool where one is ready) come after the survivors.</summary>
+    void MakeMoreAfterASweep(List<Ticker> made, int count)
+    {
         rt.Step(Dt);
         rt.Registry.Sweep();
         var alive = made.Where(t => EngineObject.IsAlive(t)).ToList();
@@ -102,11 +107,7 @@ public sealed class RegistrySweepTests : EngineTest
         rt.Step(Dt);
         rt.Registry.Sweep();
         AssertSurvivors(made);
-        rt.Step(Dt);
-        rt.Registry.Sweep();
-        var alive = made.Where(t => EngineObject.IsAlive(t)).ToList();
-        alive.AddRange(Make(22));
-        AssertSurvivors(alive);
+        MakeMoreAfterASweep(made, 22);
     }
 
     [Fact]

@@ -56,8 +56,10 @@ public static class ScreenLayerBuilder
         // Screens that open during a run or at its end: their copy is made with the layer, not in the frame they open.
         foreach (var screen in new[] { dialog.FightUI, dialog.NextLevelUI.gameObject, dialog.ResultUI.gameObject, dialog.GameClearUI.gameObject, dialog.GameOverUI, dialog.ContinueUI.gameObject })
             ClonePool.Enable(screen, spares: 1);
-        // Offers come one after another during a run.
-        ClonePool.Enable(dialog.RecoverUI.gameObject, spares: 3);
+        // Offers come one after another during a run, several at once when many of the squad fall together.
+        ClonePool.Enable(dialog.RecoverUI.gameObject, spares: 6);
+        // Screens and a payout's flying coins open as the layer's children: room for a frame's worth of coins.
+        go.transform.ReserveChildren(go.transform.childCount + DialogManager.MaxCoinImagesPerFrame + 8);
         go.SetActive(true);
         return dialog;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Squad;
 using Twofold.Engine;
 using Random = Twofold.Engine.Random;
@@ -27,6 +28,9 @@ public class DartsPlayerRootController : MonoBehaviour, IDartsJumper
     public void PrepareFor(int count)
     {
         if (dartsPlayer == null) return;
+        // Each doubling item on the bridge ahead doubles the squad once more before it splits.
+        foreach (var code in GameManager.GetInstance().bridgePos)
+            if (code == ItemCode.BridgeDouble && count < MostAhead) count *= 2;
         count = Math.Min(count, MostAhead);
         ClonePool.EnsureWaiting(dartsPlayer.gameObject, count);
         transform.ReserveChildren(count);

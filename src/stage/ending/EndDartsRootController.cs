@@ -25,6 +25,8 @@ public class EndDartsRootController : MonoBehaviour
         var saved = GameManager.GetInstance().dartsPoint.Length;
         if (w * h > saved)
             Debug.LogError($"{name}: a {w} x {h} board has more tiles than the {saved} saved tile entries; the extra tiles are left out");
+        // The tiles, and the item model each opens in play, are the board's children: room for both now.
+        transform.ReserveChildren(transform.childCount + 2 * Math.Max(0, Math.Min(w * h, saved)));
         for (var i = 0; i < h; i++)
             for (var j = 0; j < w; j++)
             {

@@ -78,7 +78,7 @@ public class EndTargetController : MonoBehaviour
             return;
         }
 
-        Debug.Log("ItemOpen " + itemID);
+        Debug.Log((uint)itemID < (uint)ItemOpenLines.Length ? ItemOpenLines[itemID] : "ItemOpen " + itemID);
         var template = itemID - 1 < itemObject.Length ? itemObject[itemID - 1] : null;
         if (template != null)
         {
@@ -122,6 +122,16 @@ public class EndTargetController : MonoBehaviour
     }
 
     static readonly string[] levelCaptions = new string[64];
+
+    // "ItemOpen n" for every item code, made once rather than each time a tile opens.
+    static readonly string[] ItemOpenLines;
+
+    // A static constructor of its own runs as the first tile is made (the scene's build), not at the first hit.
+    static EndTargetController()
+    {
+        ItemOpenLines = new string[ItemCode.NoAdsPoint + 1];
+        for (var c = 0; c < ItemOpenLines.Length; c++) ItemOpenLines[c] = "ItemOpen " + c;
+    }
 
     /// <summary>"Lv n", made once per level shown.</summary>
     static string LevelCaption(int level) =>

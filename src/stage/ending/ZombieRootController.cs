@@ -53,7 +53,10 @@ public class ZombieRootController : MonoBehaviour, IZombieWave
 
     public IEnumerator WaitAllDestroy()
     {
-        yield return new WaitForSeconds(1f);
+        yield return AllDownWait;
         game.AllZombieDestroy();
     }
+
+    // A wait holds only its length: one serves every wave.
+    static readonly WaitForSeconds AllDownWait = new(1f);
 }

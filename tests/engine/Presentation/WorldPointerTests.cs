@@ -43,4 +43,48 @@ public sealed class WorldPointerTests : EngineTest
         var got = string.Join(",", new[] { ("near", near), ("far", far) }.Where(p => p.Item2 != null && p.Item2.over > 0).Select(p => p.Item1));
         Assert.Equal(heard, got);
     }
+    sealed class PressOnly : MonoBehaviour
+    {
+        public readonly List<string> log = new();
+        protected override void OnMouseDown() => log.Add("down");
+        protected override void OnMouseUp() => log.Add("up");
+    }
+
+    /// <summary>
+    /// Handlers that take only presses hear them with no hover handler about; a hover handler hears the pointer
+    /// from the frame it comes on, and not once it is off, while the press handler goes on hearing its presses.
+    /// </summary>
+    [Fact]
+    public void Presses_and_hovering_reach_their_handlers_whichever_are_live()
+    {
+        var cam = GameObject.Create("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var box = GameObject.Create("box");
+        box.transform.position = new Vector3(0, 0, 10);
+        box.AddComponent<BoxCollider>();
+        var press = box.AddComponent<PressOnly>();
+        var pointer = rt.Pointer();
+
+        pointer.Press(270, 480);
+        rt.Step(Dt);
+        pointer.Release();
+        rt.Step(Dt);
+        Assert.Equal(["down", "up"], press.log);
+
+        var hover = box.AddComponent<Clickable>();
+        rt.Step(Dt);
+        Assert.Equal(1, hover.over);
+        rt.Step(Dt);
+        Assert.Equal(2, hover.over);
+
+        hover.enabled = false;
+        press.log.Clear();
+        pointer.Press(270, 480);
+        rt.Step(Dt);
+        pointer.Release();
+        rt.Step(Dt);
+        Assert.Equal(2, hover.over);
+        Assert.Equal(["down", "up"], press.log);
+    }
 }
