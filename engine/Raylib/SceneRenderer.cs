@@ -186,7 +186,7 @@ void main()
         var t = cam.transform;
         var pos = t.position;
         var view = ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
-            (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar());
+            cam.nearClipPlane, cam.farClipPlane);
         list.Gather(rt, view, pos);
     }
 
@@ -346,10 +346,12 @@ void main()
         // Raylib sizes the projection for the whole framebuffer; the view may be a letterboxed part of it.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        var near = Rlgl.GetCullDistanceNear();
+        // The camera's own planes, not Raylib's 0.01 default near plane: that one leaves so little depth
+        // precision at the distance of the darts board that its tiles flicker against the board.
+        double near = cam.nearClipPlane;
         var top = near * Math.Tan(cam.fieldOfView * 0.5 * Math.PI / 180.0);
         var right = top * width / Math.Max(1, height);
-        Rlgl.Frustum(-right, right, -top, top, near, Rlgl.GetCullDistanceFar());
+        Rlgl.Frustum(-right, right, -top, top, near, cam.farClipPlane);
         Rlgl.Scalef(-1, 1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
