@@ -20,7 +20,7 @@ public sealed class PreferenceStore
     bool loaded;
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
+    public string BackupPath { get; }
     public bool Dirty { get; private set; }
     public int SaveCount { get; private set; }
 
@@ -30,15 +30,21 @@ public sealed class PreferenceStore
     public PreferenceStore(string filePath, DebugLog log)
     {
         FilePath = filePath;
+        BackupPath = filePath + ".bak";
         this.log = log;
-        tmpPath = filePath + ".tmp";
-        folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        var full = Path.GetFullPath(filePath);
+        fullPath = full;
+        fullBackupPath = full + ".bak";
+        tmpPath = full + ".tmp";
+        tmpPathBytes = LinuxFile.PathBytes(tmpPath);
+        folder = Path.GetDirectoryName(full);
     }
 
     // Kept from save to save, so a save during play (a purchase, a cleared stage) makes no garbage: the file's
-    // paths, the bytes and the writer over them, and the keys in the file's order, sorted again only when a key
-    // comes or goes.
-    readonly string tmpPath, folder;
+    // full paths (the C library's form of the temporary one too), the bytes and the writer over them, and the
+    // keys in the file's order, sorted again only when a key comes or goes.
+    readonly string fullPath, fullBackupPath, tmpPath, folder;
+    readonly byte[] tmpPathBytes;
     readonly ArrayBufferWriter<byte> bytes = new(4096);
     Utf8JsonWriter json;
     readonly List<string> intOrder = new(), floatOrder = new();
@@ -221,16 +227,18 @@ public sealed class PreferenceStore
         var tmp = tmpPath;
         try
         {
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             Serialize();
-            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The temporary file is written and on the disk before it replaces anything, either way.
+            if (!LinuxFile.TryWriteWhole(tmpPathBytes, bytes.WrittenSpan, flushToDisk: true))
             {
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+                using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(file, bytes.WrittenSpan, 0);
                 RandomAccess.FlushToDisk(file);
             }
             BeforeReplace?.Invoke();
-            if (File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, true);
-            else File.Move(tmp, FilePath);
+            if (File.Exists(fullPath)) File.Replace(tmp, fullPath, fullBackupPath, true);
+            else File.Move(tmp, fullPath);
             Dirty = false;
             SaveCount++;
             LastSaveError = null;

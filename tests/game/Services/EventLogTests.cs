@@ -96,6 +96,17 @@ public sealed class EventLogTests : IDisposable
     }
 
     [Fact]
+    public void An_event_file_removed_during_play_is_started_again_by_the_next_event()
+    {
+        AnalyticsService.LogEvent("StageStart001");
+        File.Delete(f.EventFile);
+        AnalyticsService.LogEvent("StageClear001");
+        AnalyticsService.LogEvent("StageStart002");
+        Assert.Equal(new[] { "StageClear001", "StageStart002" }, Records().Select(r => r.GetProperty("name").GetString()));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void A_cut_short_last_line_is_kept_and_new_events_start_on_their_own_line()
     {
         const string Old = """{"kind":"event","name":"StageStart"}""" + "\n" + """{"kind":"event","na""";
