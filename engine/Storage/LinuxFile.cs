@@ -22,6 +22,31 @@ public static unsafe class LinuxFile
     /// <summary>Whether these writes are tried at all.</summary>
     public static bool Available => OperatingSystem.IsLinux() && !broken;
 
+    static bool warmed;
+
+    /// <summary>
+    /// Binds the C library's functions now, each called once to no effect (on no descriptor, an empty path), so
+    /// that the first save or record in play does not pay the few hundred bytes the binding makes.
+    /// </summary>
+    public static void Warm()
+    {
+        if (warmed || !Available) return;
+        warmed = true;
+        try
+        {
+            byte empty = 0;
+            if (open(&empty, WriteOnly, 0) is var fd and >= 0) close(fd);
+            write(-1, &empty, 0);
+            pread(-1, &empty, 0, 0);
+            lseek(-1, 0, SeekEnd);
+            flock(-1, LockShared | LockNoWait);
+            fsync(-1);
+            close(-1);
+            Marshal.GetLastPInvokeError();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
+    }
+
     /// <summary>The path as the C library takes it (full, UTF-8, ending in a zero byte); null where this is not used.</summary>
     public static byte[] PathBytes(string path)
     {

@@ -14,8 +14,11 @@ namespace Twofold.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
-    readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    // Room for a game's keys from the start: a key first written during play (a fresh save's first purchase)
+    // grows neither the tables nor the key order.
+    const int KeysExpected = 256;
+    readonly Dictionary<string, int> ints = new(KeysExpected, StringComparer.Ordinal);
+    readonly Dictionary<string, float> floats = new(KeysExpected, StringComparer.Ordinal);
     readonly DebugLog log;
     bool loaded;
 
@@ -47,13 +50,14 @@ public sealed class PreferenceStore
     readonly byte[] tmpPathBytes;
     readonly ArrayBufferWriter<byte> bytes = new(4096);
     Utf8JsonWriter json;
-    readonly List<string> intOrder = new(), floatOrder = new();
+    readonly List<string> intOrder = new(KeysExpected), floatOrder = new(KeysExpected);
     bool orderStale = true;
 
     void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
+        LinuxFile.Warm();
         Load();
         // The first save then finds its writer made and its keys in order (the writer's first use is a
         // few tens of kilobytes, better spent here than on the frame of the first purchase). A key the writer

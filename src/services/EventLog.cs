@@ -46,9 +46,10 @@ public sealed class EventLog
         });
     }
 
-    /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written), so the first record in play makes neither.</summary>
+    /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written) and binds the direct writes, so the first record in play makes none of it.</summary>
     public void Warm()
     {
+        LinuxFile.Warm();
         lock (gate) Build("warm", null, 0, static (_, _) => { });
     }
 

@@ -74,6 +74,19 @@ public sealed class LinuxFileTests : IDisposable
     }
 
     [Fact]
+    public void Binding_ahead_touches_no_file_and_writes_still_go_through()
+    {
+        var before = Directory.GetFileSystemEntries(".").Length;
+        LinuxFile.Warm();
+        LinuxFile.Warm();
+        Assert.Equal(before, Directory.GetFileSystemEntries(".").Length);
+        if (!LinuxFile.Available) return;
+        var path = In("after-warm");
+        Assert.True(LinuxFile.TryWriteWhole(LinuxFile.PathBytes(path), "ok"u8, flushToDisk: false));
+        Assert.Equal("ok", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void A_path_the_C_library_cannot_take_has_no_bytes()
     {
         Assert.Null(LinuxFile.PathBytes(null));
