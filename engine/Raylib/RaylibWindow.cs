@@ -27,6 +27,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
     readonly RaylibAudio audio;
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
+    readonly WorldLabelRenderer labels;
     RenderTexture2D target;
     bool targetLoaded;
     internal ViewRect View { get; private set; }
@@ -62,6 +63,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         audio = new RaylibAudio();
         scene = new SceneRenderer();
         ui = new UiRenderer(fonts);
+        labels = new WorldLabelRenderer(ui, fonts);
         lastFrame = clock.Elapsed.TotalSeconds;
     }
 
@@ -240,7 +242,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         if (cam != null)
         {
             scene.DrawWorld(runtime, cam, v.width, v.height, clear);
-            ui.DrawWorldCanvases(runtime, cam, v.height);
+            labels.Draw(cam, v.height);
             scene.EndWorld();
         }
         else { Rlgl.ClearScreenBuffers(); Raylib.DrawRectangle(0, 0, v.width, v.height, Raylib_cs.Color.Black); }

@@ -6,8 +6,8 @@ using RColor = Raylib_cs.Color;
 namespace Twofold.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the canvases: world-space canvases first (labels facing the camera inside the 3D scene, far to
-/// near), then the screen canvases by sorting order, each depth first. Images are rectangles, rounded
+/// Draws the screen canvases by sorting order, each depth first (world-space canvases are drawn by
+/// <see cref="WorldLabelRenderer"/> through <see cref="DrawGraphic"/>). Images are rectangles, rounded
 /// rectangles, circles or icons, with fill amount and a soft shadow; texts are laid out once per change and
 /// outlined for legibility over the scene.
 /// </summary>
@@ -286,100 +286,8 @@ internal sealed class UiRenderer : IDisposable
             && (shape == SpriteShape.Rect || shape == SpriteShape.RoundedRect);
     }
 
-    struct WorldItem
-    {
-        public float depth, ppu;
-        public int order;
-        public Graphic g;
-        public Vector3 world;
-        public Vector2 centre;
-    }
-
-    // Room for a busy stretch of course (recruits, gates and towers all labelled) from the start.
-    WorldItem[] worldItems = new WorldItem[256];
-    int worldCount;
-    static readonly Comparison<WorldItem> FarFirst = (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order);
-    readonly float[] labelMatrix = new float[16];
-
-    /// <summary>
-    /// World-space canvases, drawn inside the 3D camera after the scene: each graphic is a camera-facing
-    /// billboard at its own depth, tested against the depth buffer, so bodies in front of a label hide it.
-    /// Far labels first; a label's graphics in hierarchy order. Sizes match a flat overlay exactly: one view
-    /// pixel is 1/ppu world units at the graphic's depth.
-    /// </summary>
-    public unsafe void DrawWorldCanvases(EngineRuntime rt, Camera cam, int h)
-    {
-        height = h;
-        worldCount = 0;
-        var tan = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        var order = 0;
-        var ui = UISystem.Current;
-        if (ui == null) return;
-        var canvases = ui.WorldCanvases();
-        for (var ci = 0; ci < canvases.Count; ci++)
-        {
-            var canvas = canvases[ci];
-            if (!canvas.isActiveAndEnabled) continue;
-            // A label is sorted as a whole by its canvas depth; inside it, hierarchy order decides.
-            var depth = cam.WorldToScreenPoint(canvas.transform.position).Z;
-            if (depth <= cam.nearClipPlane) continue;
-            var graphics = canvas.Graphics();
-            for (var i = 0; i < graphics.Count; i++)
-            {
-                var g = graphics[i];
-                var world = g.transform.position;
-                var p = cam.WorldToScreenPoint(world);
-                if (p.Z <= cam.nearClipPlane) continue;
-                if (worldCount == worldItems.Length) Array.Resize(ref worldItems, worldItems.Length * 2);
-                // Pixels per world unit at that depth.
-                worldItems[worldCount++] = new WorldItem { depth = depth, order = order++, g = g, world = world, centre = new Vector2(p.X, h - p.Y), ppu = h / (2f * p.Z * tan) };
-            }
-        }
-        if (worldCount == 0) return;
-        worldItems.AsSpan(0, worldCount).Sort(FarFirst);
-
-        var ct = cam.transform;
-        var right = ct.right;
-        var up = ct.up;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        fonts.BeginShapes();
-        for (var i = 0; i < worldCount; i++)
-        {
-            ref var it = ref worldItems[i];
-            var g = it.g;
-            var rect = g.rectTransform;
-            var unit = MathF.Abs(g.transform.lossyScale.Y) * it.ppu;
-            var size = (rect?.size ?? new Vector2(100, 100)) * unit;
-            var pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
-            // The graphic's transform sits at its pivot; y grows downwards on screen.
-            var c = it.centre;
-            var r = new Rectangle(c.X - size.X * pivot.X, c.Y - size.Y * (1f - pivot.Y), size.X, size.Y);
-            // View pixels (x right, y down) to world: a plane facing the camera through the graphic's position.
-            var k = 1f / it.ppu;
-            var ax = right * k;
-            var ay = -up * k;
-            var o = it.world - ax * c.X - ay * c.Y;
-            var m = labelMatrix;
-            m[0] = ax.X; m[1] = ax.Y; m[2] = ax.Z; m[3] = 0;
-            m[4] = ay.X; m[5] = ay.Y; m[6] = ay.Z; m[7] = 0;
-            m[8] = 0; m[9] = 0; m[10] = 0; m[11] = 0;
-            m[12] = o.X; m[13] = o.Y; m[14] = o.Z; m[15] = 1;
-            Rlgl.PushMatrix();
-            fixed (float* mp = m) Rlgl.MultMatrixf(mp);
-            DrawGraphic(g, r, unit);
-            Rlgl.PopMatrix();
-        }
-        Rlgl.DrawRenderBatchActive();
-        fonts.EndShapes();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        for (var i = 0; i < worldCount; i++) worldItems[i].g = null;
-    }
-
     /// <summary>Draws one graphic into a Raylib-space rectangle; <paramref name="unit"/> is pixels per canvas unit.</summary>
-    void DrawGraphic(Graphic g, Rectangle r, float unit)
+    internal void DrawGraphic(Graphic g, Rectangle r, float unit)
     {
         var color = ColorOf(g);
         if (color.a <= 0.003f) return;

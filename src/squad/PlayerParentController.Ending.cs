@@ -105,7 +105,7 @@ public partial class PlayerParentController
         }
         if (toBridge) return;
         toBridge = true;
-        StartCoroutine(ToBridge());
+        RunRoutine(ToBridge());
     }
 
     void UpdateBridgePhase()
@@ -137,7 +137,7 @@ public partial class PlayerParentController
         dialog.SetNextLevel();
     }
 
-    void StartWaitGoal() => StartCoroutine(WaitGoal());
+    void StartWaitGoal() => RunRoutine(WaitGoal());
 
     IEnumerator WaitGoal()
     {

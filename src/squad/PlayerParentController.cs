@@ -65,8 +65,12 @@ public partial class PlayerParentController : MonoBehaviour, IDelayedShooter
 
     protected static int LeaderNumber => game.playerPoint[GameManager.LeaderSlot];
 
+    /// <summary>Second bullets of double shots made as the squad starts: about as many as a full squad has in flight.</summary>
+    const int DelayedShotsWarmed = 32;
+
     protected override void Start()
     {
+        DelayedShot.Warm(DelayedShotsWarmed);
         charactorLevelDisp = LeaderNumber;
         if (HPUI != null) HPUI.PointDisplay(charactorLevelDisp);
     }

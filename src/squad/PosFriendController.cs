@@ -101,7 +101,7 @@ public class PosFriendController : MonoBehaviour
             Play("Head sliding");
         }
         else return;
-        StartCoroutine(WaitDead());
+        RunRoutine(WaitDead());
     }
 
     IEnumerator WaitDead()

@@ -38,7 +38,7 @@ public class ZombieRootController : MonoBehaviour, IZombieWave
             dialog.SetGameClear(true);
             return;
         }
-        StartCoroutine(WaitAllDestroy());
+        RunRoutine(WaitAllDestroy());
         game.GetCoin(game.UpgradeEffect(5), true);
     }
 
