@@ -85,6 +85,8 @@ internal sealed class UiLayerCache : IDisposable
     public const int SettledFrames = 6;
     /// <summary>The share of the view a run's graphics must cover (summed) before keeping it as a picture pays.</summary>
     const float CoverToKeep = 0.1f;
+    /// <summary>The share of the view out of date that is drawn again into its picture while something there still moves.</summary>
+    const float LargePatch = 0.1f;
     const int MaxPictures = 3;
     /// <summary>Side of the cells a picture is laid over in, view pixels.</summary>
     const int Cell = 32;
@@ -180,11 +182,14 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>
     /// Ends the record and splits it into segments. Pictures from before are found again by the graphics they
     /// hold (which may have moved in the list since) and laid over, out of date only where their graphics changed (<see cref="Segment.dirty"/>).
-    /// Returns how many pictures to draw into now (none or one) through <see cref="BeginPicture"/>, the entries
-    /// of <see cref="PictureRange"/>, <see cref="EndPicture"/>: the out-of-date cells of a picture whose changed
-    /// graphics keep still again (<see cref="RedrawBox"/>; cheap, and laid over whole this frame), else a new
-    /// picture for the largest run of still graphics that covers enough of the view and is not one picture
-    /// already (it takes in the pictures inside it; drawn as it is this frame).
+    /// Returns how many pictures to draw into once the frame is drawn (none or one) through
+    /// <see cref="BeginPicture"/>, the entries of <see cref="PictureRange"/>, <see cref="EndPicture"/>: the
+    /// out-of-date cells of a picture whose changed graphics keep still again, or that are many around a small
+    /// moving part (<see cref="RedrawBox"/>), else a new picture for the largest run of still graphics that
+    /// covers enough of the view and is not one picture already (it takes in the pictures inside it). This
+    /// frame shows them as before, the new run drawn as it is: a picture laid over in the frame that drew into
+    /// it makes the driver finish that drawing first, while the frame waits; drawn after the frame's own
+    /// drawing, it is ready by the next one.
     /// Without <paramref name="keep"/> everything is drawn as it is (no picture can be drawn now).
     /// </summary>
     public int End(Span<int> redraw, bool keep = true)
@@ -209,11 +214,9 @@ internal sealed class UiLayerCache : IDisposable
         for (var s = 0; s < pictures.Length && redraws == 0; s++)
         {
             var p = pictures[s];
-            if (!p.valid || p.dirty.Empty || !SettledIn(p)) continue;
+            if (!p.valid || p.dirty.Empty || !WorthDrawingAgain(p)) continue;
             p.whole = false;
             p.redrawBox = p.dirty;
-            // Laid over whole from this frame on: what it is drawn with is what the frame shows.
-            p.dirty = CellBox.None;
             redraw[redraws++] = s;
         }
         if (redraws == 0 && keep) redraws = NewPicture(redraw);
@@ -241,9 +244,7 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>
     /// Picks the largest run of still graphics worth a picture that is not one already and does not cut through
     /// one, and gives it a free slot or that of a picture inside it; the pictures inside it are dropped (the run
-    /// is drawn as it is this frame: laying its picture over at once would make the driver finish drawing it
-    /// first, while the frame waits; by the next frame it is done). Returns 1 with the slot in
-    /// <paramref name="redraw"/>, or 0.
+    /// is drawn as it is this frame). Returns 1 with the slot in <paramref name="redraw"/>, or 0.
     /// </summary>
     int NewPicture(Span<int> redraw)
     {
@@ -337,12 +338,22 @@ internal sealed class UiLayerCache : IDisposable
         return true;
     }
 
-    /// <summary>Whether every graphic of the picture that reaches its out-of-date cells has kept still.</summary>
-    bool SettledIn(Picture p)
+    /// <summary>
+    /// Whether to draw a picture's out-of-date cells again now: when every graphic reaching them has kept still,
+    /// or when they are many and what still moves among them reaches few (a mask gone while a card squeezes):
+    /// then only the moving part stays out of date, instead of all of it being drawn as it is frame after frame.
+    /// </summary>
+    bool WorthDrawingAgain(Picture p)
     {
+        var moving = CellBox.None;
         for (var i = p.start; i < p.end; i++)
-            if (now[i].still < StillFrames && CellsOf(now[i].reach).Touches(p.dirty)) return false;
-        return true;
+        {
+            if (now[i].still >= StillFrames) continue;
+            var cells = CellsOf(now[i].reach);
+            if (cells.Touches(p.dirty)) moving.Add(cells);
+        }
+        if (moving.Empty) return true;
+        return p.dirty.Area >= LargePatch * Cols * Rows && moving.Area * 4 <= p.dirty.Area;
     }
 
     float Area(in Entry e)

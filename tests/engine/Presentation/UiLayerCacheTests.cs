@@ -185,10 +185,11 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(DrawnAsItIs(before, SegmentOf(changed)), "where it was before is laid over from the picture");
         Frame();
         Assert.True(DrawnAsItIs(changed));
-        // Still again for two frames: the picture is drawn again where it was out of date, and laid over whole.
+        // Still again for two frames: the picture is drawn again where it was out of date, after this frame
+        // (which still draws the change as it is), and laid over whole from the next.
         Assert.True(Frame() >= 1);
         Assert.NotNull(cache.RedrawBox(redraw[0]));
-        Assert.True(SegmentOf(changed).slot >= 0 && SegmentOf(changed).dirty.Width == 0);
+        Assert.True(DrawnAsItIs(changed));
         Assert.Equal(0, Frame());
         Assert.True(SegmentOf(changed).slot >= 0 && SegmentOf(changed).dirty.Width == 0);
         AssertInOrder();
@@ -258,11 +259,33 @@ public class UiLayerCacheTests : EngineTest
         AssertInOrder();
     }
 
+    [Fact]
+    public void A_mask_gone_while_a_card_squeezes_is_drawn_again_at_once_leaving_the_card_out_of_date()
+    {
+        for (var i = 0; i < 4; i++) Frame();
+        var cardAt = cache.Entries[2].rect;
+        maskThere = false;
+        // The mask's cells are out of date; the card moving among them reaches few: drawn again after this frame.
+        Assert.Equal(1, Squeezed(cardAt, 0.95f));
+        var box = cache.RedrawBox(redraw[0]).Value;
+        Assert.True(box.Y <= 0 && box.Height >= 665, "the mask's cells are drawn again");
+        for (var f = 2; f < 6; f++)
+        {
+            Assert.Equal(0, Squeezed(cardAt, 1f - 0.02f * f));
+            var seg = SegmentOf(1);
+            Assert.True(seg.slot >= 0 && DrawnAsItIs(1));
+            Assert.True(seg.dirty.Y > 400, "only the card's cells stay out of date");
+        }
+        AssertInOrder();
+    }
+
+    bool maskThere = true;
+
     int Squeezed(Rectangle at, float s)
     {
         cache.Begin(W, H, 0);
         cache.Add(marker, markerRect, marker.drawColor, 0.5f, 0);
-        cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 1);
+        if (maskThere) cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 1);
         var r = new Rectangle(at.X + at.Width * (1 - s) / 2, at.Y + at.Height * (1 - s) / 2, at.Width * s, at.Height * s);
         cache.Add(card, r, card.drawColor, 0.5f * s, 1, ShadowReach(r));
         cache.Add(caption, new Rectangle(r.X + 7, r.Y + 3, 150 * s, 28 * s), caption.drawColor, 0.5f * s, 1);
@@ -293,8 +316,9 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(box.Width < 100 && box.Height < 100);
         var kept = cache.Segments.ToArray().Single(s => s.slot >= 0);
         Assert.Equal((0, 2), (kept.start, kept.end));
-        Assert.Equal(0, kept.dirty.Width);
+        Assert.True(kept.dirty.X <= 20 && kept.dirty.Y <= 20 && kept.dirty.Width > 0);
         Assert.Equal(0, Record());
+        Assert.Equal(0, cache.Segments.ToArray().Single(s => s.slot >= 0).dirty.Width);
         AssertInOrder();
     }
 
