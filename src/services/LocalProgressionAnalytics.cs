@@ -12,6 +12,8 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
     {
         this.events = events;
         this.log = log;
+        // The record writer made now, with the service, rather than with the first record (a stage's start).
+        _ = WriteProgression;
     }
 
     /// <summary>How often initialisation was asked for; every scene load that holds the hook asks again.</summary>
@@ -31,7 +33,8 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
     void Send(ProgressionStatus status, string level1, string level2)
     {
         var name = NameOf(status);
-        log.Write(LogLevel.Info, "Progression " + name + " " + level1 + (level2 == null ? "" : " " + level2));
+        // Composed in one go: pieces added up would make the pieces' strings and an array of them too.
+        log.Write(LogLevel.Info, level2 == null ? $"Progression {name} {level1}" : $"Progression {name} {level1} {level2}");
         events.Append("progression", (name, level1, level2), WriteProgression);
     }
 
