@@ -39,7 +39,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void SetVoice(int voice, float volume, float pitch) { }
     public void SetMasterVolume(float volume) { }
 
-    readonly List<int> ticking = new();
+    // As many as the voices have room for: a busy moment does not grow it.
+    readonly List<int> ticking = new(64);
 
     public void Tick(float dt)
     {

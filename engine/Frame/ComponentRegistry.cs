@@ -202,13 +202,13 @@ internal sealed class ComponentRegistry
     void CloseAll()
     {
         removedSinceSweep = 0;
-        Close(all, static (c, i) => c.registryIndex = i);
+        Close<Component, RegistryPlace>(all);
     }
 
     void CloseBehaviours()
     {
         behavioursEmptied = 0;
-        Close(behaviours, static (mb, i) => mb.behaviourIndex = i);
+        Close<MonoBehaviour, BehaviourPlace>(behaviours);
     }
 
     /// <summary>
@@ -227,8 +227,14 @@ internal sealed class ComponentRegistry
             if (typeLists[i].removed > 0) SweepList(typeLists[i]);
     }
 
+    /// <summary>How a component moved by <see cref="Close{T, TPlace}"/> is told its new place.</summary>
+    interface IPlace<in T> { static abstract void Placed(T component, int index); }
+    // Structs named as type arguments rather than delegates: the first sweep of a list makes no delegate.
+    struct RegistryPlace : IPlace<Component> { public static void Placed(Component c, int i) => c.registryIndex = i; }
+    struct BehaviourPlace : IPlace<MonoBehaviour> { public static void Placed(MonoBehaviour mb, int i) => mb.behaviourIndex = i; }
+
     /// <summary>Closes up the empty places of a list, keeping the order, and tells each moved component its new place.</summary>
-    static void Close<T>(List<T> list, Action<T, int> placed) where T : Component
+    static void Close<T, TPlace>(List<T> list) where T : Component where TPlace : struct, IPlace<T>
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         var keep = 0;
@@ -239,7 +245,7 @@ internal sealed class ComponentRegistry
             if (keep != i)
             {
                 span[keep] = c;
-                placed(c, keep);
+                TPlace.Placed(c, keep);
             }
             keep++;
         }

@@ -38,6 +38,12 @@ public sealed class EngineRuntime : IDisposable
     internal ComponentRegistry Registry { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// Makes the bookkeeping of <paramref name="count"/> routines started without a handle
+    /// (<see cref="MonoBehaviour.RunRoutine"/>) now, as a scene is built, so the first ones in play make none.
+    /// </summary>
+    public void ReserveRoutines(int count) => Routines.Reserve(count);
     internal Destroyer Destroyer { get; }
 
     public int targetFrameRate = -1;

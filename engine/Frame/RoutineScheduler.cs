@@ -10,8 +10,8 @@ namespace Twofold.Engine;
 internal sealed class RoutineScheduler
 {
     readonly EngineRuntime rt;
-    readonly List<Coroutine> running = new();
-    readonly List<Coroutine> endOfFrame = new();
+    readonly List<Coroutine> running = new(64);
+    readonly List<Coroutine> endOfFrame = new(16);
     /// <summary>Some routine yielded an end-of-frame wait since the last end-of-frame pass.</summary>
     bool endOfFrameWaiting;
 
@@ -57,7 +57,15 @@ internal sealed class RoutineScheduler
         Launch(co);
     }
 
-    readonly Stack<Coroutine> spare = new();
+    // Room for the routines a busy scene has running at once (double shots, effects): finishing ones do not grow it.
+    readonly Stack<Coroutine> spare = new(64);
+
+    /// <summary>Has the bookkeeping of at least <paramref name="count"/> handle-less routines waiting, made now.</summary>
+    public void Reserve(int count)
+    {
+        spare.EnsureCapacity(count);
+        while (spare.Count < count) spare.Push(new Coroutine(null, null) { reusable = true, running = false });
+    }
     /// <summary>Finished routines of <see cref="Run"/> waiting to be used again.</summary>
     internal int SpareCount => spare.Count;
 

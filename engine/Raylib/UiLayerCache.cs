@@ -12,6 +12,10 @@ namespace Twofold.Engine.RaylibBackend;
 /// drew in, and draws the graphics that change between the runs as before, so the order of everything stays.
 /// The texture holds premultiplied colour (the window's blending builds it that way from a transparent
 /// start), so the one blend gives the picture the layers gave.
+/// A picture stays in use when some of its graphics change (a card squeezed as it is tapped, a price that
+/// went up): the cells the changes reach, before and after, are left out of the blend and the picture's
+/// graphics are drawn there as they are, clipped to those cells; once the changed graphics keep still, only
+/// those cells of the picture are drawn again.
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
@@ -22,9 +26,11 @@ internal sealed class UiLayerCache : IDisposable
         public Rectangle rect;
         public Color color;
         public float scale;
+        /// <summary>Where its pixels may reach in the view (a shadow below an image, glyphs past a text's box); empty when it draws nothing.</summary>
+        public Rectangle reach;
         /// <summary>Which canvas of the frame it is on (a shade folds into the panel after it only on one canvas).</summary>
         public int canvas;
-        /// <summary>Frames it has looked the same, up to <see cref="StillFrames"/>.</summary>
+        /// <summary>Frames it has looked the same, up to <see cref="SettledFrames"/>.</summary>
         public int still;
         Color extra;
         float f0, f1;
@@ -59,14 +65,24 @@ internal sealed class UiLayerCache : IDisposable
             && string.Equals(icon, o.icon, StringComparison.Ordinal);
     }
 
-    /// <summary>A stretch of the entries: drawn as they are, or laid over from picture <see cref="slot"/>.</summary>
+    /// <summary>
+    /// A stretch of the entries: drawn as they are, or laid over from picture <see cref="slot"/>; then, where
+    /// <see cref="dirty"/> has an area (view pixels, whole cells), the stretch's entries are drawn as they are
+    /// clipped to it, since the picture is out of date there.
+    /// </summary>
     public struct Segment
     {
         public int start, end, slot;
+        public Rectangle dirty;
     }
 
     /// <summary>Frames a graphic must look the same before it goes into a picture.</summary>
     public const int StillFrames = 2;
+    /// <summary>
+    /// Frames the graphics of a run must look the same before it takes in pictures inside it: a screen that
+    /// settles a part at a time would otherwise have its growing run drawn anew frame after frame.
+    /// </summary>
+    public const int SettledFrames = 6;
     /// <summary>The share of the view a run's graphics must cover (summed) before keeping it as a picture pays.</summary>
     const float CoverToKeep = 0.1f;
     const int MaxPictures = 3;
@@ -85,13 +101,35 @@ internal sealed class UiLayerCache : IDisposable
     readonly Segment[] segments = new Segment[2 * MaxPictures + 1];
     int segmentCount;
 
+    /// <summary>Cells of the view, inclusive; empty when <see cref="x1"/> &lt; <see cref="x0"/>.</summary>
+    struct CellBox
+    {
+        public int x0, y0, x1, y1;
+        public static readonly CellBox None = new() { x0 = 0, y0 = 0, x1 = -1, y1 = -1 };
+        public readonly bool Empty => x1 < x0 || y1 < y0;
+        public readonly int Area => Empty ? 0 : (x1 - x0 + 1) * (y1 - y0 + 1);
+        public readonly bool Touches(in CellBox o) => !Empty && !o.Empty && x0 <= o.x1 && o.x0 <= x1 && y0 <= o.y1 && o.y0 <= y1;
+        public void Add(in CellBox o)
+        {
+            if (o.Empty) return;
+            if (Empty) { this = o; return; }
+            x0 = Math.Min(x0, o.x0); y0 = Math.Min(y0, o.y0); x1 = Math.Max(x1, o.x1); y1 = Math.Max(y1, o.y1);
+        }
+    }
+
     sealed class Picture
     {
         public RenderTexture2D target;
         public bool loaded, valid, used;
+        /// <summary>Where its graphics are in this frame's record, and the cells where it is out of date.</summary>
         public int start, end;
-        /// <summary>The first and last graphic of the run it holds, which may have moved in the list since.</summary>
-        public Graphic first, lastOne;
+        public CellBox dirty;
+        /// <summary>Drawn into this frame: the whole picture, or only <see cref="redrawBox"/> of it.</summary>
+        public bool whole;
+        public CellBox redrawBox;
+        /// <summary>The graphics as they were drawn into it.</summary>
+        public Entry[] held = new Entry[64];
+        public int heldCount;
         public bool[] cells = Array.Empty<bool>();
         public int cols, rows;
     }
@@ -108,19 +146,27 @@ internal sealed class UiLayerCache : IDisposable
         lastCount = nowCount;
         nowCount = 0;
         // Another view size or other fonts: nothing drawn before looks the same.
-        if (width != this.width || height != this.height || fontVersion != this.fontVersion) lastCount = 0;
+        if (width != this.width || height != this.height || fontVersion != this.fontVersion)
+        {
+            lastCount = 0;
+            foreach (var p in pictures) p.valid = false;
+        }
         this.width = width; this.height = height; this.fontVersion = fontVersion;
         segmentCount = 0;
         cursor = 0;
     }
 
-    /// <summary>One graphic as it will be drawn this frame (its view rectangle, drawn colour and pixels per canvas unit).</summary>
-    public void Add(Graphic g, Rectangle rect, Color color, float scale, int canvas)
+    /// <summary>
+    /// One graphic as it will be drawn this frame (its view rectangle, drawn colour and pixels per canvas unit);
+    /// <paramref name="reach"/> is where its pixels may go, by default a little around its rectangle.
+    /// </summary>
+    public void Add(Graphic g, Rectangle rect, Color color, float scale, int canvas, Rectangle? reach = null)
     {
         if (nowCount == now.Length) { Array.Resize(ref now, now.Length * 2); Array.Resize(ref last, now.Length); }
         var i = nowCount++;
         ref var e = ref now[i];
         e.g = g; e.rect = rect; e.color = color; e.scale = scale; e.canvas = canvas;
+        e.reach = reach ?? new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f);
         e.Describe();
         // Graphics that came or went before this one shift it in the list: it is looked for a little ahead.
         var at = -1;
@@ -128,81 +174,175 @@ internal sealed class UiLayerCache : IDisposable
             if (ReferenceEquals(last[j].g, g)) { at = j; break; }
         if (at < 0) { e.still = 0; return; }
         cursor = at + 1;
-        e.still = e.Same(last[at]) ? Math.Min(StillFrames, last[at].still + 1) : 0;
+        e.still = e.Same(last[at]) ? Math.Min(SettledFrames, last[at].still + 1) : 0;
     }
 
     /// <summary>
-    /// Ends the record and splits it into segments: runs of still graphics that cover enough of the view become
-    /// pictures (the largest few), the rest is drawn as it is. Returns how many pictures to draw now (none or one) through
-    /// <see cref="BeginPicture"/>, the entries of <see cref="PictureRange"/>, <see cref="EndPicture"/>.
+    /// Ends the record and splits it into segments. Pictures from before are found again by the graphics they
+    /// hold (which may have moved in the list since) and laid over, out of date only where their graphics changed (<see cref="Segment.dirty"/>).
+    /// Returns how many pictures to draw into now (none or one) through <see cref="BeginPicture"/>, the entries
+    /// of <see cref="PictureRange"/>, <see cref="EndPicture"/>: the out-of-date cells of a picture whose changed
+    /// graphics keep still again (<see cref="RedrawBox"/>; cheap, and laid over whole this frame), else a new
+    /// picture for the largest run of still graphics that covers enough of the view and is not one picture
+    /// already (it takes in the pictures inside it; drawn as it is this frame).
     /// Without <paramref name="keep"/> everything is drawn as it is (no picture can be drawn now).
     /// </summary>
     public int End(Span<int> redraw, bool keep = true)
     {
         for (var i = nowCount; i < lastCount; i++) last[i] = default;
-        Span<(int start, int end, float area)> runs = stackalloc (int, int, float)[MaxPictures];
-        var runCount = 0;
-        var view = (float)width * height;
+        foreach (var p in pictures)
+        {
+            p.used = false;
+            if (!keep) p.valid = false;
+            if (p.valid && !Find(p)) p.valid = false;
+        }
+        // Two pictures whose graphics now interleave cannot both be laid over in order: the later goes.
+        for (var a = 0; a < pictures.Length; a++)
+            for (var b = 0; b < pictures.Length; b++)
+            {
+                var pa = pictures[a]; var pb = pictures[b];
+                if (a == b || !pa.valid || !pb.valid) continue;
+                if (pa.start <= pb.start && pb.start < pa.end) pb.valid = false;
+            }
+
+        var redraws = 0;
+        for (var s = 0; s < pictures.Length && redraws == 0; s++)
+        {
+            var p = pictures[s];
+            if (!p.valid || p.dirty.Empty || !SettledIn(p)) continue;
+            p.whole = false;
+            p.redrawBox = p.dirty;
+            // Laid over whole from this frame on: what it is drawn with is what the frame shows.
+            p.dirty = CellBox.None;
+            redraw[redraws++] = s;
+        }
+        if (redraws == 0 && keep) redraws = NewPicture(redraw);
+
+        // The valid pictures in order, and between them what is drawn as it is.
+        Span<int> order = stackalloc int[MaxPictures];
+        var count = 0;
+        for (var s = 0; s < pictures.Length; s++) if (pictures[s].valid) order[count++] = s;
+        for (var i = 1; i < count; i++)
+            for (var j = i; j > 0 && pictures[order[j]].start < pictures[order[j - 1]].start; j--)
+                (order[j], order[j - 1]) = (order[j - 1], order[j]);
+        var next = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var p = pictures[order[k]];
+            if (p.start > next) segments[segmentCount++] = new Segment { start = next, end = p.start, slot = -1 };
+            p.used = true;
+            segments[segmentCount++] = new Segment { start = p.start, end = p.end, slot = order[k], dirty = ToView(p.dirty) };
+            next = p.end;
+        }
+        if (next < nowCount) segments[segmentCount++] = new Segment { start = next, end = nowCount, slot = -1 };
+        return redraws;
+    }
+
+    /// <summary>
+    /// Picks the largest run of still graphics worth a picture that is not one already and does not cut through
+    /// one, and gives it a free slot or that of a picture inside it; the pictures inside it are dropped (the run
+    /// is drawn as it is this frame: laying its picture over at once would make the driver finish drawing it
+    /// first, while the frame waits; by the next frame it is done). Returns 1 with the slot in
+    /// <paramref name="redraw"/>, or 0.
+    /// </summary>
+    int NewPicture(Span<int> redraw)
+    {
+        var (bestStart, bestEnd, bestArea, bestSlot) = (0, 0, 0f, -1);
         for (var i = 0; i < nowCount;)
         {
             if (now[i].still < StillFrames) { i++; continue; }
             var start = i;
             var area = 0f;
-            for (; i < nowCount && now[i].still >= StillFrames; i++) area += Area(now[i]);
-            if (area < CoverToKeep * view) continue;
-            // Keep the largest runs.
-            var at = runCount < MaxPictures ? runCount++ : -1;
-            if (at < 0)
+            var settled = true;
+            for (; i < nowCount && now[i].still >= StillFrames; i++)
             {
-                var smallest = 0;
-                for (var k = 1; k < MaxPictures; k++) if (runs[k].area < runs[smallest].area) smallest = k;
-                if (runs[smallest].area >= area) continue;
-                at = smallest;
+                settled &= now[i].still >= SettledFrames;
+                // What pictures hold already is no gain.
+                if (!InPicture(i)) area += Area(now[i]);
             }
-            runs[at] = (start, i, area);
-        }
-        if (!keep) runCount = 0;
-        runs[..runCount].Sort((a, b) => a.start.CompareTo(b.start));
-
-        foreach (var p in pictures) p.used = false;
-        // Of the runs with no picture yet, the largest gets one drawn this frame, to be laid over from the next;
-        // the others wait, so a screen settling does not draw several pictures in one frame.
-        var waiting = -1;
-        var waitingArea = 0f;
-        var next = 0;
-        for (var k = 0; k < runCount; k++)
-        {
-            var (start, end, area) = runs[k];
-            if (start > next) segments[segmentCount++] = new Segment { start = next, end = start, slot = -1 };
+            if (area < CoverToKeep * width * height || area <= bestArea) continue;
             var slot = -1;
+            var fits = true;
             for (var s = 0; s < pictures.Length; s++)
-                if (pictures[s].valid && pictures[s].end - pictures[s].start == end - start
-                    && ReferenceEquals(pictures[s].first, now[start].g) && ReferenceEquals(pictures[s].lastOne, now[end - 1].g)) { slot = s; break; }
-            if (slot >= 0) (pictures[slot].start, pictures[slot].end) = (start, end);
-            if (slot >= 0) pictures[slot].used = true;
-            else if (area > waitingArea) { waiting = segmentCount; waitingArea = area; }
-            segments[segmentCount++] = new Segment { start = start, end = end, slot = slot };
-            next = end;
+            {
+                var p = pictures[s];
+                if (!p.valid) { if (slot < 0) slot = s; continue; }
+                if (p.end <= start || p.start >= i) continue;
+                // Cut through, or already the run's picture (left alone, also when it is out of date).
+                if (p.start < start || p.end > i || (p.start == start && p.end == i) || !settled) { fits = false; break; }
+                slot = s;
+            }
+            if (fits && slot >= 0) (bestStart, bestEnd, bestArea, bestSlot) = (start, i, area, slot);
         }
-        if (next < nowCount) segments[segmentCount++] = new Segment { start = next, end = nowCount, slot = -1 };
-        // A picture not laid over this frame may miss a change before it is next asked for: drop it.
-        foreach (var p in pictures) if (!p.used) p.valid = false;
-        if (waiting < 0) return 0;
-        for (var s = 0; s < pictures.Length; s++)
+        if (bestSlot < 0) return 0;
+        foreach (var p in pictures)
+            if (p.valid && p.start >= bestStart && p.end <= bestEnd) p.valid = false;
+        var q = pictures[bestSlot];
+        q.whole = true;
+        q.start = bestStart;
+        q.end = bestEnd;
+        q.dirty = CellBox.None;
+        redraw[0] = bestSlot;
+        return 1;
+    }
+
+    int IndexOf(Graphic g, int from)
+    {
+        for (var i = from; i < nowCount; i++) if (ReferenceEquals(now[i].g, g)) return i;
+        return -1;
+    }
+
+    bool InPicture(int entry)
+    {
+        foreach (var p in pictures) if (p.valid && p.start <= entry && entry < p.end) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Finds a picture's graphics in this frame's record, from the first to the last of them still there, and
+    /// where it is out of date: the cells that a graphic it holds reached and one in its place reaches now,
+    /// wherever the two differ. Out of date over much of the view, it is patched all the same: that costs no
+    /// more than drawing it as it is, and it is drawn again once, in a settled frame, rather than in pieces in
+    /// the busy frames of a change. False when none of its graphics is there any more.
+    /// </summary>
+    bool Find(Picture p)
+    {
+        var start = -1;
+        for (var j = 0; j < p.heldCount && start < 0; j++) start = IndexOf(p.held[j].g, 0);
+        if (start < 0) return false;
+        var end = -1;
+        for (var j = p.heldCount - 1; j >= 0 && end < 0; j--)
         {
-            if (pictures[s].used) continue;
-            ref var seg = ref segments[waiting];
-            pictures[s].used = true;
-            pictures[s].start = seg.start;
-            pictures[s].end = seg.end;
-            pictures[s].first = now[seg.start].g;
-            pictures[s].lastOne = now[seg.end - 1].g;
-            // Drawn as it is this frame all the same: laying the picture over at once would make the
-            // driver finish drawing it first, while the frame waits; by the next frame it is done.
-            redraw[0] = s;
-            return 1;
+            var at = IndexOf(p.held[j].g, start);
+            if (at >= 0) end = at + 1;
         }
-        return 0;
+        if (end < 0) return false;
+        var dirty = CellBox.None;
+        var held = 0;
+        for (var i = start; i < end; i++)
+        {
+            var at = -1;
+            for (var j = held; j < p.heldCount && j < held + LookAhead; j++)
+                if (ReferenceEquals(p.held[j].g, now[i].g)) { at = j; break; }
+            if (at < 0) { dirty.Add(CellsOf(now[i].reach)); continue; }
+            // Graphics it holds that are gone from between here and the last one found.
+            for (var j = held; j < at; j++) dirty.Add(CellsOf(p.held[j].reach));
+            if (!now[i].Same(p.held[at])) { dirty.Add(CellsOf(p.held[at].reach)); dirty.Add(CellsOf(now[i].reach)); }
+            held = at + 1;
+        }
+        for (var j = held; j < p.heldCount; j++) dirty.Add(CellsOf(p.held[j].reach));
+        p.start = start;
+        p.end = end;
+        p.dirty = dirty;
+        return true;
+    }
+
+    /// <summary>Whether every graphic of the picture that reaches its out-of-date cells has kept still.</summary>
+    bool SettledIn(Picture p)
+    {
+        for (var i = p.start; i < p.end; i++)
+            if (now[i].still < StillFrames && CellsOf(now[i].reach).Touches(p.dirty)) return false;
+        return true;
     }
 
     float Area(in Entry e)
@@ -213,12 +353,44 @@ internal sealed class UiLayerCache : IDisposable
         return w * h;
     }
 
+    int Cols => (width + Cell - 1) / Cell;
+    int Rows => (height + Cell - 1) / Cell;
+
+    /// <summary>The view's cells a rectangle (view pixels, y down) touches; none for one with no area or off the view.</summary>
+    CellBox CellsOf(Rectangle r)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return CellBox.None;
+        var b = new CellBox
+        {
+            x0 = Math.Max(0, (int)MathF.Floor(r.X / Cell)),
+            y0 = Math.Max(0, (int)MathF.Floor(r.Y / Cell)),
+            x1 = Math.Min(Cols - 1, (int)MathF.Floor((r.X + r.Width) / Cell)),
+            y1 = Math.Min(Rows - 1, (int)MathF.Floor((r.Y + r.Height) / Cell)),
+        };
+        return b.Empty ? CellBox.None : b;
+    }
+
+    /// <summary>Cells as view pixels, cut to the view.</summary>
+    Rectangle ToView(in CellBox b)
+    {
+        if (b.Empty) return default;
+        float x0 = b.x0 * Cell, y0 = b.y0 * Cell;
+        return new Rectangle(x0, y0, MathF.Min((b.x1 + 1) * Cell, width) - x0, MathF.Min((b.y1 + 1) * Cell, height) - y0);
+    }
+
     /// <summary>The entries picture <paramref name="slot"/> holds.</summary>
     public (int start, int end) PictureRange(int slot) => (pictures[slot].start, pictures[slot].end);
 
-    Picture drawing;
+    /// <summary>What of picture <paramref name="slot"/> is drawn into now: its out-of-date cells (view pixels), or nothing for the whole picture.</summary>
+    public Rectangle? RedrawBox(int slot) => pictures[slot].whole ? null : ToView(pictures[slot].redrawBox);
 
-    /// <summary>Turns drawing to a picture, cleared to transparent; nothing is marked drawn in it yet.</summary>
+    Picture drawing;
+    CellBox drawingBox;
+
+    /// <summary>
+    /// Turns drawing to a picture: cleared to transparent, nothing marked drawn in it yet; or, for its
+    /// out-of-date cells, only those cleared and unmarked (the caller clips its drawing to <see cref="RedrawBox"/>).
+    /// </summary>
     public void BeginPicture(int slot)
     {
         var p = drawing = pictures[slot];
@@ -228,13 +400,34 @@ internal sealed class UiLayerCache : IDisposable
             p.target = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(p.target.Texture, TextureFilter.Point);
             p.loaded = true;
+            p.whole = true;
         }
-        p.cols = (width + Cell - 1) / Cell;
-        p.rows = (height + Cell - 1) / Cell;
-        if (p.cells.Length < p.cols * p.rows) p.cells = new bool[p.cols * p.rows];
-        else Array.Clear(p.cells, 0, p.cols * p.rows);
         Raylib.BeginTextureMode(p.target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        if (p.whole)
+        {
+            p.cols = Cols;
+            p.rows = Rows;
+            if (p.cells.Length < p.cols * p.rows) p.cells = new bool[p.cols * p.rows];
+            else Array.Clear(p.cells, 0, p.cols * p.rows);
+            drawingBox = new CellBox { x0 = 0, y0 = 0, x1 = p.cols - 1, y1 = p.rows - 1 };
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            // Once more through the clip a patch is cleared with (the same pixels): the driver readies that way
+            // now, in a frame that draws a whole picture anyway, rather than in the first patch.
+            Raylib.BeginScissorMode(0, 0, Cell, Cell);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            drawingBox = p.redrawBox;
+            for (var y = drawingBox.y0; y <= drawingBox.y1; y++)
+                for (var x = drawingBox.x0; x <= drawingBox.x1; x++) p.cells[y * p.cols + x] = false;
+            var r = ToView(drawingBox);
+            // A clear only touches the pixels inside the scissor rectangle.
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>While a picture is drawn: something went within <paramref name="r"/> (view pixels, y down).</summary>
@@ -242,10 +435,10 @@ internal sealed class UiLayerCache : IDisposable
     {
         var p = drawing;
         if (p == null) return;
-        var x0 = Math.Max(0, (int)MathF.Floor(r.X / Cell));
-        var y0 = Math.Max(0, (int)MathF.Floor(r.Y / Cell));
-        var x1 = Math.Min(p.cols - 1, (int)MathF.Floor((r.X + r.Width) / Cell));
-        var y1 = Math.Min(p.rows - 1, (int)MathF.Floor((r.Y + r.Height) / Cell));
+        var b = CellsOf(r);
+        if (b.Empty) return;
+        var x0 = Math.Max(b.x0, drawingBox.x0); var x1 = Math.Min(b.x1, drawingBox.x1);
+        var y0 = Math.Max(b.y0, drawingBox.y0); var y1 = Math.Min(b.y1, drawingBox.y1);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++) p.cells[y * p.cols + x] = true;
     }
@@ -259,12 +452,26 @@ internal sealed class UiLayerCache : IDisposable
     }
 
     /// <summary>Picture <paramref name="slot"/> holds its run as recorded this frame (set once it is drawn).</summary>
-    public void Drawn(int slot) => pictures[slot].valid = true;
-
-    /// <summary>Lays picture <paramref name="slot"/> over what is drawn: each row's runs of marked cells as one quad, premultiplied.</summary>
-    public void Composite(int slot)
+    public void Drawn(int slot)
     {
         var p = pictures[slot];
+        p.valid = true;
+        p.dirty = CellBox.None;
+        p.whole = false;
+        p.heldCount = p.end - p.start;
+        if (p.held.Length < p.heldCount) p.held = new Entry[Math.Max(p.heldCount, 2 * p.held.Length)];
+        now.AsSpan(p.start, p.heldCount).CopyTo(p.held);
+        for (var i = p.heldCount; i < p.held.Length && p.held[i].g != null; i++) p.held[i] = default;
+    }
+
+    /// <summary>
+    /// Lays picture <paramref name="slot"/> over what is drawn: each row's runs of marked cells as one quad,
+    /// premultiplied, leaving out the cells of <paramref name="leaveOut"/> (view pixels, whole cells).
+    /// </summary>
+    public void Composite(int slot, Rectangle leaveOut = default)
+    {
+        var p = pictures[slot];
+        var skip = leaveOut.Width > 0 && leaveOut.Height > 0 ? CellsOf(new Rectangle(leaveOut.X + 1, leaveOut.Y + 1, leaveOut.Width - 2, leaveOut.Height - 2)) : CellBox.None;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(p.target.Texture.Id);
@@ -274,11 +481,12 @@ internal sealed class UiLayerCache : IDisposable
         for (var y = 0; y < p.rows; y++)
         {
             var x = 0;
+            var rowSkipped = !skip.Empty && y >= skip.y0 && y <= skip.y1;
             while (x < p.cols)
             {
-                if (!p.cells[y * p.cols + x]) { x++; continue; }
+                if (!p.cells[y * p.cols + x] || (rowSkipped && x >= skip.x0 && x <= skip.x1)) { x++; continue; }
                 var start = x;
-                while (x < p.cols && p.cells[y * p.cols + x]) x++;
+                while (x < p.cols && p.cells[y * p.cols + x] && !(rowSkipped && x >= skip.x0 && x <= skip.x1)) x++;
                 float px0 = start * Cell, px1 = MathF.Min(x * Cell, width), py0 = y * Cell, py1 = MathF.Min((y + 1) * Cell, height);
                 // The texture's rows run bottom up.
                 float u0 = px0 / tw, u1 = px1 / tw, v0 = 1f - py0 / th, v1 = 1f - py1 / th;

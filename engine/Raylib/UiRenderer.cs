@@ -58,7 +58,10 @@ internal sealed class UiRenderer : IDisposable
                     var g = graphics[i];
                     var rect = g.rectTransform;
                     if (rect == null) continue;
-                    layer.Add(g, ViewRect(rect), ColorOf(g), GraphicScale(g, canvas), ci);
+                    var r = ViewRect(rect);
+                    var color = ColorOf(g);
+                    var scale = GraphicScale(g, canvas);
+                    layer.Add(g, r, color, scale, ci, ReachOf(g, r, scale, color));
                 }
             }
         }
@@ -73,7 +76,7 @@ internal sealed class UiRenderer : IDisposable
             try
             {
                 var (start, end) = layer.PictureRange(redraw[k]);
-                DrawEntries(start, end);
+                DrawEntries(start, end, layer.RedrawBox(redraw[k]));
             }
             finally { layer.EndPicture(); }
             layer.Drawn(redraw[k]);
@@ -97,24 +100,130 @@ internal sealed class UiRenderer : IDisposable
         prepared = false;
         foreach (var seg in layer.Segments)
         {
-            if (seg.slot >= 0) layer.Composite(seg.slot);
-            else DrawEntries(seg.start, seg.end);
+            if (seg.slot < 0) { DrawEntries(seg.start, seg.end, null); continue; }
+            layer.Composite(seg.slot, seg.dirty);
+            // Where the picture is out of date, its graphics as they are now.
+            if (seg.dirty.Width > 0 && seg.dirty.Height > 0) DrawEntries(seg.start, seg.end, seg.dirty);
         }
     }
 
-    /// <summary>Draws the recorded graphics from <paramref name="start"/> up to <paramref name="end"/>.</summary>
-    void DrawEntries(int start, int end)
+    /// <summary>
+    /// Draws the recorded graphics from <paramref name="start"/> up to <paramref name="end"/>; with
+    /// <paramref name="clip"/> (view pixels) only inside it, leaving out those that reach nowhere near it.
+    /// </summary>
+    void DrawEntries(int start, int end, Rectangle? clip)
     {
         var entries = layer.Entries;
         fonts.BeginShapes();
+        if (clip is { } c) BeginClip(c);
         for (var i = start; i < end; i++)
         {
             ref readonly var e = ref entries[i];
+            if (clip is { } box && !Overlap(e.reach, box)) continue;
+            if (layer.Marking) layer.Mark(e.reach);
             if (i + 1 < end && entries[i + 1].canvas == e.canvas && DrawShadeAroundNext(e.g, e.rect, entries[i + 1].g)) continue;
             DrawGraphic(e.g, e.rect, e.scale);
         }
         shadeUnder = null;
+        if (clip != null) EndClip();
         fonts.EndShapes();
+    }
+
+    static bool Overlap(Rectangle a, Rectangle b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>The rectangle everything is clipped to (view pixels), if any; a filled image clips inside it.</summary>
+    Rectangle? clipBox;
+
+    void BeginClip(Rectangle r)
+    {
+        clipBox = r;
+        Scissor(r);
+    }
+
+    void EndClip()
+    {
+        clipBox = null;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Clips to <paramref name="r"/> (view pixels) within the clip rectangle, if there is one.</summary>
+    void Scissor(Rectangle r)
+    {
+        if (clipBox is { } c)
+        {
+            var x0 = MathF.Max(r.X, c.X); var y0 = MathF.Max(r.Y, c.Y);
+            var x1 = MathF.Min(r.X + r.Width, c.X + c.Width); var y1 = MathF.Min(r.Y + r.Height, c.Y + c.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)ScissorOffset.X + (int)r.X, (int)ScissorOffset.Y + (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    /// <summary>Back to the clip rectangle after a narrower clip, or to none.</summary>
+    void Unscissor()
+    {
+        if (clipBox is { } c) { Scissor(c); return; }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Where a graphic drawn in <paramref name="r"/> may put pixels: an image's shadow reaches a little beyond
+    /// it, most of all below; a text's glyphs and outline reach past its lines. Empty when it draws nothing.
+    /// </summary>
+    Rectangle ReachOf(Graphic g, Rectangle r, float unit, Color color)
+    {
+        if (color.a <= 0.003f) return default;
+        switch (g)
+        {
+            case Image img:
+                if (r.Width <= 0 || r.Height <= 0) return default;
+                return Grow(r, img.shadow ? 0.2f * MathF.Min(r.Width, r.Height) + 2f : 2f);
+            case Text t:
+            {
+                if (string.IsNullOrEmpty(t.text)) return default;
+                var layout = LayoutOf(t, r, unit, out var size);
+                if (layout.lines.Count == 0) return default;
+                var (x0, x1) = (float.MaxValue, float.MinValue);
+                var lineHeight = size * 1.12f;
+                var hAlign = (int)t.alignment % 3;
+                foreach (var line in layout.lines)
+                {
+                    var w = line.widthEm * size;
+                    var x = MathF.Round(hAlign switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w });
+                    x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x + w);
+                }
+                var y = MathF.Round(FirstLineY(t, r, size, layout));
+                var outline = t.outlineColor.a * color.a;
+                var ow = MathF.Max(outline > 0 ? 1f : 0f, t.outlineWidth * unit);
+                return Grow(new Rectangle(x0, y, x1 - x0, lineHeight * layout.lines.Count), ow + 0.3f * size + 2f);
+            }
+            default:
+                return Grow(r, 2f);
+        }
+    }
+
+    /// <summary>A text's layout at its drawn size, laid out again only when its text, box or the fonts changed.</summary>
+    TextLayout LayoutOf(Text t, Rectangle r, float unit, out float size)
+    {
+        size = MathF.Max(4f, t.fontSize * unit);
+        var layout = t.drawCache as TextLayout;
+        if (layout == null) t.drawCache = layout = new TextLayout();
+        var boxEm = r.Width / size;
+        if (!layout.IsFor(t.text, boxEm, fonts.Version)) layout.Build(t.text, boxEm, 0.5f / size, fonts);
+        return layout;
+    }
+
+    /// <summary>The top of a text's first line, by its vertical alignment in its box.</summary>
+    static float FirstLineY(Text t, Rectangle r, float size, TextLayout layout)
+    {
+        var lineHeight = size * 1.12f;
+        var total = lineHeight * layout.lines.Count - (lineHeight - size);
+        var a = t.alignment;
+        var vAlign = a <= TextAnchor.UpperRight ? 0 : a <= TextAnchor.MiddleRight ? 1 : 2;
+        return vAlign switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Y + r.Height - total };
     }
 
     /// <summary>An element's screen rectangle in view pixels, y down.</summary>
@@ -150,7 +259,6 @@ internal sealed class UiRenderer : IDisposable
         if (hole.X < r.X || hole.Y < r.Y || hole.X + hole.Width > r.X + r.Width || hole.Y + hole.Height > r.Y + r.Height) return false;
         shadeColor = color.ToRaylib();
         UiShadow.DrawAroundHole(r, hole, radius, shadeColor);
-        if (layer.Marking) layer.Mark(Grow(r, 2f));
         shadeUnder = panel;
         return true;
     }
@@ -199,8 +307,6 @@ internal sealed class UiRenderer : IDisposable
         var roundness = Math.Clamp((sprite?.cornerRadius ?? 0f) * 2f, 0f, 1f);
         var fill = Math.Clamp(img.fillAmount, 0f, 1f);
         var c = color.ToRaylib();
-        // A shadow reaches a little beyond the image, most of all below it.
-        if (layer.Marking) layer.Mark(Grow(r, img.shadow ? 0.2f * MathF.Min(r.Width, r.Height) + 2f : 2f));
         if (img.shadow)
         {
             var layerAlpha = (int)(color.a * 36);
@@ -234,13 +340,11 @@ internal sealed class UiRenderer : IDisposable
         if (scissor)
         {
             if (fill <= 0f) return;
-            Rlgl.DrawRenderBatchActive();
-            var ox = (int)ScissorOffset.X; var oy = (int)ScissorOffset.Y;
-            if (img.fillMethod == FillMethod.Horizontal) Raylib.BeginScissorMode(ox + (int)r.X, oy + (int)r.Y, (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
+            if (img.fillMethod == FillMethod.Horizontal) Scissor(new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1));
             else
             {
                 var fh = r.Height * fill;
-                Raylib.BeginScissorMode(ox + (int)r.X, oy + (int)(r.Y + r.Height - fh), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(fh) + 1);
+                Scissor(new Rectangle((int)r.X, (int)(r.Y + r.Height - fh), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(fh) + 1));
             }
         }
         switch (shape)
@@ -250,23 +354,16 @@ internal sealed class UiRenderer : IDisposable
             case SpriteShape.Icon: Icons.Draw(sprite.icon, r, color); break;
             default: Raylib.DrawRectangleRec(r, c); break;
         }
-        if (scissor) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); }
+        if (scissor) Unscissor();
     }
 
     unsafe void DrawText(Text t, Rectangle r, float unit, Color color)
     {
         if (string.IsNullOrEmpty(t.text)) return;
-        var size = MathF.Max(4f, t.fontSize * unit);
-        var layout = t.drawCache as TextLayout;
-        if (layout == null) t.drawCache = layout = new TextLayout();
-        var boxEm = r.Width / size;
-        if (!layout.IsFor(t.text, boxEm, fonts.Version)) layout.Build(t.text, boxEm, 0.5f / size, fonts);
+        var layout = LayoutOf(t, r, unit, out var size);
         var lineHeight = size * 1.12f;
-        var total = lineHeight * layout.lines.Count - (lineHeight - size);
-        var a = t.alignment;
-        var vAlign = a <= TextAnchor.UpperRight ? 0 : a <= TextAnchor.MiddleRight ? 1 : 2;
-        var hAlign = (int)a % 3;
-        var y = vAlign switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Y + r.Height - total };
+        var hAlign = (int)t.alignment % 3;
+        var y = FirstLineY(t, r, size, layout);
         var outline = t.outlineColor.WithAlpha(t.outlineColor.a * color.a);
         var ow = MathF.Max(outline.a > 0 ? 1f : 0f, t.outlineWidth * unit);
         var oc = outline.ToRaylib();
@@ -282,8 +379,6 @@ internal sealed class UiRenderer : IDisposable
                 var x = hAlign switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
                 var lineRuns = runs.Slice(line.firstRun, line.runCount);
-                // Glyphs may reach past their advances and the line's height; the outline grows them further.
-                if (layer.Marking) layer.Mark(Grow(new Rectangle(pos.X, pos.Y, w, lineHeight), ow + 0.3f * size + 2f));
                 if (ow > 0 && outline.a > 0)
                     foreach (ref readonly var run in lineRuns)
                     {

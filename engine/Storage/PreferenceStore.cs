@@ -14,13 +14,16 @@ namespace Twofold.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
-    readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    // Room for a game's keys from the start: a key first written during play (a fresh save's first purchase)
+    // grows neither the tables nor the key order.
+    const int KeysExpected = 256;
+    readonly Dictionary<string, int> ints = new(KeysExpected, StringComparer.Ordinal);
+    readonly Dictionary<string, float> floats = new(KeysExpected, StringComparer.Ordinal);
     readonly DebugLog log;
     bool loaded;
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
+    public string BackupPath { get; }
     public bool Dirty { get; private set; }
     public int SaveCount { get; private set; }
 
@@ -30,24 +33,31 @@ public sealed class PreferenceStore
     public PreferenceStore(string filePath, DebugLog log)
     {
         FilePath = filePath;
+        BackupPath = filePath + ".bak";
         this.log = log;
-        tmpPath = filePath + ".tmp";
-        folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        var full = Path.GetFullPath(filePath);
+        fullPath = full;
+        fullBackupPath = full + ".bak";
+        tmpPath = full + ".tmp";
+        tmpPathBytes = LinuxFile.PathBytes(tmpPath);
+        folder = Path.GetDirectoryName(full);
     }
 
     // Kept from save to save, so a save during play (a purchase, a cleared stage) makes no garbage: the file's
-    // paths, the bytes and the writer over them, and the keys in the file's order, sorted again only when a key
-    // comes or goes.
-    readonly string tmpPath, folder;
+    // full paths (the C library's form of the temporary one too), the bytes and the writer over them, and the
+    // keys in the file's order, sorted again only when a key comes or goes.
+    readonly string fullPath, fullBackupPath, tmpPath, folder;
+    readonly byte[] tmpPathBytes;
     readonly ArrayBufferWriter<byte> bytes = new(4096);
     Utf8JsonWriter json;
-    readonly List<string> intOrder = new(), floatOrder = new();
+    readonly List<string> intOrder = new(KeysExpected), floatOrder = new(KeysExpected);
     bool orderStale = true;
 
     void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
+        LinuxFile.Warm();
         Load();
         // The first save then finds its writer made and its keys in order (the writer's first use is a
         // few tens of kilobytes, better spent here than on the frame of the first purchase). A key the writer
@@ -221,16 +231,18 @@ public sealed class PreferenceStore
         var tmp = tmpPath;
         try
         {
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             Serialize();
-            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The temporary file is written and on the disk before it replaces anything, either way.
+            if (!LinuxFile.TryWriteWhole(tmpPathBytes, bytes.WrittenSpan, flushToDisk: true))
             {
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+                using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(file, bytes.WrittenSpan, 0);
                 RandomAccess.FlushToDisk(file);
             }
             BeforeReplace?.Invoke();
-            if (File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, true);
-            else File.Move(tmp, FilePath);
+            if (File.Exists(fullPath)) File.Replace(tmp, fullPath, fullBackupPath, true);
+            else File.Move(tmp, fullPath);
             Dirty = false;
             SaveCount++;
             LastSaveError = null;

@@ -13,11 +13,16 @@ public sealed partial class GameManager
 
     IEnumerator LoadRemoteParam()
     {
+        // The service and the lines naming the keys are made as the game is created (the scene's load) rather
+        // than in the frame of the read; the values' lines can only be made once the values are read.
+        _ = RemoteConfigService.Current;
+        var keyLines = new string[4];
+        for (var i = 1; i <= 3; i++) keyLines[i] = "RemoteParam[" + i + "] " + ConfigKey[i];
         yield return new WaitForSeconds(RemoteParamDelay);
         var config = RemoteConfigService.Current;
         for (var i = 1; i <= 3; i++)
         {
-            Debug.Log("RemoteParam[" + i + "] " + ConfigKey[i]);
+            Debug.Log(keyLines[i]);
             RemoteParam[i] = Checked(ConfigKey[i], config.GetValue(ConfigKey[i]), RemoteParam[i]);
             Debug.Log("RemoteParam[" + i + "] = " + RemoteParam[i]);
         }

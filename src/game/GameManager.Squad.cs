@@ -23,11 +23,22 @@ public sealed partial class GameManager
 
     public float levelScale(int id) => levelScales[id];
 
+    // The slot lines of members as they come (powers of two) are made with the game; others once each as they occur.
+    readonly KeptLines pointLines = WarmPointLines();
+
+    static KeptLines WarmPointLines()
+    {
+        var lines = new KeptLines(static (slot, value) => "SetPlayerPoint:" + slot + " value:" + value, 256);
+        for (var slot = 0; slot < SlotCount; slot++)
+            for (var value = 2; value <= 1024; value *= 2) lines.Of(slot, value);
+        return lines;
+    }
+
     /// <summary>Puts a member into a slot, pushing the flank outward when the slot is taken.</summary>
     public void SetPlayerPoint(int positionID, int pointValue)
     {
         if (positionID >= 1) WakeMergeScan();
-        Debug.Log("SetPlayerPoint:" + positionID + " value:" + pointValue);
+        Debug.Log(pointLines.Of(positionID, pointValue));
         if (playerPoint[positionID] > 0) PointShift(positionID);
         playerPoint[positionID] = pointValue;
     }

@@ -56,7 +56,7 @@ public sealed partial class GameManager
 
     public void GameStop(bool stop)
     {
-        Debug.Log("STOP" + (stop ? "True" : "False"));
+        Debug.Log(stop ? "STOPTrue" : "STOPFalse");
         isStop = stop;
     }
 

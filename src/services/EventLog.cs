@@ -25,11 +25,13 @@ public sealed class EventLog
         Path = path;
         this.log = log;
         folder = System.IO.Path.GetDirectoryName(path);
+        pathBytes = LinuxFile.PathBytes(path);
     }
 
-    // Kept from record to record, so an event during play (a stage start, a purchase) makes little garbage:
-    // the folder, the line's bytes and the writer over them.
+    // Kept from record to record, so an event during play (a stage start, a purchase) makes no garbage:
+    // the folder, the file's path in the C library's form, the line's bytes and the writer over them.
     readonly string folder;
+    readonly byte[] pathBytes;
     readonly ArrayBufferWriter<byte> line = new(512);
     Utf8JsonWriter writer;
     static readonly byte[] NewLine = { (byte)'\n' };
@@ -44,9 +46,10 @@ public sealed class EventLog
         });
     }
 
-    /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written), so the first record in play makes neither.</summary>
+    /// <summary>Makes the writer and its buffer now (a record built and dropped, nothing written) and binds the direct writes, so the first record in play makes none of it.</summary>
     public void Warm()
     {
+        LinuxFile.Warm();
         lock (gate) Build("warm", null, 0, static (_, _) => { });
     }
 
@@ -64,6 +67,7 @@ public sealed class EventLog
         {
             if (broken) return;
             Build(kind, rt, state, body);
+            if (TryAppendDirect()) return;
             try
             {
                 if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
@@ -79,18 +83,37 @@ public sealed class EventLog
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                broken = true;
-                log.Write(LogLevel.Error, $"{Path}: event log is not writable ({e.Message.Split('\n')[0]}); events go to the debug log only");
+                Break(e.Message.Split('\n')[0]);
             }
         }
     }
+
+    /// <summary>The record appended without a managed file handle; false when that could not start and the managed way is to do it all.</summary>
+    bool TryAppendDirect()
+    {
+        var done = LinuxFile.TryAppend(pathBytes, line.WrittenSpan, closeCutLine: !checkedTail, out var closedCutLine, out var writeError);
+        if (!done && writeError == 0) return false;
+        checkedTail = true;
+        if (closedCutLine) ReportCutLine();
+        if (!done) Break(System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(writeError));
+        return true;
+    }
+
+    void Break(string problem)
+    {
+        broken = true;
+        log.Write(LogLevel.Error, $"{Path}: event log is not writable ({problem}); events go to the debug log only");
+    }
+
+    void ReportCutLine() =>
+        log.Write(LogLevel.Error, $"{Path}: last line of the event log is incomplete; it is left as it is and new events start on the next line");
 
     /// <summary>Whether the file's last byte (it has <paramref name="length"/>) is not a line feed: a line cut short.</summary>
     bool EndsMidLine(Microsoft.Win32.SafeHandles.SafeFileHandle file, long length)
     {
         Span<byte> last = stackalloc byte[1];
         if (RandomAccess.Read(file, last, length - 1) == 1 && last[0] == '\n') return false;
-        log.Write(LogLevel.Error, $"{Path}: last line of the event log is incomplete; it is left as it is and new events start on the next line");
+        ReportCutLine();
         return true;
     }
 

@@ -13,6 +13,8 @@ public sealed class LocalAnalytics : IAnalytics
     {
         this.events = events;
         this.log = log;
+        // The record writer made now, with the service, rather than with the first event.
+        _ = WriteEvent;
     }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
@@ -21,9 +23,29 @@ public sealed class LocalAnalytics : IAnalytics
     {
         parameters ??= Array.Empty<AnalyticsParameter>();
         log.Write(LogLevel.Info, parameters.Count == 0
-            ? "Event " + name
+            ? Line(name)
             : "Event " + name + " (" + string.Join(", ", parameters) + ")");
         events.Append("event", (name, parameters), WriteEvent);
+    }
+
+    // The debug line of an event without parameters, made once per name: most events recur (a stage's start
+    // and clear, every impression). Bounded, as numbered names keep coming in a long session.
+    const int MaxKeptLines = 1024;
+    readonly Dictionary<string, string> lines = new(64, StringComparer.Ordinal);
+
+    /// <summary>Makes the debug line of an event now (as a screen names its events), so logging it makes nothing.</summary>
+    public void Prepare(string name) => Line(name);
+
+    string Line(string name)
+    {
+        if (name == null) return "Event ";
+        lock (lines)
+        {
+            if (lines.TryGetValue(name, out var line)) return line;
+            line = "Event " + name;
+            if (lines.Count < MaxKeptLines) lines[name] = line;
+            return line;
+        }
     }
 
     // Static, with the event passed in: nothing is captured, so an event makes no closure.

@@ -27,6 +27,17 @@ public sealed class DelayedShot : IEnumerator
 
     public object Current { get; private set; }
 
+    /// <summary>
+    /// Has at least <paramref name="count"/> shots waiting, made now (as the squad starts) rather than one by one
+    /// in the frames the first double shots overlap.
+    /// </summary>
+    public static void Warm(int count)
+    {
+        var f = free ??= new Stack<DelayedShot>(count);
+        f.EnsureCapacity(count);
+        while (f.Count < count) f.Push(new DelayedShot());
+    }
+
     /// <summary>A shot for <paramref name="shooter"/> that will fire from <paramref name="muzzle"/> along <paramref name="heading"/>.</summary>
     public static DelayedShot Take(IDelayedShooter shooter, Vector3 muzzle, float heading, int power)
     {

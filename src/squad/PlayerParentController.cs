@@ -65,8 +65,16 @@ public partial class PlayerParentController : MonoBehaviour, IDelayedShooter
 
     protected static int LeaderNumber => game.playerPoint[GameManager.LeaderSlot];
 
+    /// <summary>Second bullets of double shots made as the squad starts: about as many as a full squad has in flight.</summary>
+    const int DelayedShotsWarmed = 32;
+
     protected override void Start()
     {
+        DelayedShot.Warm(DelayedShotsWarmed);
+        // Their routines, and the few others of the squad (a fallen member's, the goal's).
+        EngineRuntime.Current.ReserveRoutines(DelayedShotsWarmed + 8);
+        // The bullets' tags are made on first use of their table: now, not with the first shot.
+        _ = Stage.BulletTags.For(1);
         charactorLevelDisp = LeaderNumber;
         if (HPUI != null) HPUI.PointDisplay(charactorLevelDisp);
     }

@@ -54,6 +54,20 @@ public sealed class PreferenceStoreTests : EngineTest
     }
 
     [Fact]
+    public void A_data_folder_removed_during_play_is_made_again_by_the_next_save()
+    {
+        rt.Prefs.SetInt("Coin", 1);
+        rt.Prefs.Save();
+        Directory.Delete(dataFolder, true);
+        rt.Prefs.SetInt("Coin", 2);
+        rt.Prefs.Save();
+        Assert.Null(rt.Prefs.LastSaveError);
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Equal(2, NextLaunch(out var log).GetInt("Coin"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void The_previous_save_is_kept_as_a_backup()
     {
         rt.Prefs.SetInt("Coin", 1);

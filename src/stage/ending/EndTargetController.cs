@@ -50,6 +50,7 @@ public class EndTargetController : MonoBehaviour
     {
         targetID = newID;
         itemID = game.dartsItem[targetID];
+        NamePointerLines();
         PointDisplay(true);
         if (!Cleared) return;
         if (ItemCode.ShowsCounter(itemID)) ShowCounter();
@@ -167,18 +168,33 @@ public class EndTargetController : MonoBehaviour
 
     public void PointerDown()
     {
-        Debug.Log(downLine ??= gameObject.name + " EndDown");
+        NamePointerLines();
+        Debug.Log(downLine);
         if (Cleared && itemID == ItemCode.SpecialOffer && !tap)
         {
             tap = true;
-            StartCoroutine(WaitAd());
+            RunRoutine(WaitAd());
         }
     }
 
-    public void PointerUp() => Debug.Log(upLine ??= gameObject.name + " EndUp");
+    public void PointerUp()
+    {
+        NamePointerLines();
+        Debug.Log(upLine);
+    }
 
-    // The tile's pointer lines, made at its first press rather than at every one.
-    [System.NonSerialized] string downLine, upLine;
+    // The tile's pointer lines, made as the board sets the tile up (and again only if the tile is renamed)
+    // rather than at a press.
+    [System.NonSerialized] string downLine, upLine, linesName;
+
+    void NamePointerLines()
+    {
+        var n = gameObject.name;
+        if (ReferenceEquals(n, linesName) && downLine != null) return;
+        linesName = n;
+        downLine = n + " EndDown";
+        upLine = n + " EndUp";
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -7,7 +7,8 @@ namespace Twofold.Engine.Tests.Presentation;
 /// <summary>
 /// The screen canvases are kept as pictures only where drawing them again would give the same pixels: a run
 /// of graphics goes into a picture after it stayed the same for two frames, a graphic that changes is drawn as
-/// it is in its place between the runs, and a picture is never laid over once something in it changed.
+/// it is in its place between the runs, and a picture is never laid over where something in it changed: there
+/// its graphics are drawn as they are, and once they keep still only those cells of it are drawn again.
 /// </summary>
 public class UiLayerCacheTests : EngineTest
 {
@@ -40,10 +41,14 @@ public class UiLayerCacheTests : EngineTest
         cache.Begin(width, H, fontVersion);
         cache.Add(marker, markerRect, marker.drawColor, 0.5f, 0);
         cache.Add(mask, new Rectangle(0, 0, width, 665), mask.drawColor, 0.5f, 1);
-        cache.Add(card, new Rectangle(188, 670, 165, 160), card.drawColor, 0.5f, 1);
+        var cardRect = new Rectangle(188, 670, 165, 160);
+        cache.Add(card, cardRect, card.drawColor, 0.5f, 1, ShadowReach(cardRect));
         cache.Add(caption, new Rectangle(195, 673, 150, 28), caption.drawColor, 0.5f, 1);
         return Drawn(cache.End(redraw));
     }
+
+    /// <summary>A shadowed image's pixels reach past it, most of all below.</summary>
+    static Rectangle ShadowReach(Rectangle r) => new(r.X - 34, r.Y - 34, r.Width + 68, r.Height + 68);
 
     int Drawn(int redraws)
     {
@@ -173,17 +178,34 @@ public class UiLayerCacheTests : EngineTest
             "outline" => Set(() => caption.outlineWidth = 6f, 3),
             _ => Set(() => caption.alphaFactor = 0f, 3),
         };
+        var before = cache.Entries[changed].reach;
         Frame();
         AssertInOrder();
-        Assert.True(SegmentOf(changed).slot < 0, $"entry {changed} was laid over from a picture in the frame it changed");
+        Assert.True(DrawnAsItIs(changed), $"entry {changed} was laid over from a picture in the frame it changed");
+        Assert.True(DrawnAsItIs(before, SegmentOf(changed)), "where it was before is laid over from the picture");
         Frame();
-        Assert.True(SegmentOf(changed).slot < 0);
-        // Still again for two frames: drawn into a picture anew, not the one from before the change.
+        Assert.True(DrawnAsItIs(changed));
+        // Still again for two frames: the picture is drawn again where it was out of date, and laid over whole.
         Assert.True(Frame() >= 1);
-        Assert.True(SegmentOf(changed).slot < 0);
+        Assert.NotNull(cache.RedrawBox(redraw[0]));
+        Assert.True(SegmentOf(changed).slot >= 0 && SegmentOf(changed).dirty.Width == 0);
         Assert.Equal(0, Frame());
-        Assert.True(SegmentOf(changed).slot >= 0);
+        Assert.True(SegmentOf(changed).slot >= 0 && SegmentOf(changed).dirty.Width == 0);
         AssertInOrder();
+    }
+
+    /// <summary>Whether an entry is drawn as it is this frame: outside any picture, or where its picture is out of date.</summary>
+    bool DrawnAsItIs(int entry) => DrawnAsItIs(cache.Entries[entry].reach, SegmentOf(entry));
+
+    bool DrawnAsItIs(Rectangle reach, UiLayerCache.Segment seg)
+    {
+        if (seg.slot < 0) return true;
+        // Only the part on the view matters.
+        var x0 = MathF.Max(0, reach.X); var y0 = MathF.Max(0, reach.Y);
+        var x1 = MathF.Min(W, reach.X + reach.Width); var y1 = MathF.Min(H, reach.Y + reach.Height);
+        if (x1 <= x0 || y1 <= y0) return true;
+        var d = seg.dirty;
+        return d.X <= x0 && d.Y <= y0 && x1 <= d.X + d.Width && y1 <= d.Y + d.Height;
     }
 
     static int Set(Action change, int entry)
@@ -195,16 +217,115 @@ public class UiLayerCacheTests : EngineTest
     UiLayerCache.Segment SegmentOf(int entry) => cache.Segments.ToArray().Single(s => s.start <= entry && entry < s.end);
 
     [Fact]
-    public void A_change_and_its_undoing_do_not_bring_back_the_old_picture()
+    public void A_change_undone_needs_no_drawing_again_since_the_picture_holds_what_is_shown()
     {
         for (var i = 0; i < 4; i++) Frame();
         card.color = new Color(1, 0, 0);
         Frame();
+        Assert.True(DrawnAsItIs(2));
         card.color = Color.white;
-        Frame();
-        Frame();
-        // The run is whole and still again: its picture must be drawn again, since it missed both changes.
-        Assert.Equal(1, Frame());
+        Assert.Equal(0, Frame());
+        Assert.Equal(0, SegmentOf(2).dirty.Width);
+        Assert.Equal(0, Frame());
+        Assert.True(SegmentOf(2).slot >= 0);
+    }
+
+    [Fact]
+    public void A_card_squeezed_under_a_mask_is_drawn_as_it_is_in_its_cells_only_and_then_drawn_again_there_once()
+    {
+        for (var i = 0; i < 4; i++) Frame();
+        var cardAt = cache.Entries[2].rect;
+        // The card shrinks and grows back about its centre for a few frames, then shows a new price.
+        for (var f = 1; f < 6; f++)
+        {
+            var s = 1f - 0.12f * MathF.Sin(f / 6f * MathF.PI);
+            Assert.Equal(0, Squeezed(cardAt, s));
+            var seg = SegmentOf(2);
+            Assert.True(seg.slot >= 0, "the picture under and around the card is laid over");
+            Assert.True(DrawnAsItIs(2));
+            // Out of date around the card only, nowhere near the top of the mask.
+            Assert.True(seg.dirty.Y > 400 && seg.dirty.Width < W);
+        }
+        caption.text = "Level2";
+        Squeezed(cardAt, 1f);
+        Squeezed(cardAt, 1f);
+        Assert.Equal(1, Squeezed(cardAt, 1f));
+        var box = cache.RedrawBox(redraw[0]);
+        Assert.NotNull(box);
+        Assert.True(box.Value.Y > 400 && box.Value.Width * box.Value.Height < W * H / 4f);
+        Assert.Equal(0, Squeezed(cardAt, 1f));
+        Assert.Equal(0, SegmentOf(2).dirty.Width);
+        AssertInOrder();
+    }
+
+    int Squeezed(Rectangle at, float s)
+    {
+        cache.Begin(W, H, 0);
+        cache.Add(marker, markerRect, marker.drawColor, 0.5f, 0);
+        cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 1);
+        var r = new Rectangle(at.X + at.Width * (1 - s) / 2, at.Y + at.Height * (1 - s) / 2, at.Width * s, at.Height * s);
+        cache.Add(card, r, card.drawColor, 0.5f * s, 1, ShadowReach(r));
+        cache.Add(caption, new Rectangle(r.X + 7, r.Y + 3, 150 * s, 28 * s), caption.drawColor, 0.5f * s, 1);
+        return Drawn(cache.End(redraw));
+    }
+
+    [Fact]
+    public void A_picture_is_found_again_when_its_first_or_last_graphic_goes()
+    {
+        // A coin landing in the HUD: still for a few frames at the end of the run, then gone.
+        var coin = MakeImage("LandedCoin");
+        var coinThere = true;
+        int Record()
+        {
+            cache.Begin(W, H, 0);
+            cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 0);
+            cache.Add(card, new Rectangle(188, 670, 165, 160), card.drawColor, 0.5f, 0);
+            if (coinThere) cache.Add(coin, new Rectangle(20, 20, 30, 30), coin.drawColor, 0.5f, 0);
+            return Drawn(cache.End(redraw));
+        }
+        for (var i = 0; i < 4; i++) Record();
+        Assert.Equal((0, 3), (cache.Segments[0].start, cache.Segments[0].end));
+        coinThere = false;
+        // What is left keeps still: the picture is drawn again only where the coin was, and laid over whole.
+        Assert.Equal(1, Record());
+        var box = cache.RedrawBox(redraw[0]).Value;
+        Assert.True(box.X <= 20 && box.Y <= 20 && box.X + box.Width >= 50 && box.Y + box.Height >= 50);
+        Assert.True(box.Width < 100 && box.Height < 100);
+        var kept = cache.Segments.ToArray().Single(s => s.slot >= 0);
+        Assert.Equal((0, 2), (kept.start, kept.end));
+        Assert.Equal(0, kept.dirty.Width);
+        Assert.Equal(0, Record());
+        AssertInOrder();
+    }
+
+    [Fact]
+    public void Pictures_side_by_side_with_still_graphics_between_are_taken_into_one_once_all_stay()
+    {
+        // Two bands settle first and get pictures; the panel between them, drawn as it is meanwhile, settles later.
+        var top = MakeImage("TopBand");
+        var bottom = MakeImage("BottomBand");
+        var panel = MakeImage("Panel");
+        int Record(int i)
+        {
+            cache.Begin(W, H, 0);
+            cache.Add(top, new Rectangle(0, 0, W, 300), top.drawColor, 0.5f, 0);
+            cache.Add(panel, new Rectangle(0, 320 + (i < 4 ? i % 2 : 0), W, 300), panel.drawColor, 0.5f, 0);
+            cache.Add(bottom, new Rectangle(0, 640, W, 300), bottom.drawColor, 0.5f, 0);
+            return Drawn(cache.End(redraw));
+        }
+        var made = 0;
+        for (var i = 0; i < 6; i++) made += Record(i);
+        Assert.Equal(2, Pictures());
+        // Once the panel has kept still long enough, one picture takes all three, and stays.
+        var frames = 0;
+        while (Record(99) == 0 && frames++ < UiLayerCache.SettledFrames + 2) { }
+        Assert.Equal((0, 3), cache.PictureRange(redraw[0]));
+        Assert.Equal(0, Record(99));
+        var kept = cache.Segments.ToArray();
+        Assert.Single(kept);
+        Assert.True(kept[0].slot >= 0);
+        Assert.Equal(0, Record(99));
+        AssertInOrder();
     }
 
     [Fact]

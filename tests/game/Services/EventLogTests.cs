@@ -96,6 +96,28 @@ public sealed class EventLogTests : IDisposable
     }
 
     [Fact]
+    public void Events_logged_again_and_past_the_kept_lines_read_the_same_in_the_debug_log()
+    {
+        for (var i = 0; i < 1100; i++) AnalyticsService.LogEvent("Numbered" + i);
+        AnalyticsService.LogEvent("Numbered5");
+        AnalyticsService.LogEvent("Numbered1099");
+        Assert.Equal(2, f.Log.Count(l => l == "Event Numbered5"));
+        Assert.Equal(2, f.Log.Count(l => l == "Event Numbered1099"));
+        Assert.Equal(1102, Records().Count);
+    }
+
+    [Fact]
+    public void An_event_file_removed_during_play_is_started_again_by_the_next_event()
+    {
+        AnalyticsService.LogEvent("StageStart001");
+        File.Delete(f.EventFile);
+        AnalyticsService.LogEvent("StageClear001");
+        AnalyticsService.LogEvent("StageStart002");
+        Assert.Equal(new[] { "StageClear001", "StageStart002" }, Records().Select(r => r.GetProperty("name").GetString()));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void A_cut_short_last_line_is_kept_and_new_events_start_on_their_own_line()
     {
         const string Old = """{"kind":"event","name":"StageStart"}""" + "\n" + """{"kind":"event","na""";
