@@ -24,6 +24,8 @@ internal sealed class ComponentRegistry
     readonly List<MonoBehaviour> mouseHandlers = new();
     // Every component, in creation order; a removed one leaves an empty place (null) until a full sweep.
     readonly List<Component> all = new();
+    /// <summary>Mesh renderers on active objects, for the frame's draw list.</summary>
+    internal readonly ShownRenderers shownMeshes = new();
     readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<TypeList> typeLists = new();
     readonly Dictionary<Type, TypeList[]> listsOf = new();
