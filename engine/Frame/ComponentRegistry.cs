@@ -143,7 +143,8 @@ internal sealed class ComponentRegistry
     {
         if (sparesAheadTotal > 0) ReserveForSpares();
         // Room among the shown renderers for every mesh renderer listed, made at the end of the frame that
-        // listed them (a scene's build, a pool's spares) rather than when a crowd switches on.
+        // listed them (a scene's build; a pool's spares are counted as they are made, above) rather than when a
+        // crowd switches on.
         if (meshRenderersListed > shownMeshes.Capacity) shownMeshes.EnsureCapacity(WithSlack(meshRenderersListed));
         if (removedSinceShortSweep == 0) return;
         // Each long list closes up its empty places once they are as many as the room a list keeps for them.
@@ -176,7 +177,14 @@ internal sealed class ComponentRegistry
     void ReserveForSpares()
     {
         var behavioursAhead = 0;
-        foreach (var (t, n) in sparesAhead) if (typeof(MonoBehaviour).IsAssignableFrom(t)) behavioursAhead += n;
+        var meshesAhead = 0;
+        foreach (var (t, n) in sparesAhead)
+        {
+            if (typeof(MonoBehaviour).IsAssignableFrom(t)) behavioursAhead += n;
+            if (typeof(MeshRenderer).IsAssignableFrom(t)) meshesAhead += n;
+        }
+        // The spares' renderers join the shown ones as they are issued, in play.
+        shownMeshes.EnsureCapacity(WithSlack(meshRenderersListed + meshesAhead));
         all.EnsureCapacity(WithSlack(all.Count + sparesAheadTotal));
         behaviours.EnsureCapacity(WithSlack(behaviours.Count + behavioursAhead));
         updaters.EnsureCapacity(WithSlack(updaters.Count + behavioursAhead));
