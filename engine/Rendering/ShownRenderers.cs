@@ -13,6 +13,16 @@ internal sealed class ShownRenderers
 
     public int Count => count;
 
+    /// <summary>Room for this many without growing (a list that grows in play makes a frame's garbage).</summary>
+    public int Capacity => items.Length;
+
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= items.Length) return;
+        Array.Resize(ref items, capacity);
+        Array.Resize(ref keys, capacity);
+    }
+
     /// <summary>The shown renderers, in registration order; some may have been removed since (callers skip those).</summary>
     public ReadOnlySpan<MeshRenderer> Items => items.AsSpan(0, count);
 
