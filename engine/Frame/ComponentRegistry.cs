@@ -24,6 +24,9 @@ internal sealed class ComponentRegistry
     readonly List<MonoBehaviour> mouseHandlers = new();
     // Every component, in creation order; a removed one leaves an empty place (null) until a full sweep.
     readonly List<Component> all = new();
+    /// <summary>Mesh renderers on active objects, for the frame's draw list.</summary>
+    internal readonly ShownRenderers shownMeshes = new();
+    int meshRenderersListed;
     readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<TypeList> typeLists = new();
     readonly Dictionary<Type, TypeList[]> listsOf = new();
@@ -58,6 +61,7 @@ internal sealed class ComponentRegistry
         c.registrySeq = nextSeq++;
         c.registryIndex = all.Count;
         all.Add(c);
+        if (c is MeshRenderer) meshRenderersListed++;
         if (c is MonoBehaviour mb)
         {
             mb.behaviourIndex = behaviours.Count;
@@ -75,6 +79,7 @@ internal sealed class ComponentRegistry
     {
         removedSinceSweep++;
         removedSinceShortSweep++;
+        if (c is MeshRenderer) meshRenderersListed--;
         // Its places in the long lists are emptied now, so the sweep a pool asks for before issuing the object
         // again need not read those lists (thousands of components) to take it out.
         if (c.registryIndex >= 0 && c.registryIndex < all.Count && ReferenceEquals(all[c.registryIndex], c)) all[c.registryIndex] = null;
@@ -137,6 +142,10 @@ internal sealed class ComponentRegistry
     public void Compact()
     {
         if (sparesAheadTotal > 0) ReserveForSpares();
+        // Room among the shown renderers for every mesh renderer listed, made at the end of the frame that
+        // listed them (a scene's build; a pool's spares are counted as they are made, above) rather than when a
+        // crowd switches on.
+        if (meshRenderersListed > shownMeshes.Capacity) shownMeshes.EnsureCapacity(WithSlack(meshRenderersListed));
         if (removedSinceShortSweep == 0) return;
         // Each long list closes up its empty places once they are as many as the room a list keeps for them.
         if (removedSinceSweep >= SweepFloor + all.Count / 8) CloseAll();
@@ -168,7 +177,14 @@ internal sealed class ComponentRegistry
     void ReserveForSpares()
     {
         var behavioursAhead = 0;
-        foreach (var (t, n) in sparesAhead) if (typeof(MonoBehaviour).IsAssignableFrom(t)) behavioursAhead += n;
+        var meshesAhead = 0;
+        foreach (var (t, n) in sparesAhead)
+        {
+            if (typeof(MonoBehaviour).IsAssignableFrom(t)) behavioursAhead += n;
+            if (typeof(MeshRenderer).IsAssignableFrom(t)) meshesAhead += n;
+        }
+        // The spares' renderers join the shown ones as they are issued, in play.
+        shownMeshes.EnsureCapacity(WithSlack(meshRenderersListed + meshesAhead));
         all.EnsureCapacity(WithSlack(all.Count + sparesAheadTotal));
         behaviours.EnsureCapacity(WithSlack(behaviours.Count + behavioursAhead));
         updaters.EnsureCapacity(WithSlack(updaters.Count + behavioursAhead));

@@ -38,6 +38,12 @@ public sealed class EngineRuntime : IDisposable
     internal ComponentRegistry Registry { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// Makes the bookkeeping of <paramref name="count"/> routines started without a handle
+    /// (<see cref="MonoBehaviour.RunRoutine"/>) now, as a scene is built, so the first ones in play make none.
+    /// </summary>
+    public void ReserveRoutines(int count) => Routines.Reserve(count);
     internal Destroyer Destroyer { get; }
 
     public int targetFrameRate = -1;
@@ -72,6 +78,15 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry(this);
         Prefs = new PreferenceStore(Path.Combine(Settings.DataFolder, "prefs.json"), Log);
         Audio = new AudioMixer(backend.Audio);
+        // The lists a press's callbacks are walked from (a trigger's entries, then the event each calls, nested),
+        // made with the runtime rather than in the frame of the first press.
+        ListPool<EventTrigger.Entry>.Warm(2, 8);
+        ListPool<(EngineObject target, Action<EngineObject> call)>.Warm(4, 8);
+        ListPool<Action>.Warm(4, 8);
+        // And those an object's components and children are walked from as it is switched on or off, copied or
+        // destroyed, one per level of its hierarchy: a first deeper copy in play took new ones.
+        ListPool<Component>.Warm(12, 32);
+        ListPool<Transform>.Warm(12, 32);
         // The engine looks these up every frame: their lists by type are made now, while there is nothing to gather.
         Registry.AllOfType<Camera>(true);
         Registry.AllOfType<VirtualCamera>(true);

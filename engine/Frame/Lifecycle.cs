@@ -4,7 +4,9 @@ namespace Twofold.Engine;
 internal sealed class Lifecycle
 {
     readonly EngineRuntime rt;
-    internal readonly List<MonoBehaviour> pendingStart = new();
+    // Room for the behaviours a busy frame enables at once (an effect or a screen issued from a pool): the first
+    // such frame in play does not grow it.
+    internal readonly List<MonoBehaviour> pendingStart = new(256);
 
     public Lifecycle(EngineRuntime rt) => this.rt = rt;
 

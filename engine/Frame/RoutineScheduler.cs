@@ -59,6 +59,13 @@ internal sealed class RoutineScheduler
 
     // Room for the routines a busy scene has running at once (double shots, effects): finishing ones do not grow it.
     readonly Stack<Coroutine> spare = new(64);
+
+    /// <summary>Has the bookkeeping of at least <paramref name="count"/> handle-less routines waiting, made now.</summary>
+    public void Reserve(int count)
+    {
+        spare.EnsureCapacity(count);
+        while (spare.Count < count) spare.Push(new Coroutine(null, null) { reusable = true, running = false });
+    }
     /// <summary>Finished routines of <see cref="Run"/> waiting to be used again.</summary>
     internal int SpareCount => spare.Count;
 

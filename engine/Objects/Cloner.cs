@@ -85,7 +85,9 @@ internal static class Cloner
     /// </summary>
     sealed class CloneMap
     {
-        public readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+        // Room for a large copy's objects from the start (a crowd member, a screen): cloning a bigger template
+        // for the first time in play does not grow it.
+        public readonly Dictionary<EngineObject, EngineObject> map = new(256, ReferenceEqualityComparer.Instance);
         public readonly Func<EngineObject, EngineObject> remap;
         [ThreadStatic] static Stack<CloneMap> free;
 
@@ -93,7 +95,7 @@ internal static class Cloner
 
         EngineObject Remap(EngineObject o) => o != null && map.TryGetValue(o, out var m) ? m : o;
 
-        public static CloneMap Rent() => (free ??= new Stack<CloneMap>()).TryPop(out var m) ? m : new CloneMap();
+        public static CloneMap Rent() => (free ??= new Stack<CloneMap>(4)).TryPop(out var m) ? m : new CloneMap();
 
         public static void Return(CloneMap m)
         {

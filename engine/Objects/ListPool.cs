@@ -12,6 +12,14 @@ internal static class ListPool<T>
 
     [ThreadStatic] static Stack<List<T>> free;
 
+    /// <summary>Has at least <paramref name="lists"/> lists with room for <paramref name="capacity"/> items waiting, made now.</summary>
+    public static void Warm(int lists, int capacity)
+    {
+        free ??= new Stack<List<T>>(lists);
+        free.EnsureCapacity(lists);
+        while (free.Count < lists) free.Push(new List<T>(capacity));
+    }
+
     public static List<T> Rent() => (free ??= new Stack<List<T>>()).TryPop(out var kept) ? kept : new List<T>();
 
     public static void Return(List<T> list)

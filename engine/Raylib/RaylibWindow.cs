@@ -174,7 +174,11 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         var v = View;
         UISystem.Current?.LayoutCanvases();
         var cam = Camera.main;
-        if (cam != null) scene.Prepare(runtime, cam, v.width, v.height);
+        if (cam != null)
+        {
+            scene.Prepare(runtime, cam, v.width, v.height);
+            labels.Prepare(cam, v.height);
+        }
         Present();
         OpaqueBlending();
         ui.PrepareScreenCanvases(v.width, v.height);

@@ -21,8 +21,9 @@ internal sealed class TextLayout
         public float advanceEm;
     }
 
-    // Room for the short texts labels show, made with the layout (when its text is made), so a first layout grows nothing.
-    const int Chars = 16;
+    // Room for the short texts labels and hints show ("hold and drag to run"), made with the layout (when its text
+    // is made), so a first layout grows nothing.
+    const int Chars = 24;
     public readonly List<int> codepoints = new(Chars);
     public readonly List<Line> lines = new(2);
     public readonly List<Run> runs = new(4);

@@ -33,14 +33,17 @@ internal sealed class WorldLabelRenderer
     static readonly Comparison<WorldItem> FarFirst = (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order);
     readonly float[] labelMatrix = new float[16];
 
+    /// <summary>The frame's labels are collected and sorted (<see cref="Prepare"/> ran since the last draw).</summary>
+    bool prepared;
+
     /// <summary>
-    /// World-space canvases, drawn inside the 3D camera after the scene: each graphic is a camera-facing
-    /// billboard at its own depth, tested against the depth buffer, so bodies in front of a label hide it.
-    /// Far labels first; a label's graphics in hierarchy order. Sizes match a flat overlay exactly: one view
-    /// pixel is 1/ppu world units at the graphic's depth.
+    /// Collects the world-space canvases' graphics seen by <paramref name="cam"/> over a view <paramref name="h"/>
+    /// pixels high and sorts them far to near. No GL work: it runs while the previous frame is still being shaded.
     /// </summary>
-    public unsafe void Draw(Camera cam, int h)
+    public void Prepare(Camera cam, int h)
     {
+        prepared = true;
+        for (var i = 0; i < worldCount; i++) worldItems[i].g = null;
         worldCount = 0;
         var tan = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         var order = 0;
@@ -66,8 +69,21 @@ internal sealed class WorldLabelRenderer
                 worldItems[worldCount++] = new WorldItem { depth = depth, order = order++, g = g, world = world, centre = new Vector2(p.X, h - p.Y), ppu = h / (2f * p.Z * tan) };
             }
         }
+        if (worldCount > 1) worldItems.AsSpan(0, worldCount).Sort(FarFirst);
+    }
+
+    /// <summary>
+    /// World-space canvases, drawn inside the 3D camera after the scene: each graphic is a camera-facing
+    /// billboard at its own depth, tested against the depth buffer, so bodies in front of a label hide it.
+    /// Far labels first; a label's graphics in hierarchy order. Sizes match a flat overlay exactly: one view
+    /// pixel is 1/ppu world units at the graphic's depth. Draws what <see cref="Prepare"/> collected this frame,
+    /// collecting first if it did not run.
+    /// </summary>
+    public unsafe void Draw(Camera cam, int h)
+    {
+        if (!prepared) Prepare(cam, h);
+        prepared = false;
         if (worldCount == 0) return;
-        worldItems.AsSpan(0, worldCount).Sort(FarFirst);
 
         var ct = cam.transform;
         var right = ct.right;
@@ -107,5 +123,6 @@ internal sealed class WorldLabelRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < worldCount; i++) worldItems[i].g = null;
+        worldCount = 0;
     }
 }

@@ -68,9 +68,11 @@ public sealed class DrawList
 
     void GatherRenderers(EngineRuntime rt, in ViewFrustum view, Vector3 eye)
     {
-        foreach (var r in rt.Registry.AllOfType<MeshRenderer>(false))
+        // Only renderers on active objects are walked (the registry holds thousands more on inactive ones), in
+        // the registry's order, so instances go into their batches in the same order as ever.
+        foreach (var r in rt.Registry.shownMeshes.Items)
         {
-            if (!r.enabled || r.removed) continue;
+            if (!r.enabled || r.removed || !r.owner.activeInHierarchy) continue;
             var mat = r.sharedMaterial ?? fallback;
             if (mat.color.a <= 0.003f) continue;
             var world = r.transform.localToWorldMatrix;

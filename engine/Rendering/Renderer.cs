@@ -45,4 +45,11 @@ public sealed class MeshRenderer : Renderer
     public Vector3 size = Vector3.One;
     /// <summary>Offset of the shape's centre in local units.</summary>
     public Vector3 center;
+
+    // Where this renderer is listed while its object is active, and under which registration.
+    internal ShownRenderers shownIn;
+    internal long shownKey;
+
+    internal override void InternalEnable() => EngineRuntime.CurrentOrNull?.Registry.shownMeshes.Show(this);
+    internal override void InternalDisable() => shownIn?.Hide(this);
 }

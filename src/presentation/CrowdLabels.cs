@@ -34,6 +34,7 @@ public sealed class CrowdLabels : MonoBehaviour
     {
         var cam = Camera.main;
         if (cam == null || Screen.height <= 0) return;
+        MakeRoom();
         Gather(cam);
         // Nearest first: the numbers in front are the ones the player reads.
         shown.Sort((a, b) => a.depth.CompareTo(b.depth));
@@ -88,6 +89,18 @@ public sealed class CrowdLabels : MonoBehaviour
             text.enabled = clear;
             if (clear) popUpBoxes.Add(box);
         }
+    }
+
+    /// <summary>Room in the per-frame lists for every label at once, made when the crowd grows rather than bit by bit as more come into view.</summary>
+    void MakeRoom()
+    {
+        var n = labels.Count;
+        if (shown.Capacity >= n) return;
+        shown.Capacity = n;
+        placed.EnsureCapacity(n);
+        popUps.EnsureCapacity(n);
+        popUpBoxes.EnsureCapacity(n);
+        bases.EnsureCapacity(n);
     }
 
     static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>

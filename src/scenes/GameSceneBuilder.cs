@@ -47,6 +47,7 @@ public static partial class GameSceneBuilder
         // than in the frame each is first wanted (a label's first value, the run's first event).
         Presentation.NumberText.Warm();
         _ = Services.AnalyticsService.Current;
+        _ = Services.ProgressionService.Current;
         Services.EventLog.Current.Warm();
         GameManager.GetInstance();
         AudioRig.Ensure();

@@ -16,5 +16,11 @@ public static class AnalyticsService
 
     public static void LogEvent(string name) => Current.LogEvent(name);
 
+    /// <summary>Readies what logging the event will need (its debug line), for an event named ahead of the moment it happens.</summary>
+    public static void Prepare(string name)
+    {
+        if (Current is LocalAnalytics local) local.Prepare(name);
+    }
+
     public static void LogEvent(string name, params AnalyticsParameter[] parameters) => Current.LogEvent(name, parameters);
 }

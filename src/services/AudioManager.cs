@@ -25,6 +25,9 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     public const int VibrationMilliseconds = 40;
     // Made once: a vibration comes with every pickup.
     static readonly string VibrateLine = "Vibrate " + VibrationMilliseconds + " ms";
+
+    // A static constructor of its own makes the line as the manager is made, not at the first pickup.
+    static AudioManager() { }
     const float StepUpWindow = 1f;
     const float StepUpPitch = 0.5f;
     const float StepUpMax = 3f;

@@ -13,6 +13,8 @@ public sealed class LocalAnalytics : IAnalytics
     {
         this.events = events;
         this.log = log;
+        // The record writer made now, with the service, rather than with the first event.
+        _ = WriteEvent;
     }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
@@ -30,6 +32,9 @@ public sealed class LocalAnalytics : IAnalytics
     // and clear, every impression). Bounded, as numbered names keep coming in a long session.
     const int MaxKeptLines = 1024;
     readonly Dictionary<string, string> lines = new(64, StringComparer.Ordinal);
+
+    /// <summary>Makes the debug line of an event now (as a screen names its events), so logging it makes nothing.</summary>
+    public void Prepare(string name) => Line(name);
 
     string Line(string name)
     {

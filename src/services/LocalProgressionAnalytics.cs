@@ -12,6 +12,9 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
     {
         this.events = events;
         this.log = log;
+        // The record writer made now, with the service, rather than with the first record (a stage's start).
+        _ = WriteProgression;
+        _ = LineParts;
     }
 
     /// <summary>How often initialisation was asked for; every scene load that holds the hook asks again.</summary>
@@ -31,9 +34,36 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
     void Send(ProgressionStatus status, string level1, string level2)
     {
         var name = NameOf(status);
-        log.Write(LogLevel.Info, "Progression " + name + " " + level1 + (level2 == null ? "" : " " + level2));
+        log.Write(LogLevel.Info, Line(name, level1 ?? "", level2));
         events.Append("progression", (name, level1, level2), WriteProgression);
     }
+
+    /// <summary>
+    /// "Progression status level1[ level2]", composed in one go: pieces added up would make the pieces' strings
+    /// and an array of them, and an interpolated string borrows a buffer the first time.
+    /// </summary>
+    static string Line(string status, string level1, string level2)
+    {
+        var length = LinePrefix.Length + status.Length + 1 + level1.Length + (level2 == null ? 0 : 1 + level2.Length);
+        return string.Create(length, (status, level1, level2), LineParts);
+    }
+
+    const string LinePrefix = "Progression ";
+
+    // Static and made with the type (as the service is made): the first line makes no delegate.
+    static readonly System.Buffers.SpanAction<char, (string status, string level1, string level2)> LineParts = static (span, parts) =>
+    {
+        LinePrefix.AsSpan().CopyTo(span);
+        var at = LinePrefix.Length;
+        parts.status.AsSpan().CopyTo(span[at..]);
+        at += parts.status.Length;
+        span[at++] = ' ';
+        parts.level1.AsSpan().CopyTo(span[at..]);
+        at += parts.level1.Length;
+        if (parts.level2 == null) return;
+        span[at++] = ' ';
+        parts.level2.AsSpan().CopyTo(span[at..]);
+    };
 
     // The status names written out: the enum's own ToString makes a string every call (and reads the type's
     // names the first time, in the frame START is pressed).

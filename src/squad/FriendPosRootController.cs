@@ -40,6 +40,12 @@ public class FriendPosRootController : MonoBehaviour, IDelayedShooter
         shoot = false;
     }
 
+    // A slot's model and its level-up burst come and go: room for them is made with the squad, not by a slot's first recruit.
+    protected override void Start()
+    {
+        foreach (var slot in FriendPos) slot?.ReserveChildren(4);
+    }
+
     public void Shoot()
     {
         shoot = true;

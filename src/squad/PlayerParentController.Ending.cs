@@ -26,6 +26,9 @@ public partial class PlayerParentController
     // The waits hold only their length, so one of each serves every run.
     static readonly WaitForSeconds GoalStep = new(GoalStepSeconds), ToBridgeWait = new(ToBridgeSeconds);
 
+    // A static constructor of its own makes the waits as the squad is built, not at the goal.
+    static PlayerParentController() { }
+
     // Set as the fight begins: its first frame makes the darts crowd's copies ahead, not the frames of the split.
     bool crowdAhead;
 

@@ -118,6 +118,9 @@ public class PosFriendController : MonoBehaviour
     // A wait holds only its length: one serves every fallen member.
     static readonly WaitForSeconds LingerWait = new(1f);
 
+    // A static constructor of its own makes the wait as the squad is built, not at the first fall.
+    static PosFriendController() { }
+
     void Play(string state)
     {
         if (thisAnima != null) thisAnima.Play(state);

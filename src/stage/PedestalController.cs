@@ -39,7 +39,11 @@ public class PedestalController : MonoBehaviour
     /// <summary>Below this height a knocked-out block is out of sight and stops moving.</summary>
     const float GoneBelow = -1f;
 
-    protected override void Start() => moveToPosValue = transform.position.Y;
+    protected override void Start()
+    {
+        moveToPosValue = transform.position.Y;
+        renderers ??= new List<Renderer>(16);
+    }
 
     protected override void Update()
     {
@@ -55,7 +59,7 @@ public class PedestalController : MonoBehaviour
             // Out of sight under the course: stop drawing it.
             if (transform.position.Y <= GoneBelow)
             {
-                GetComponentsInChildren(renderers);
+                GetComponentsInChildren(renderers ??= new List<Renderer>(16));
                 foreach (var r in renderers) r.enabled = false;
                 renderers.Clear();
             }
@@ -82,8 +86,8 @@ public class PedestalController : MonoBehaviour
     /// <summary>Switches the block back on after it came to rest, for something that moved it or its target.</summary>
     public void Wake() => enabled = true;
 
-    /// <summary>Shared by every block (one runs at a time): hiding a fallen block's renderers makes no array.</summary>
-    static readonly List<Renderer> renderers = new();
+    /// <summary>Shared by every block of the thread's game (one runs at a time), made with the blocks: hiding a fallen block's renderers makes no array.</summary>
+    [ThreadStatic] static List<Renderer> renderers;
 
     void Moved() { if (tower != null) tower.blockMoves++; }
 

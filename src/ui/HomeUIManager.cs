@@ -37,6 +37,8 @@ public sealed class HomeUIManager : MonoBehaviour
         namedStage = stage;
         stageStartEvent = "StageStart" + EventNumbers.Nnn(stage);
         progressionStage = "Stage" + EventNumbers.Nnn(stage);
+        AnalyticsService.Prepare(stageStartEvent);
+        AnalyticsService.Prepare("StageStart");
     }
 
     protected override void OnEnable()

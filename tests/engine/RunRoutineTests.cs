@@ -47,6 +47,20 @@ public sealed class RunRoutineTests : EngineTest
     }
 
     [Fact]
+    public void Reserved_bookkeeping_serves_the_first_routines_and_comes_back_after_them()
+    {
+        rt.ReserveRoutines(6);
+        rt.ReserveRoutines(4);
+        Assert.Equal(6, rt.Routines.SpareCount);
+        var h = GameObject.Create("host").AddComponent<Host>();
+        for (var i = 0; i < 6; i++) h.RunRoutine(Steps(h, "r" + i, 0.05f));
+        Assert.Equal(0, rt.Routines.SpareCount);
+        for (var f = 0; f < 10; f++) rt.Step(Dt);
+        Assert.Equal(6, rt.Routines.SpareCount);
+        Assert.Equal(6, h.marks.Count(m => m.Contains(" end ")));
+    }
+
+    [Fact]
     public void A_run_routine_stops_with_its_owner()
     {
         var h = GameObject.Create("host").AddComponent<Host>();

@@ -10,14 +10,28 @@ public sealed class DeadZombieTint : MonoBehaviour
     public ZombieController zombie;
     bool done;
 
-    protected override void Awake() => Presentation.DisplayOnly.LeaveOutUnlessDrawn(this);
+    protected override void Awake()
+    {
+        Presentation.DisplayOnly.LeaveOutUnlessDrawn(this);
+        if (!enabled) return;
+        // The grey and the list the death needs, made with the zombie rather than with the first death.
+        _ = Grey;
+        renderers ??= new List<MeshRenderer>(32);
+    }
+
+    static Material Grey => Palette.Named("ZombieDead", Palette.Dead);
 
     protected override void LateUpdate()
     {
         if (done || zombie == null || !zombie.isDead) return;
         done = true;
-        var grey = Palette.Named("ZombieDead", Palette.Dead);
-        foreach (var r in GetComponentsInChildren<MeshRenderer>())
-            r.sharedMaterial = grey;
+        var grey = Grey;
+        var found = renderers ??= new List<MeshRenderer>(32);
+        GetComponentsInChildren(found);
+        foreach (var r in found) r.sharedMaterial = grey;
+        found.Clear();
     }
+
+    // One list for every zombie's renderers (the game's thread): a death greys its model without making an array.
+    [ThreadStatic] static List<MeshRenderer> renderers;
 }

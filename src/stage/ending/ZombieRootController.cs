@@ -59,4 +59,7 @@ public class ZombieRootController : MonoBehaviour, IZombieWave
 
     // A wait holds only its length: one serves every wave.
     static readonly WaitForSeconds AllDownWait = new(1f);
+
+    // A static constructor of its own makes the wait as the wave is built, not when the wave falls.
+    static ZombieRootController() { }
 }

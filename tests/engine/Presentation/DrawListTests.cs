@@ -117,4 +117,66 @@ public sealed class DrawListTests : EngineTest
         Assert.Equal(0, list.opaque[(int)MeshShape.Cube].count);
         Assert.Equal(0, list.translucentCount);
     }
+
+    /// <summary>The x of every cube drawn, in the order the batch holds them.</summary>
+    float[] DrawnCubes()
+    {
+        list.Gather(rt, View, Vector3.Zero);
+        var cubes = list.opaque[(int)MeshShape.Cube];
+        return cubes.items.Take(cubes.count).Select(m => Translation(m).X).ToArray();
+    }
+
+    [Fact]
+    public void Shapes_switched_off_and_on_are_drawn_while_active_and_always_in_the_order_they_were_made()
+    {
+        var a = Shape(PrimitiveType.Cube, new Vector3(-1, 0, 10));
+        var b = Shape(PrimitiveType.Cube, new Vector3(0, 0, 10));
+        var c = Shape(PrimitiveType.Cube, new Vector3(1, 0, 10));
+        Assert.Equal(new[] { -1f, 0f, 1f }, DrawnCubes());
+
+        // Switched back on, a shape goes back to its place, not to the end.
+        a.gameObject.SetActive(false);
+        Assert.Equal(new[] { 0f, 1f }, DrawnCubes());
+        a.gameObject.SetActive(true);
+        Assert.Equal(new[] { -1f, 0f, 1f }, DrawnCubes());
+
+        // Under a parent switched off, and back.
+        var parent = GameObject.Create("parent");
+        b.transform.SetParent(parent.transform, true);
+        parent.SetActive(false);
+        Assert.Equal(new[] { -1f, 1f }, DrawnCubes());
+        parent.SetActive(true);
+        Assert.Equal(new[] { -1f, 0f, 1f }, DrawnCubes());
+
+        // A copy comes after them all; a destroyed shape is gone for good.
+        var copy = EngineObject.Instantiate(a.gameObject);
+        copy.transform.position = new Vector3(2, 0, 10);
+        EngineObject.Destroy(c.gameObject);
+        rt.Step(Dt);
+        Assert.Equal(new[] { -1f, 0f, 2f }, DrawnCubes());
+    }
+
+    [Fact]
+    public void Copies_issued_again_from_a_pool_are_drawn_once_and_as_the_newest()
+    {
+        Shape(PrimitiveType.Cube, new Vector3(-1, 0, 10));
+        var template = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        template.SetActive(false);
+        Assert.True(ClonePool.Enable(template, spares: 1));
+
+        GameObject last = null;
+        for (var i = 0; i < 50; i++)
+        {
+            var shot = EngineObject.Instantiate(template);
+            shot.transform.position = new Vector3(0, 0, 10);
+            shot.SetActive(true);
+            rt.Step(Dt);
+            if (last != null) EngineObject.Destroy(last);
+            last = shot;
+            rt.Step(Dt);
+        }
+        Assert.True(ClonePool.Of(template).Reissued > 0);
+        Shape(PrimitiveType.Cube, new Vector3(1, 0, 10));
+        Assert.Equal(new[] { -1f, 0f, 1f }, DrawnCubes());
+    }
 }
