@@ -39,12 +39,17 @@ public struct ViewFrustum
     /// </summary>
     public readonly bool MayContain(in Matrix4x4 world, Vector3 halfExtent)
     {
+        var c = new Vector3(world.M41, world.M42, world.M43);
+        // A centre on a plane's inner side passes it whatever the box's reach (never below 0), so the reach is
+        // only worked out for a plane the centre lies outside of; the answers are those of the full test.
+        float v0 = Vector3.Dot(n0, c) + d0, v1 = Vector3.Dot(n1, c) + d1, v2 = Vector3.Dot(n2, c) + d2,
+            v3 = Vector3.Dot(n3, c) + d3, v4 = Vector3.Dot(n4, c) + d4, v5 = Vector3.Dot(n5, c) + d5;
+        if (v0 >= 0f && v1 >= 0f && v2 >= 0f && v3 >= 0f && v4 >= 0f && v5 >= 0f) return true;
         var ax = new Vector3(world.M11, world.M12, world.M13) * halfExtent.X;
         var ay = new Vector3(world.M21, world.M22, world.M23) * halfExtent.Y;
         var az = new Vector3(world.M31, world.M32, world.M33) * halfExtent.Z;
-        var c = new Vector3(world.M41, world.M42, world.M43);
-        return Inside(n0, d0, c, ax, ay, az) && Inside(n1, d1, c, ax, ay, az) && Inside(n2, d2, c, ax, ay, az)
-            && Inside(n3, d3, c, ax, ay, az) && Inside(n4, d4, c, ax, ay, az) && Inside(n5, d5, c, ax, ay, az);
+        return Inside(n0, v0, ax, ay, az) && Inside(n1, v1, ax, ay, az) && Inside(n2, v2, ax, ay, az)
+            && Inside(n3, v3, ax, ay, az) && Inside(n4, v4, ax, ay, az) && Inside(n5, v5, ax, ay, az);
     }
 
     /// <summary>Whether a ball of <paramref name="radius"/> around <paramref name="centre"/> may be seen.</summary>
@@ -52,10 +57,12 @@ public struct ViewFrustum
         Vector3.Dot(n0, centre) + d0 >= -radius && Vector3.Dot(n1, centre) + d1 >= -radius && Vector3.Dot(n2, centre) + d2 >= -radius
         && Vector3.Dot(n3, centre) + d3 >= -radius && Vector3.Dot(n4, centre) + d4 >= -radius && Vector3.Dot(n5, centre) + d5 >= -radius;
 
-    static bool Inside(Vector3 n, float d, Vector3 c, Vector3 ax, Vector3 ay, Vector3 az)
+    /// <summary>Whether a box whose centre is <paramref name="v"/> from the plane (negative outside) reaches its inner side.</summary>
+    static bool Inside(Vector3 n, float v, Vector3 ax, Vector3 ay, Vector3 az)
     {
+        if (v >= 0f) return true;
         // The box's reach towards the plane's normal, from its centre.
         var reach = MathF.Abs(Vector3.Dot(n, ax)) + MathF.Abs(Vector3.Dot(n, ay)) + MathF.Abs(Vector3.Dot(n, az));
-        return Vector3.Dot(n, c) + d >= -reach;
+        return v >= -reach;
     }
 }

@@ -24,6 +24,8 @@ public sealed class ViewFrustumTests
     [InlineData(3.6f, 0f, 10f, 1f, true)]     // centre just outside the side, its half reaching in
     [InlineData(0f, 0f, 99.8f, 1f, true)]     // straddling the far distance
     [InlineData(0f, 0f, -0.3f, 1f, true)]     // around the eye itself
+    [InlineData(4f, 6.5f, 10f, 2f, true)]     // centre beyond the side and the top, a corner reaching in
+    [InlineData(4f, 6.5f, 10f, 0.5f, false)]  // the same place, too small to reach in
     public void A_box_is_kept_unless_wholly_outside(float x, float y, float z, float size, bool kept) =>
         Assert.Equal(kept, View.MayContain(Box(new Vector3(x, y, z), new Vector3(size)), new Vector3(0.5f)));
 
