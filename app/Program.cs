@@ -153,8 +153,9 @@ public static partial class Program
         var floorTimes = new List<double>();
         var cubeFloorTimes = new List<double>();
         double gameCpu = 0, floorCpu = 0;
-        // Showing the game frame before a block of floor frames: the next game frame's time.
-        double carried = 0, carriedCpu = 0;
+        // The first frame after a block of floor frames is left out of the times (see Bench.FloorFrames).
+        var afterFloor = false;
+        int afterFloorLeftOut = 0, floorBlocks = 0;
         var benchWindow = o.BenchFrames > 0 ? backend as RaylibWindow : null;
         var sw = Stopwatch.StartNew();
         for (var f = 0; frames == 0 || f < frames; f++)
@@ -167,8 +168,10 @@ public static partial class Program
             var t0 = sw.Elapsed.TotalSeconds;
             if (o.Headless) rt.Step(1f / 60f);
             else rt.Step();
-            frameTimes.Add(sw.Elapsed.TotalSeconds - t0 + carried);
-            carried = 0;
+            var firstAfterFloor = afterFloor;
+            afterFloor = false;
+            if (firstAfterFloor) afterFloorLeftOut++;
+            else frameTimes.Add(sw.Elapsed.TotalSeconds - t0);
             if (backend is RaylibWindow pw) renderTimes.Add(pw.LastRenderSeconds);
             if (o.BenchFirstFrame)
             {
@@ -182,12 +185,13 @@ public static partial class Program
             if (benchWindow != null && f >= 60)
             {
                 var cpu1 = Environment.CpuUsage.TotalTime.TotalSeconds;
-                gameCpu += cpu1 - cpu0 + carriedCpu;
-                carriedCpu = 0;
+                if (!firstAfterFloor) gameCpu += cpu1 - cpu0;
                 if (Bench.FloorFrames.Due(f - 60))
                 {
-                    (carried, carriedCpu) = Bench.FloorFrames.Run(benchWindow, floorTimes, cubeFloorTimes);
-                    floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1 - carriedCpu;
+                    var shown = Bench.FloorFrames.Run(benchWindow, floorTimes, cubeFloorTimes);
+                    floorCpu += Environment.CpuUsage.TotalTime.TotalSeconds - cpu1 - shown.Cpu;
+                    afterFloor = true;
+                    floorBlocks++;
                 }
             }
         }
@@ -201,6 +205,7 @@ public static partial class Program
                 Console.WriteLine($"last frame: {w.LastRenderSeconds * 1000:0.00} ms drawing, {w.LastDrawCalls} instanced draws of {w.LastMeshes} meshes ({w.LastCulled} out of view left out)");
                 Report($"floor: the same {w.LastMeshes} meshes in one instanced draw per shape, interleaved", floorTimes);
                 Report($"floor: the same {w.LastMeshes} meshes as cubes in one instanced draw, interleaved", cubeFloorTimes);
+                Console.WriteLine($"left out of the times: {afterFloorLeftOut} frames first after a floor block, {floorBlocks * Bench.FloorFrames.SettlingFloors} settling floor frames");
                 var game = frameTimes.Skip(60).OrderBy(t => t).ToList();
                 var floor = floorTimes.OrderBy(t => t).ToList();
                 if (floor.Count > 0)

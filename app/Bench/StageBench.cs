@@ -36,6 +36,8 @@ public sealed class StageBench
         public double SettleSeconds;
         public int Gen0, Gen1, Gen2, Seen;
         public readonly FrameTimings Timings = new();
+        /// <summary>Settled game frames left out of the frame times for being the first after a block of floors, and floor frames left out to settle.</summary>
+        public int AfterFloorLeftOut, FloorLeftOut;
         /// <summary>The settled frames that allocated, by what happened in them, and the largest few.</summary>
         public int MadeCopies, Saved, Other;
         public readonly List<(long Bytes, int Frame, string Cause)> Largest = new();
@@ -99,8 +101,8 @@ public sealed class StageBench
         // The settled frames whole (the bot's decisions and the bench's own bookkeeping in), against the engine alone.
         var settledSeconds = 0.0;
         var simFrames = 0;
-        // Showing the game frame before a block of floor frames: the next game frame's time.
-        var carried = 0.0;
+        // The frame after a block of floor frames is left out of the frame times (see FloorFrames).
+        var afterFloor = false;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         int gen2Start = g2;
         // Every frame's sections, phase starts and spikes included: where the time outside the settled medians goes.
@@ -122,8 +124,9 @@ public sealed class StageBench
             var compile0 = headless ? System.Runtime.JitInfo.GetCompilationTime(true) : default;
             int made0 = ClonePool.CopiesMadeNew, saves0 = rt.Prefs.SaveCount;
             session.Step(1f / 60f);
-            var dt = sw.Elapsed.TotalSeconds - t0 + carried;
-            carried = 0;
+            var dt = sw.Elapsed.TotalSeconds - t0;
+            var firstAfterFloor = afterFloor;
+            afterFloor = false;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             simSeconds += dt;
             timings?.Add(frameTimings);
@@ -140,7 +143,8 @@ public sealed class StageBench
                 phase.SettleSeconds += dt;
                 continue;
             }
-            phase.Frames.Add(dt);
+            if (firstAfterFloor) phase.AfterFloorLeftOut++;
+            else phase.Frames.Add(dt);
             settledSeconds += dt;
             phase.BotSeconds += (session.DecideTicks - decide0) / (double)Stopwatch.Frequency;
             phase.Bytes.Add(bytes);
@@ -152,7 +156,9 @@ public sealed class StageBench
                 phase.Meshes.Add(window.LastMeshes);
                 if (FloorFrames.Due(sinceChange))
                 {
-                    carried = FloorFrames.Run(window, phase.Floor, phase.CubeFloor).Seconds;
+                    FloorFrames.Run(window, phase.Floor, phase.CubeFloor);
+                    phase.FloorLeftOut += FloorFrames.SettlingFloors;
+                    afterFloor = true;
                     // Collections the floor frame caused are not the game's.
                     g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2);
                 }
@@ -202,8 +208,11 @@ public sealed class StageBench
             }
         }
         line += $"  engine {bytesMean,6:0} B/frame ({allocating:0}% of frames allocate), bot {botBytes:0} B/frame  gen0 {p.Gen0} gen1 {p.Gen1} gen2 {p.Gen2}";
+        if (!headless && p.Floor.Count > 0)
+            line += $"  left out of the times: {p.AfterFloorLeftOut} game frames first after a floor block, {p.FloorLeftOut} settling floor frames";
         output.WriteLine(line);
-        var n = p.Frames.Count;
+        // Every settled frame, those left out of the frame times included, for the sections and bytes.
+        var n = p.Engine.Count;
         string Ms(FrameSection s) => $"{p.Timings.Seconds(s) * 1000 / n:0.000} ({p.Timings.Bytes(s) / n} B)";
         output.WriteLine($"           ms (bytes) a frame: physics {Ms(FrameSection.Physics)}, pointer {Ms(FrameSection.Pointer)}, starts+updates {Ms(FrameSection.Update)}, " +
                          $"routines+late {Ms(FrameSection.LateUpdate)}, render {Ms(FrameSection.Render)}, end of frame {Ms(FrameSection.EndOfFrame)}; " +
