@@ -218,8 +218,6 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
         }
-        // Screen pictures the frame asked for are drawn after it, so the driver has them ready by the next frame.
-        ui.DrawPendingPictures();
         GlSubmit.Flush();
         presentPending = true;
         lastViaTexture = viaTexture;

@@ -182,14 +182,13 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>
     /// Ends the record and splits it into segments. Pictures from before are found again by the graphics they
     /// hold (which may have moved in the list since) and laid over, out of date only where their graphics changed (<see cref="Segment.dirty"/>).
-    /// Returns how many pictures to draw into once the frame is drawn (none or one) through
+    /// Returns how many pictures to draw into now, before the frame's drawing (none or one), through
     /// <see cref="BeginPicture"/>, the entries of <see cref="PictureRange"/>, <see cref="EndPicture"/>: the
     /// out-of-date cells of a picture whose changed graphics keep still again, or that are many around a small
-    /// moving part (<see cref="RedrawBox"/>), else a new picture for the largest run of still graphics that
-    /// covers enough of the view and is not one picture already (it takes in the pictures inside it). This
-    /// frame shows them as before, the new run drawn as it is: a picture laid over in the frame that drew into
-    /// it makes the driver finish that drawing first, while the frame waits; drawn after the frame's own
-    /// drawing, it is ready by the next one.
+    /// moving part (<see cref="RedrawBox"/>; few pixels, laid over whole this frame: the driver has drawn them
+    /// by the time the scene is drawn), else a new picture for the largest run of still graphics that covers
+    /// enough of the view and is not one picture already (it takes in the pictures inside it; the run is drawn
+    /// as it is this frame, since laying a whole new picture over at once could make the frame wait for it).
     /// Without <paramref name="keep"/> everything is drawn as it is (no picture can be drawn now).
     /// </summary>
     public int End(Span<int> redraw, bool keep = true)
@@ -217,6 +216,7 @@ internal sealed class UiLayerCache : IDisposable
             if (!p.valid || p.dirty.Empty || !WorthDrawingAgain(p)) continue;
             p.whole = false;
             p.redrawBox = p.dirty;
+            p.dirty = CellBox.None;
             redraw[redraws++] = s;
         }
         if (redraws == 0 && keep) redraws = NewPicture(redraw);

@@ -34,9 +34,9 @@ internal sealed class UiRenderer : IDisposable
     readonly int[] redraw = new int[3];
 
     /// <summary>
-    /// Before the frame's drawing starts: records the screen canvases' graphics as they will be drawn and which
-    /// runs of them that stay the same are laid over from pictures (<see cref="UiLayerCache"/>); pictures to draw
-    /// are drawn after the frame (<see cref="DrawPendingPictures"/>).
+    /// Before the frame's drawing starts: records the screen canvases' graphics as they will be drawn and draws
+    /// the runs of them that stay the same into their pictures where those are not up to date (<see cref="UiLayerCache"/>).
+    /// Drawing into a picture after the frame laid it over made the driver finish shading the frame first.
     /// </summary>
     public void PrepareScreenCanvases(int width, int height) => Record(width, height, true);
 
@@ -67,24 +67,11 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         prepared = true;
-        pendingPictures = layer.End(redraw, pictures);
-    }
-
-    /// <summary>Pictures <see cref="UiLayerCache.End"/> asked for, drawn once the frame is drawn.</summary>
-    int pendingPictures;
-
-    /// <summary>
-    /// After the frame's drawing: draws the pictures the frame's record asked for (a new one, or a kept one's
-    /// out-of-date cells), to be laid over from the next frame on; by then the driver has drawn them.
-    /// </summary>
-    public void DrawPendingPictures()
-    {
-        var count = pendingPictures;
-        pendingPictures = 0;
-        if (count == 0) return;
+        var redraws = layer.End(redraw, pictures);
+        if (redraws == 0) return;
         var offset = ScissorOffset;
         ScissorOffset = Vector2.Zero;
-        for (var k = 0; k < count; k++)
+        for (var k = 0; k < redraws; k++)
         {
             layer.BeginPicture(redraw[k]);
             try

@@ -185,11 +185,10 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(DrawnAsItIs(before, SegmentOf(changed)), "where it was before is laid over from the picture");
         Frame();
         Assert.True(DrawnAsItIs(changed));
-        // Still again for two frames: the picture is drawn again where it was out of date, after this frame
-        // (which still draws the change as it is), and laid over whole from the next.
+        // Still again for two frames: the picture is drawn again where it was out of date, and laid over whole.
         Assert.True(Frame() >= 1);
         Assert.NotNull(cache.RedrawBox(redraw[0]));
-        Assert.True(DrawnAsItIs(changed));
+        Assert.True(SegmentOf(changed).slot >= 0 && SegmentOf(changed).dirty.Width == 0);
         Assert.Equal(0, Frame());
         Assert.True(SegmentOf(changed).slot >= 0 && SegmentOf(changed).dirty.Width == 0);
         AssertInOrder();
@@ -316,9 +315,8 @@ public class UiLayerCacheTests : EngineTest
         Assert.True(box.Width < 100 && box.Height < 100);
         var kept = cache.Segments.ToArray().Single(s => s.slot >= 0);
         Assert.Equal((0, 2), (kept.start, kept.end));
-        Assert.True(kept.dirty.X <= 20 && kept.dirty.Y <= 20 && kept.dirty.Width > 0);
+        Assert.Equal(0, kept.dirty.Width);
         Assert.Equal(0, Record());
-        Assert.Equal(0, cache.Segments.ToArray().Single(s => s.slot >= 0).dirty.Width);
         AssertInOrder();
     }
 
