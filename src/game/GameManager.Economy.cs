@@ -28,9 +28,25 @@ public sealed partial class GameManager
 
     public void UpgradeLevelUp(int upgradeId)
     {
+        RaiseUpgradeLevel(upgradeId);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>
+    /// Pays for an upgrade's next level and raises it in one save, so the file never holds the coins paid
+    /// without the level bought (and a purchase waits for the disk once, not twice).
+    /// </summary>
+    public void BuyUpgrade(int upgradeId)
+    {
+        AddCoin(-UpgradeCost(upgradeId), inGame: false);
+        RaiseUpgradeLevel(upgradeId);
+        PlayerPrefs.Save();
+    }
+
+    void RaiseUpgradeLevel(int upgradeId)
+    {
         upgradeLevel[upgradeId]++;
         PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.UpgradeLevel, upgradeId), upgradeLevel[upgradeId]);
-        PlayerPrefs.Save();
     }
 
     /// <summary>Progress toward a free level: once the hits left run out the level rises and the next level's cost in hits applies.</summary>
@@ -54,10 +70,15 @@ public sealed partial class GameManager
     /// </summary>
     public void GetCoin(int value, bool inGame)
     {
+        AddCoin(value, inGame);
+        if (!inGame) PlayerPrefs.Save();
+    }
+
+    void AddCoin(int value, bool inGame)
+    {
         if (coin <= CoinCap) coin = Saturate((long)coin + value);
         if (value >= 1 && instantCoin < InstantCoinCap && inGame) instantCoin = Saturate((long)instantCoin + value);
         PlayerPrefs.SetInt(SaveKeys.Coin, coin);
-        if (!inGame) PlayerPrefs.Save();
     }
 
     public void GetKey(int value)

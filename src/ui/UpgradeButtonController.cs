@@ -86,8 +86,7 @@ public sealed class UpgradeButtonController : MonoBehaviour
         else
         {
             AudioManager.GetInstance().SePlay(pushSound);
-            game.GetCoin(-game.UpgradeCost(id), false);
-            game.UpgradeLevelUp(id);
+            game.BuyUpgrade(id);
             DataSet(false);
             Release();
         }

@@ -23,6 +23,20 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(100, g.UpgradeCost(1));
     }
 
+    [Fact]
+    public void A_purchase_writes_the_coins_paid_and_the_level_bought_in_one_save()
+    {
+        var g = f.CreateGame();
+        g.GetCoin(200, false);
+        g.UpgradeLevelUp(2);
+        var saves = f.Rt.Prefs.SaveCount;
+        g.BuyUpgrade(2);
+        Assert.Equal(saves + 1, f.Rt.Prefs.SaveCount);
+        Assert.Equal((150, 3), (g.coin, g.upgradeLevel[2]));
+        var onDisk = new PreferenceStore(f.Rt.Prefs.FilePath, new DebugLog { echoToConsole = false });
+        Assert.Equal((150, 3), (onDisk.GetInt("coin", -1), onDisk.GetInt("upgradeLevel2", -1)));
+    }
+
     [Theory]
     [InlineData(0, 50, true, 50, 50)]
     [InlineData(100, -30, true, 70, 0)]
