@@ -125,6 +125,21 @@ internal sealed class ComponentRegistry
         return lists;
     }
 
+    void AddToListsOf(TypeList added)
+    {
+        var fitting = ListPool<Type>.Rent();
+        foreach (var (type, _) in listsOf) if (added.type.IsAssignableFrom(type)) fitting.Add(type);
+        foreach (var type in fitting)
+        {
+            var old = listsOf[type];
+            var grown = new TypeList[old.Length + 1];
+            old.CopyTo(grown, 0);
+            grown[^1] = added;
+            listsOf[type] = grown;
+        }
+        ListPool<Type>.Return(fitting);
+    }
+
     /// <summary>
     /// Puts a behaviour into the per-frame passes or takes it out, after a change of its started, enabled,
     /// active or removed state: it is in while it has started and its enable callbacks stand.
@@ -343,9 +358,11 @@ internal sealed class ComponentRegistry
             Gather(from, t, list);
         }
         byType[t] = list;
-        typeLists.Add(new TypeList(t, list));
-        // Types already seen may belong in the new list too.
-        listsOf.Clear();
+        var added = new TypeList(t, list);
+        typeLists.Add(added);
+        // Types already seen may belong in the new list too: their entries take it in now, with the list, rather
+        // than each being worked out again by the next add or removal of one of them (in play, a frame later).
+        if (listsOf.Count > 0) AddToListsOf(added);
         return list;
     }
 
