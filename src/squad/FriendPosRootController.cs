@@ -44,6 +44,8 @@ public class FriendPosRootController : MonoBehaviour, IDelayedShooter
     protected override void Start()
     {
         foreach (var slot in FriendPos) slot?.ReserveChildren(4);
+        // A fallen member stays behind under the wave's root until it goes: room for every slot's.
+        zombieRoot?.ReserveChildren(zombieRoot.childCount + FriendPos.Length);
     }
 
     public void Shoot()
