@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
@@ -400,6 +401,20 @@ internal sealed class ComponentRegistry
         {
             var mb = mouseHandlers[i];
             if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the physics world's ray could end on a collider of an object whose live mouse handler takes one of
+    /// <paramref name="calls"/>: when it cannot, whatever it hits has nobody there to hear it.
+    /// </summary>
+    internal bool RayMayReachMouseHandler(PhysicsWorld physics, Vector3 origin, Vector3 direction, float maxDistance, CallbackMask calls)
+    {
+        for (var i = 0; i < mouseHandlers.Count; i++)
+        {
+            var mb = mouseHandlers[i];
+            if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled && physics.RayMayHit(mb.gameObject, origin, direction, maxDistance)) return true;
         }
         return false;
     }
