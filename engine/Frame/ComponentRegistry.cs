@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Twofold.Engine;
@@ -122,6 +123,21 @@ internal sealed class ComponentRegistry
         for (var i = 0; i < typeLists.Count; i++) if (typeLists[i].type.IsAssignableFrom(t)) lists[n++] = typeLists[i];
         listsOf[t] = lists;
         return lists;
+    }
+
+    void AddToListsOf(TypeList added)
+    {
+        var fitting = ListPool<Type>.Rent();
+        foreach (var (type, _) in listsOf) if (added.type.IsAssignableFrom(type)) fitting.Add(type);
+        foreach (var type in fitting)
+        {
+            var old = listsOf[type];
+            var grown = new TypeList[old.Length + 1];
+            old.CopyTo(grown, 0);
+            grown[^1] = added;
+            listsOf[type] = grown;
+        }
+        ListPool<Type>.Return(fitting);
     }
 
     /// <summary>
@@ -342,9 +358,11 @@ internal sealed class ComponentRegistry
             Gather(from, t, list);
         }
         byType[t] = list;
-        typeLists.Add(new TypeList(t, list));
-        // Types already seen may belong in the new list too.
-        listsOf.Clear();
+        var added = new TypeList(t, list);
+        typeLists.Add(added);
+        // Types already seen may belong in the new list too: their entries take it in now, with the list, rather
+        // than each being worked out again by the next add or removal of one of them (in play, a frame later).
+        if (listsOf.Count > 0) AddToListsOf(added);
         return list;
     }
 
@@ -383,6 +401,20 @@ internal sealed class ComponentRegistry
         {
             var mb = mouseHandlers[i];
             if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the physics world's ray could end on a collider of an object whose live mouse handler takes one of
+    /// <paramref name="calls"/>: when it cannot, whatever it hits has nobody there to hear it.
+    /// </summary>
+    internal bool RayMayReachMouseHandler(PhysicsWorld physics, Vector3 origin, Vector3 direction, float maxDistance, CallbackMask calls)
+    {
+        for (var i = 0; i < mouseHandlers.Count; i++)
+        {
+            var mb = mouseHandlers[i];
+            if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled && physics.RayMayHit(mb.gameObject, origin, direction, maxDistance)) return true;
         }
         return false;
     }

@@ -45,7 +45,7 @@ public class Transform : Component
         colliderSettled = false;
         var comps = owner.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c) c.world?.Unsettle(c);
+            if (Collider.Of(comps[i]) is { } c) c.world?.Unsettle(c);
     }
 
     /// <summary>Makes every later change here or above reach this transform, so <see cref="changes"/> tells whether it moved.</summary>

@@ -71,6 +71,15 @@ public abstract class Collider : Component
     internal int carrierStamp;
     internal bool carrierKnown;
 
+    /// <summary>
+    /// The component as a collider, or null. The three sealed kinds are the only colliders (the members a shape
+    /// overrides are the engine's own), and matching a sealed type is one comparison, where a test for this base
+    /// class walks the component's bases: these lookups run over an object's components many times a frame.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static Collider Of(Component c) =>
+        c is BoxCollider or SphereCollider or CapsuleCollider ? System.Runtime.CompilerServices.Unsafe.As<Collider>(c) : null;
+
     /// <summary>A shape setting changed: a collider the world had set aside as standing still is looked at again.</summary>
     protected void ShapeChanged() => world?.Unsettle(this);
 

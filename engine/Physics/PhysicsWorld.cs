@@ -347,7 +347,7 @@ public sealed class PhysicsWorld
     {
         var comps = t.owner.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c)
+            if (Collider.Of(comps[i]) is { } c)
             {
                 c.carrierKnown = false;
                 c.world?.Unsettle(c);
@@ -428,22 +428,7 @@ public sealed class PhysicsWorld
         if (dir == Vector3.Zero) return false;
         rayCandidates.Clear();
         for (var i = 0; i < live.Count; i++)
-        {
-            Collider c;
-            if (settled[i])
-            {
-                if (!liveBounds[i].IntersectRay(origin, dir, maxDistance, out _)) continue;
-                c = live[i];
-                if (!c.Participates || (!hitTriggers && c.isTrigger)) continue;
-            }
-            else
-            {
-                c = live[i];
-                if (!c.Participates || (!hitTriggers && c.isTrigger)) continue;
-                if (!c.CurrentBounds().IntersectRay(origin, dir, maxDistance, out _)) continue;
-            }
-            rayCandidates.Add(c);
-        }
+            if (RayMayTake(i, origin, dir, maxDistance, hitTriggers)) rayCandidates.Add(live[i]);
         if (rayCandidates.Count == 0) return false;
         SortByRegistration(rayCandidates);
         var best = float.PositiveInfinity;
@@ -458,6 +443,28 @@ public sealed class PhysicsWorld
             }
         }
         return hit.collider != null;
+    }
+
+    /// <summary>Whether the live collider at <paramref name="i"/> is among the ray's candidates: it takes part and its box meets the ray (unit direction).</summary>
+    bool RayMayTake(int i, Vector3 origin, Vector3 dir, float maxDistance, bool hitTriggers)
+    {
+        var c = live[i];
+        if (settled[i]) return liveBounds[i].IntersectRay(origin, dir, maxDistance, out _) && c.Participates && (hitTriggers || !c.isTrigger);
+        return c.Participates && (hitTriggers || !c.isTrigger) && c.CurrentBounds().IntersectRay(origin, dir, maxDistance, out _);
+    }
+
+    /// <summary>
+    /// Whether <see cref="Raycast"/> with the same ray could answer with a collider on <paramref name="go"/>: one of
+    /// them is among its candidates. False means it cannot; true, only that it may (something nearer may be hit).
+    /// </summary>
+    internal bool RayMayHit(GameObject go, Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers = true)
+    {
+        var dir = Vec.Normalized(direction);
+        if (dir == Vector3.Zero) return false;
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (Collider.Of(comps[i]) is { } c && c.world == this && c.liveIndex >= 0 && RayMayTake(c.liveIndex, origin, dir, maxDistance, hitTriggers)) return true;
+        return false;
     }
 
     /// <summary>Puts a handful of colliders in the order of the world's collider list, by insertion.</summary>

@@ -129,8 +129,9 @@ internal sealed class UiLayerCache : IDisposable
         /// <summary>Drawn into this frame: the whole picture, or only <see cref="redrawBox"/> of it.</summary>
         public bool whole;
         public CellBox redrawBox;
-        /// <summary>The graphics as they were drawn into it.</summary>
-        public Entry[] held = new Entry[64];
+        /// <summary>The graphics as they were drawn into it: room for as many as a frame's record holds from the start, so a
+        /// picture of a busy screen (the darts finale's) does not grow it in play.</summary>
+        public Entry[] held = new Entry[256];
         public int heldCount;
         public bool[] cells = Array.Empty<bool>();
         public int cols, rows;

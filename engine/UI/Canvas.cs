@@ -32,8 +32,9 @@ public sealed class Canvas : Behaviour
 
     // The graphics under this canvas in drawing order, kept until a graphic under it is switched on or off
     // (which includes its object becoming active or inactive, or being destroyed) or an object is moved in
-    // any hierarchy.
-    [NonSerialized] readonly List<Graphic> graphics = new();
+    // any hierarchy. Made with room for a label's few graphics, and as the canvas wakes for all it holds, so the
+    // first gathering (a pooled pop-up's first issue, a panel shown late in play) does not grow it.
+    [NonSerialized] readonly List<Graphic> graphics = new(4);
     [NonSerialized] bool graphicsStale = true;
     [NonSerialized] int graphicsMoves;
 
@@ -66,6 +67,16 @@ public sealed class Canvas : Behaviour
     {
         var ui = UISystem.Install(EngineRuntime.Current);
         ui.Register(this);
+        graphics.EnsureCapacity(GraphicsUnder(transform));
+    }
+
+    static int GraphicsUnder(Transform t)
+    {
+        var n = 0;
+        var comps = t.owner.components;
+        for (var i = 0; i < comps.Count; i++) if (comps[i] is Graphic) n++;
+        for (var i = 0; i < t.children.Count; i++) n += GraphicsUnder(t.children[i]);
+        return n;
     }
 }
 

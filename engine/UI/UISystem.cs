@@ -299,22 +299,25 @@ public sealed class UISystem
         // The ray each frame serves OnMouseOver alone: with no live behaviour taking it, the ray is left out.
         if (hit == null && worldHeard && EngineRuntime.Current.Registry.AnyActiveMouseHandler(CallbackMask.MouseOver))
         {
-            var over = WorldHit(pos);
+            var over = WorldHit(pos, CallbackMask.MouseOver);
             if (over != null) SendMouse(over, Lifecycle.Callback.MouseOver);
         }
     }
 
     /// <summary>
     /// What the main camera's ray through <paramref name="pos"/> hits first. The physics world's ray reads the
-    /// still colliders' kept bounds from one array, so it is cheaper than first testing the mouse handlers' own
-    /// colliders; what it hits is heard only where a handler is (the caller sends to the hit object's handlers).
+    /// still colliders' kept bounds from one array; what it hits is heard only where a handler is (the caller
+    /// sends to the hit object's handlers). With <paramref name="heardBy"/>, the handlers taking that call have
+    /// their own colliders' boxes tested first, and the ray over every collider is cast only when one is met.
     /// </summary>
-    static GameObject WorldHit(Vector2 pos)
+    static GameObject WorldHit(Vector2 pos, CallbackMask heardBy = 0)
     {
         var cam = Camera.main;
         var physics = EngineRuntime.Current.Physics;
         if (cam == null || physics.ColliderCount == 0) return null;
         var ray = cam.ScreenPointToRay(new Vector3(pos, 0));
+        // A ray that cannot end on an object with a handler taking the call is not cast: nobody would hear what it hits.
+        if (heardBy != 0 && !EngineRuntime.Current.Registry.RayMayReachMouseHandler(physics, ray.origin, ray.direction, cam.farClipPlane, heardBy)) return null;
         return physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane) ? hit.collider.gameObject : null;
     }
 

@@ -15,6 +15,7 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
         // The record writer made now, with the service, rather than with the first record (a stage's start).
         _ = WriteProgression;
         _ = LineParts;
+        events.CompileAhead<(string, string, string)>();
     }
 
     /// <summary>How often initialisation was asked for; every scene load that holds the hook asks again.</summary>

@@ -22,6 +22,14 @@ public class SimpleCollectible : MonoBehaviour
     static DialogManager dialog => DialogManager.GetInstance();
     static AudioManager audioMng => AudioManager.GetInstance();
 
+    // The effect goes under this pickup's parent, next to the pickups it replaces one by one: room for it is made
+    // as the course starts, not by the list doubling in the frame of a pickup.
+    protected override void Start()
+    {
+        var parent = transform.parent;
+        if (collectEffect != null && parent != null) parent.ReserveChildren(parent.childCount + 1);
+    }
+
     protected override void Update()
     {
         // The spin is for the eye (the pickup's sphere does not turn with it): a run that draws nothing leaves it out.

@@ -79,7 +79,7 @@ public sealed class UpgradeButtonController : MonoBehaviour
         var id = UpgradeID;
         if (NeedsAd(game.coin, game.UpgradeCost(id)))
         {
-            var shown = RewardedOffer.Request("Play Reward", "Rwd_Impression_UpgradeID" + id.ToString(CultureInfo.InvariantCulture), RewardedOffer.NumberedEvent());
+            var shown = RewardedOffer.Request("Play Reward", RewardedOffer.UpgradeEvent(id), RewardedOffer.NumberedEvent());
             if (shown) StartCoroutine(RewardPlay());
             else Release();
         }
