@@ -50,10 +50,31 @@ public class EndTargetController : MonoBehaviour
         targetID = newID;
         itemID = game.dartsItem[targetID];
         NamePointerLines();
+        WarmCounter();
         PointDisplay(true);
         if (!Cleared) return;
         if (ItemCode.ShowsCounter(itemID)) ShowCounter();
     }
+
+    /// <summary>Hits a tile's counter can take in one finale whose texts are made as the board is set up.</summary>
+    public const int CounterTextsWarmed = 256;
+
+    // The counter's texts for the values hits bring it down to, and the level captions it may reach, made as the
+    // board is set up rather than with the hits.
+    void WarmCounter()
+    {
+        if (!ItemCode.ShowsCounter(itemID)) return;
+        var k = ItemCode.UpgradeOf(itemID);
+        if (k >= 0)
+        {
+            Presentation.NumberText.WarmBelow(game.upgradeValue[k], CounterTextsWarmed);
+            for (var level = Math.Max(0, game.upgradeLevel[k]); level < game.upgradeLevel[k] + LevelCaptionsWarmed && level < levelCaptions.Length; level++)
+                LevelCaption(level);
+        }
+        else if (itemID == ItemCode.NoAdsPoint) Presentation.NumberText.WarmBelow(game.noAdsPoint, CounterTextsWarmed);
+    }
+
+    const int LevelCaptionsWarmed = 8;
 
     public void ColorChange()
     {
