@@ -41,6 +41,8 @@ public sealed class StageBench
         /// <summary>The settled frames that allocated, by what happened in them, and the largest few.</summary>
         public int MadeCopies, Saved, Other;
         public readonly List<(long Bytes, int Frame, string Cause)> Largest = new();
+        /// <summary>The slowest of the timed frames (those the median and p95 are taken over), with what happened in them.</summary>
+        public readonly SlowestFrames Slowest = new(SlowestInPhase);
         public Phase(string name) => Name = name;
     }
 
@@ -108,7 +110,7 @@ public sealed class StageBench
         // Every frame's sections, phase starts and spikes included: where the time outside the settled medians goes.
         var frameTimings = new FrameTimings();
         var wholeRun = new double[FrameTimings.SectionCount];
-        var slowest = new List<(double Ms, int Frame, string Phase, double[] Sections, double CompileMs)>();
+        var slowest = new SlowestFrames(SlowestKept);
         var jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
         while (session.Frames < session.MaxFrames && !session.Over && !rt.QuitRequested)
         {
@@ -122,7 +124,8 @@ public sealed class StageBench
             var t0 = sw.Elapsed.TotalSeconds;
             var decide0 = session.DecideTicks;
             var compile0 = headless ? System.Runtime.JitInfo.GetCompilationTime(true) : default;
-            int made0 = ClonePool.CopiesMadeNew, saves0 = rt.Prefs.SaveCount;
+            int made0 = ClonePool.CopiesMadeNew, saves0 = rt.Prefs.SaveCount, screens0 = session.Screens.Names.Count;
+            var started0 = GameManager.GetInstance().gameStart;
             session.Step(1f / 60f);
             var dt = sw.Elapsed.TotalSeconds - t0;
             var firstAfterFloor = afterFloor;
@@ -131,7 +134,9 @@ public sealed class StageBench
             simSeconds += dt;
             timings?.Add(frameTimings);
             if (timings != null) engineSeconds += frameTimings.LastFrameSeconds;
-            if (headless) KeepSlowest(slowest, frameTimings, wholeRun, dt, simFrames, name, (System.Runtime.JitInfo.GetCompilationTime(true) - compile0).TotalMilliseconds);
+            for (var i = 0; i < wholeRun.Length; i++) wholeRun[i] += frameTimings.Seconds((FrameSection)i) * 1000;
+            if (headless && slowest.Wants(dt * 1000))
+                slowest.Add(dt * 1000, simFrames, name, frameTimings, $"compiling {(System.Runtime.JitInfo.GetCompilationTime(true) - compile0).TotalMilliseconds:0.00}");
             simFrames++;
             phase.Seen++;
             int n0 = GC.CollectionCount(0), n1 = GC.CollectionCount(1), n2 = GC.CollectionCount(2);
@@ -144,7 +149,13 @@ public sealed class StageBench
                 continue;
             }
             if (firstAfterFloor) phase.AfterFloorLeftOut++;
-            else phase.Frames.Add(dt);
+            else
+            {
+                phase.Frames.Add(dt);
+                if (phase.Slowest.Wants(dt * 1000))
+                    phase.Slowest.Add(dt * 1000, simFrames - 1, name, frameTimings,
+                        Happened(rt, session, ClonePool.CopiesMadeNew - made0, rt.Prefs.SaveCount - saves0, screens0, started0));
+            }
             settledSeconds += dt;
             phase.BotSeconds += (session.DecideTicks - decide0) / (double)Stopwatch.Frequency;
             phase.Bytes.Add(bytes);
@@ -176,10 +187,9 @@ public sealed class StageBench
             output.WriteLine($"settled frames with the bot: {timed} frames in {settledSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, settledSeconds):0.0}x real time " +
                              $"(the rest of the run: {simFrames - timed} frames of loads and phase changes in {simSeconds - settledSeconds:0.000} s)");
             output.WriteLine($"engine frames alone (bot's decisions left out, settled frames): {timed} frames in {engineSeconds:0.000} s = {timed / 60.0 / Math.Max(1e-9, engineSeconds):0.0}x real time");
-            output.WriteLine($"whole run by section, ms: {Sections(wholeRun)}; outside the engine {simSeconds * 1000 - wholeRun.Sum():0.0}; compiling methods {(System.Runtime.JitInfo.GetCompilationTime(true) - jit0).TotalMilliseconds:0.0}");
+            output.WriteLine($"whole run by section, ms: {SlowestFrames.Sections(wholeRun)}; outside the engine {simSeconds * 1000 - wholeRun.Sum():0.0}; compiling methods {(System.Runtime.JitInfo.GetCompilationTime(true) - jit0).TotalMilliseconds:0.0}");
             output.WriteLine($"slowest {slowest.Count} frames:");
-            foreach (var f in slowest.OrderByDescending(f => f.Ms))
-                output.WriteLine($"  frame {f.Frame,5} {f.Phase,-8} {f.Ms,7:0.00} ms: {Sections(f.Sections)}, outside the engine {f.Ms - f.Sections.Sum():0.00}; compiling {f.CompileMs:0.00}");
+            foreach (var f in slowest.Slowest) output.WriteLine("  " + SlowestFrames.Line(f));
         }
         output.WriteLine(session.Report().ToJson());
         return 0;
@@ -220,6 +230,8 @@ public sealed class StageBench
         var allocatingFrames = p.MadeCopies + p.Saved + p.Other;
         output.WriteLine($"           frames that allocate: {allocatingFrames} of {n} ({p.MadeCopies} made copies new, {p.Saved} saved, {p.Other} other)" +
                          (allocatingFrames == 0 ? "" : "; largest: " + string.Join("; ", p.Largest.OrderByDescending(f => f.Bytes).Select(f => $"frame {f.Frame} {f.Bytes} B ({f.Cause})"))));
+        output.WriteLine($"           slowest {p.Slowest.Count} of the {p.Frames.Count} timed frames (the p95 is number {P95Rank(p.Frames.Count)} from the slowest):");
+        foreach (var f in p.Slowest.Slowest) output.WriteLine("             " + SlowestFrames.Line(f));
     }
 
     const int LargestKept = 3;
@@ -240,29 +252,29 @@ public sealed class StageBench
         }
         var top = 0;
         for (var i = 1; i < FrameTimings.SectionCount; i++) if (t.Bytes((FrameSection)i) > t.Bytes((FrameSection)top)) top = i;
-        var cause = $"most in {SectionNames[top]}" + (madeCopies > 0 ? $", copies made new {madeCopies}" : "") + (saves > 0 ? $", saves {saves}" : "");
+        var cause = $"most in {SlowestFrames.SectionName(top)}" + (madeCopies > 0 ? $", copies made new {madeCopies}" : "") + (saves > 0 ? $", saves {saves}" : "");
         p.Largest.Add((bytes, frame, cause));
     }
 
-    const int SlowestKept = 12;
-    static readonly string[] SectionNames = { "physics", "pointer", "starts+updates", "routines+late", "render", "end of frame" };
+    /// <summary>The slowest frames of the whole run kept headless, and of each phase's timed frames.</summary>
+    const int SlowestKept = 12, SlowestInPhase = 6;
 
-    static string Sections(double[] ms) => string.Join(", ", ms.Select((v, i) => $"{SectionNames[i]} {v:0.00}"));
-
-    /// <summary>Adds the frame's sections to the whole run's and keeps it when it is among the slowest so far.</summary>
-    static void KeepSlowest(List<(double Ms, int Frame, string Phase, double[] Sections, double CompileMs)> slowest, FrameTimings t, double[] wholeRun, double seconds, int frame, string phase, double compileMs)
+    /// <summary>What happened in a frame, for the slowest ones: the pointer, saves, copies made new, screens shown, the run started.</summary>
+    static string Happened(EngineRuntime rt, BotSession session, int madeCopies, int saves, int screensBefore, bool startedBefore)
     {
-        var ms = new double[FrameTimings.SectionCount];
-        for (var i = 0; i < ms.Length; i++) { ms[i] = t.Seconds((FrameSection)i) * 1000; wholeRun[i] += ms[i]; }
-        if (slowest.Count == SlowestKept)
-        {
-            var min = 0;
-            for (var i = 1; i < slowest.Count; i++) if (slowest[i].Ms < slowest[min].Ms) min = i;
-            if (slowest[min].Ms >= seconds * 1000) return;
-            slowest.RemoveAt(min);
-        }
-        slowest.Add((seconds * 1000, frame, phase, ms, compileMs));
+        var notes = new List<string>();
+        if (rt.Input.pointerPressed) notes.Add("press");
+        if (rt.Input.pointerReleased) notes.Add("release");
+        if (saves > 0) notes.Add($"saves {saves}");
+        if (madeCopies > 0) notes.Add($"copies made new {madeCopies}");
+        var names = session.Screens.Names;
+        for (var i = screensBefore; i < names.Count; i++) notes.Add($"{names[i]} shown");
+        if (!startedBefore && GameManager.GetInstance().gameStart) notes.Add("run started");
+        return string.Join(", ", notes);
     }
+
+    /// <summary>Which of the slowest frames, counted from the slowest, <see cref="Percentile"/> gives as the p95 of this many.</summary>
+    static int P95Rank(int count) => count - Math.Min(count - 1, (int)Math.Floor(0.95 * (count - 1)));
 
     static double Percentile(List<double> values, double q)
     {

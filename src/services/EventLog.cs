@@ -53,6 +53,29 @@ public sealed class EventLog
         lock (gate) Build("warm", null, 0, static (_, _) => { });
     }
 
+    /// <summary>
+    /// Has the code that appends a record with state of type <typeparamref name="T"/> compiled on a worker thread
+    /// now. A state with a value type in it (a tuple of the event's fields) needs code of its own, which the first
+    /// such record (a stage's start) would otherwise wait for on the main thread, for several milliseconds.
+    /// </summary>
+    public void CompileAhead<T>()
+    {
+        Action<string, T, Action<Utf8JsonWriter, T>> append = Append;
+        Action<string, EngineRuntime, T, Action<Utf8JsonWriter, T>> build = Build;
+        ThreadPool.UnsafeQueueUserWorkItem(static methods =>
+        {
+            foreach (var m in methods)
+            {
+                try
+                {
+                    var instantiation = Array.ConvertAll(m.GetGenericArguments(), t => t.TypeHandle);
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.GetGenericMethodDefinition().MethodHandle, instantiation);
+                }
+                catch (Exception) { /* only compiling ahead: the first record compiles it as ever */ }
+            }
+        }, new[] { append.Method, build.Method }, preferLocal: false);
+    }
+
     /// <summary>Whether records still reach the file.</summary>
     public bool Writable { get { lock (gate) return !broken; } }
 

@@ -15,6 +15,7 @@ public sealed class LocalAnalytics : IAnalytics
         this.log = log;
         // The record writer made now, with the service, rather than with the first event.
         _ = WriteEvent;
+        events.CompileAhead<(string, IReadOnlyList<AnalyticsParameter>)>();
     }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());

@@ -132,4 +132,19 @@ public sealed class EventLogTests : IDisposable
         var error = Assert.Single(f.Errors);
         Assert.StartsWith(f.EventFile + ": last line of the event log is incomplete", error);
     }
+
+    [Fact]
+    public void Compiling_a_record_kind_ahead_writes_nothing_and_the_records_after_it_are_as_ever()
+    {
+        var log = new EventLog(f.EventFile, f.Rt.Log);
+        log.CompileAhead<(string name, int count)>();
+        Assert.False(File.Exists(f.EventFile));
+
+        log.Append("counted", (name: "coins", count: 12), static (w, s) => { w.WriteString("what", s.name); w.WriteNumber("count", s.count); });
+        var record = Assert.Single(Records());
+        Assert.Equal("counted", record.GetProperty("kind").GetString());
+        Assert.Equal("coins", record.GetProperty("what").GetString());
+        Assert.Equal(12, record.GetProperty("count").GetInt32());
+        Assert.Empty(f.Errors);
+    }
 }
