@@ -28,9 +28,11 @@ public sealed class BoxCollider : Collider
     Quaternion worldRotation, worldInverse;
     internal override Bounds ComputeBounds()
     {
-        var c = WorldCenter;
-        var h = HalfExtents;
-        var rot = transform.rotation;
+        // WorldCenter and HalfExtents from one walk up the transforms.
+        var t = transform;
+        var c = t.TransformPoint(center, out var s);
+        var h = new Vector3(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y), MathF.Abs(size.Z * s.Z)) * 0.5f;
+        var rot = t.rotation;
         worldCenter = c; worldHalf = h; worldRotation = rot; worldInverse = Quaternion.Inverse(rot);
         if (rot == Quaternion.Identity) return new Bounds(c - h, c + h);
         var m = Matrix4x4.CreateFromQuaternion(rot);

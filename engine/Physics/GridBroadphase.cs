@@ -155,14 +155,19 @@ internal sealed class GridBroadphase
             Candidates += tests;
             return;
         }
-        for (var own = proxyFirst[p]; own >= 0; own = entries[own].nextOfProxy)
+        // The arrays and the stamp in locals: the walk below stores into the proxies, after which fields would be read again.
+        var entryArr = entries;
+        var heads = cellHead;
+        var proxyArr = proxies;
+        var stamp = seenStamp;
+        for (var own = proxyFirst[p]; own >= 0; own = entryArr[own].nextOfProxy)
         {
-            for (var e = cellHead[entries[own].cell]; e >= 0; e = entries[e].next)
+            for (var e = heads[entryArr[own].cell]; e >= 0; e = entryArr[e].next)
             {
-                var q = entries[e].proxy;
-                ref var other = ref proxies[q];
-                if (other.seen == seenStamp) continue;
-                other.seen = seenStamp;
+                var q = entryArr[e].proxy;
+                ref var other = ref proxyArr[q];
+                if (other.seen == stamp) continue;
+                other.seen = stamp;
                 if (other.group == gp || other.rank < rp) continue;
                 tests++;
                 if (bp.Intersects(other.box)) found.Add(q);

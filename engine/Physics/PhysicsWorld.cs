@@ -278,9 +278,12 @@ public sealed class PhysicsWorld
     void SyncColliders()
     {
         changed.Clear();
+        // Nothing below adds to or drops from the live list, so its arrays hold for the whole pass.
+        var still = settled;
+        var kept = liveBounds;
         for (var i = 0; i < live.Count; i++)
         {
-            if (settled[i]) continue;
+            if (still[i]) continue;
             var c = live[i];
             if (!c.Participates)
             {
@@ -289,14 +292,14 @@ public sealed class PhysicsWorld
                 continue;
             }
             var stamp = c.boundsStamp;
-            var b = c.worldBounds = liveBounds[i] = c.CurrentBounds();
+            var b = c.worldBounds = kept[i] = c.CurrentBounds();
             var g = GroupOf(c);
             // It stays as it is now until something it is made from changes: scenery, and a body's collider once
             // a step finds it where it was (its moves change the transform, its going or a new body above tells).
             // One that moved is looked at again next step anyway, sparing its moves the telling.
             if (g < 0 || c.boundsStamp == stamp)
             {
-                settled[i] = true;
+                still[i] = true;
                 c.transform.colliderSettled = true;
             }
             // A collider in the grid is in contacts too (both are left together), so one test covers both.
