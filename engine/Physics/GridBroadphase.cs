@@ -173,11 +173,12 @@ internal sealed class GridBroadphase
                 if (bp.Intersects(other.box)) found.Add(q);
             }
         }
-        foreach (var q in large)
+        for (var i = 0; i < large.Count; i++)
         {
-            if (q == p || proxies[q].group == gp || proxies[q].rank < rp) continue;
+            var q = large[i];
+            if (q == p || proxyArr[q].group == gp || proxyArr[q].rank < rp) continue;
             tests++;
-            if (bp.Intersects(proxies[q].box)) found.Add(q);
+            if (bp.Intersects(proxyArr[q].box)) found.Add(q);
         }
         Candidates += tests;
     }
@@ -369,9 +370,15 @@ internal sealed class GridBroadphase
         Rehash(slot.Length);
     }
 
+    /// <summary>Puts every box in again when the settings changed since the cells were built; inlined where it is asked, as it almost never has anything to do.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void CheckSettings()
     {
-        if (builtCellSize == cellSize && builtMaxCells == maxCellsPerBox) return;
+        if (builtCellSize != cellSize || builtMaxCells != maxCellsPerBox) Rebuild();
+    }
+
+    void Rebuild()
+    {
         builtCellSize = cellSize;
         builtMaxCells = maxCellsPerBox;
         inv = 1f / cellSize;
