@@ -30,7 +30,12 @@ public sealed class PhysicsWorld
     // Within a step: the pairs that had a changed side (as a set and as a list), and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
     readonly List<long> entered = new(256), exited = new(256), left = new(256);
-    readonly List<Collider> changed = new(1024);
+    // Held in a struct, so adding one is a plain store: an array of a class that has subclasses checks every store.
+    readonly List<Changed> changed = new(1024);
+    readonly struct Changed(Collider collider)
+    {
+        public readonly Collider collider = collider;
+    }
     readonly List<int> near = new(256);
     Collider[] proxyOwner = new Collider[1024];
     readonly Dictionary<int, Collider> byId = new(1024);
@@ -223,9 +228,10 @@ public sealed class PhysicsWorld
         if (keep < count) contacts.RemoveRange(keep, count - keep);
         broadphase.ResetCounters();
         // Two changed colliders meet once, from the one earlier in the list.
-        foreach (var c in changed) broadphase.SetRank(c.gridProxy, c.physicsIndex);
-        foreach (var c in changed)
+        foreach (var ch in changed) broadphase.SetRank(ch.collider.gridProxy, ch.collider.physicsIndex);
+        foreach (var ch in changed)
         {
+            var c = ch.collider;
             near.Clear();
             broadphase.Query(c.gridProxy, near);
             foreach (var q in near)
@@ -242,8 +248,9 @@ public sealed class PhysicsWorld
         }
         LastPairTests = broadphase.Candidates;
         foreach (var key in left) if (!found.Contains(key)) exited.Add(key);
-        foreach (var c in changed)
+        foreach (var ch in changed)
         {
+            var c = ch.collider;
             c.contactChanged = false;
             broadphase.SetRank(c.gridProxy, int.MaxValue);
         }
@@ -315,7 +322,7 @@ public sealed class PhysicsWorld
             c.contactStamp = c.boundsStamp;
             c.contactGroup = g;
             c.contactChanged = true;
-            changed.Add(c);
+            changed.Add(new Changed(c));
         }
     }
     void TakeOutOfGrid(Collider c)
