@@ -465,11 +465,10 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Whether <see cref="Raycast"/> with the same ray could answer with a collider on <paramref name="go"/>: one of
     /// them is among its candidates. False means it cannot; true, only that it may (something nearer may be hit).
+    /// The direction is the ray's unit one (not zero), as the ray itself makes it first.
     /// </summary>
-    internal bool RayMayHit(GameObject go, Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers = true)
+    internal bool RayMayHit(GameObject go, Vector3 origin, Vector3 dir, float maxDistance, bool hitTriggers = true)
     {
-        var dir = Vec.Normalized(direction);
-        if (dir == Vector3.Zero) return false;
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
             if (Collider.Of(comps[i]) is { } c && c.world == this && c.liveIndex >= 0 && RayMayTake(c.liveIndex, origin, dir, maxDistance, hitTriggers)) return true;
