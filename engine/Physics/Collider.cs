@@ -131,7 +131,19 @@ public abstract class Collider : Component
     /// <summary>The closest point of this shape to <paramref name="p"/> (p itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 p);
 
-    internal override void InternalAwake() => EngineRuntime.Current.Physics.Register(this);
+    internal override void InternalAwake()
+    {
+        asOther ??= new Collision { collider = this };
+        EngineRuntime.Current.Physics.Register(this);
+    }
+
+    internal override void MadeSpare() => asOther = new Collision { collider = this };
+
+    /// <summary>
+    /// What an object touching this collider is told, filled again with each contact's velocity: made as the collider
+    /// wakes (or with its pool's spare), so a contact in play makes none. It describes the latest contact with this collider.
+    /// </summary>
+    [NonSerialized, KeptOnReissue] internal Collision asOther;
     internal override void InternalEnable() { objectActive = true; world?.Reconsider(this); }
     internal override void InternalDisable() { objectActive = false; world?.Reconsider(this); }
     internal override void InternalDestroy() => EngineRuntime.Current.Physics.Unregister(this);

@@ -397,7 +397,13 @@ public sealed class PhysicsWorld
         public Vector3 relativeVelocity;
         Collision made;
         public CollisionReport(Collider other) { this.other = other; relativeVelocity = default; made = null; }
-        public Collision Get() => made ??= new Collision { collider = other, relativeVelocity = relativeVelocity };
+        public Collision Get()
+        {
+            if (made != null) return made;
+            made = other.asOther ??= new Collision { collider = other };
+            made.relativeVelocity = relativeVelocity;
+            return made;
+        }
     }
 
     static void SendTo(GameObject go, ref CollisionReport report, bool trigger, bool enter)
