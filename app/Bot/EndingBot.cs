@@ -134,9 +134,11 @@ public sealed class EndingBot
         if (crowd != null) DartsThrown = crowd.thrownCount;
         var hits = 0;
         var cleared = 0;
+        // The game's singleton is looked up once, not once a tile, each frame.
+        var points = game.dartsPoint;
         for (var i = 0; i < pointsAtStart.Length; i++)
         {
-            var now = game.dartsPoint[i];
+            var now = points[i];
             hits += Math.Max(0, pointsAtStart[i] - now);
             if (pointsAtStart[i] > 0 && now <= 0) cleared++;
         }

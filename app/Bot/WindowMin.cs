@@ -46,7 +46,19 @@ public static class WindowMin
             var b = Math.Min(n - 1, i + reach);
             dst[i] = TMin.Of(float.MaxValue, b >= w ? TMin.Of(suf[0], pre[b]) : pre[b]);
         }
-        for (var i = first; i < last; i++) dst[i] = TMin.Of(float.MaxValue, TMin.Of(suf[i - reach], pre[i + reach]));
+        var from = first;
+        // The plain minimum is the processor's: eight cells at once take the same instruction as one.
+        if (typeof(TMin) == typeof(Plain) && Avx.IsSupported)
+        {
+            var max = Vector256.Create(float.MaxValue);
+            for (; from + 8 <= last; from += 8)
+            {
+                var s = Vector256.Create(suf.AsSpan(from - reach, 8));
+                var p = Vector256.Create(pre.AsSpan(from + reach, 8));
+                Avx.Min(max, Avx.Min(s, p)).CopyTo(dst.AsSpan(from, 8));
+            }
+        }
+        for (var i = from; i < last; i++) dst[i] = TMin.Of(float.MaxValue, TMin.Of(suf[i - reach], pre[i + reach]));
         for (var i = last; i < n; i++)
         {
             var a = Math.Max(0, i - reach);
@@ -62,7 +74,20 @@ public static class WindowMin
     static bool NoNaNOrNegativeZero(float[] src, int n)
     {
         var bad = false;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var negativeZero = Vector256.Create(int.MinValue);
+            var found = Vector256<int>.Zero;
+            for (; i + 8 <= n; i += 8)
+            {
+                var v = Vector256.Create(src.AsSpan(i, 8));
+                // A NaN is the one value unequal to itself; a negative zero has the sign bit alone.
+                found |= ~Vector256.Equals(v, v).AsInt32() | Vector256.Equals(v.AsInt32(), negativeZero);
+            }
+            bad = found != Vector256<int>.Zero;
+        }
+        for (; i < n; i++)
         {
             var x = src[i];
             bad |= float.IsNaN(x) | (BitConverter.SingleToInt32Bits(x) == int.MinValue);

@@ -20,13 +20,15 @@ internal sealed class CallbackList
     public int Emptied => emptied;
 
     /// <summary>The member at <paramref name="index"/> if it takes its callback now, else null.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public MonoBehaviour LiveAt(int index) => live[index];
 
     /// <summary>
     /// The first slot from <paramref name="from"/> (inclusive) to <paramref name="end"/> (exclusive) whose member is
     /// live now, or −1. Read afresh at each call, so a member switched on or off by an earlier one's callback is
-    /// seen as a pass over every slot would see it.
+    /// seen as a pass over every slot would see it. Inlined into the frame's passes, which ask once per behaviour called.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int NextLive(int from, int end)
     {
         if (from >= end) return -1;

@@ -411,10 +411,13 @@ internal sealed class ComponentRegistry
     /// </summary>
     internal bool RayMayReachMouseHandler(PhysicsWorld physics, Vector3 origin, Vector3 direction, float maxDistance, CallbackMask calls)
     {
+        // The ray's unit direction, made once for all the handlers as the ray would make it.
+        var dir = Vec.Normalized(direction);
+        if (dir == Vector3.Zero) return false;
         for (var i = 0; i < mouseHandlers.Count; i++)
         {
             var mb = mouseHandlers[i];
-            if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled && physics.RayMayHit(mb.gameObject, origin, direction, maxDistance)) return true;
+            if (!mb.removed && (mb.Callbacks & calls) != 0 && mb.isActiveAndEnabled && physics.RayMayHit(mb.gameObject, origin, dir, maxDistance)) return true;
         }
         return false;
     }

@@ -19,6 +19,8 @@ public sealed class Coroutine : YieldInstruction
     internal bool endOfFrame;
     internal bool running = true;
     internal int lastAdvanceFrame = -1;
+    /// <summary>A reusable record's own delayed call, made with it and used again with it.</summary>
+    internal DelayedCall delayed;
 
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {

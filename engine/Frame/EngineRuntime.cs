@@ -82,7 +82,7 @@ public sealed class EngineRuntime : IDisposable
         // made with the runtime rather than in the frame of the first press.
         ListPool<EventTrigger.Entry>.Warm(2, 8);
         ListPool<(EngineObject target, Action<EngineObject> call)>.Warm(4, 8);
-        ListPool<Action>.Warm(4, 8);
+        ListPool<UIEvent.RuntimeListener>.Warm(4, 8);
         // And those an object's components and children are walked from as it is switched on or off, copied or
         // destroyed, one per level of its hierarchy: a first deeper copy in play took new ones.
         ListPool<Component>.Warm(12, 32);

@@ -57,6 +57,19 @@ internal sealed class RoutineScheduler
         Launch(co);
     }
 
+    /// <summary>
+    /// <see cref="Run"/> of a wait of <paramref name="seconds"/> (one frame when null) followed by a call with the
+    /// owner, on a routine record's own <see cref="DelayedCall"/>: nothing is made per call once records are spare.
+    /// </summary>
+    public void RunDelayed(MonoBehaviour owner, float? seconds, Action<MonoBehaviour> then)
+    {
+        if (then == null) throw new ArgumentNullException(nameof(then));
+        if (!Admits(owner)) return;
+        if (!spare.TryPop(out var co)) co = new Coroutine(null, null) { reusable = true };
+        co.Restart(owner, (co.delayed ??= new DelayedCall()).Set(owner, seconds, then));
+        Launch(co);
+    }
+
     // Room for the routines a busy scene has running at once (double shots, effects): finishing ones do not grow it.
     readonly Stack<Coroutine> spare = new(64);
 
@@ -64,7 +77,7 @@ internal sealed class RoutineScheduler
     public void Reserve(int count)
     {
         spare.EnsureCapacity(count);
-        while (spare.Count < count) spare.Push(new Coroutine(null, null) { reusable = true, running = false });
+        while (spare.Count < count) spare.Push(new Coroutine(null, null) { reusable = true, running = false, delayed = new DelayedCall() });
     }
     /// <summary>Finished routines of <see cref="Run"/> waiting to be used again.</summary>
     internal int SpareCount => spare.Count;
@@ -112,7 +125,7 @@ internal sealed class RoutineScheduler
             if (!co.running)
             {
                 co.owner.routinesListed--;
-                if (co.reusable) { co.top = null; co.owner = null; spare.Push(co); }
+                if (co.reusable) { co.top = null; co.owner = null; co.delayed?.Clear(); spare.Push(co); }
                 continue;
             }
             if (keep != i) running[keep] = co;

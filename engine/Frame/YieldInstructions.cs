@@ -6,7 +6,8 @@ public abstract class YieldInstruction { }
 /// <summary>Resumes the routine in the first frame at least this many game seconds later.</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    public readonly float seconds;
+    /// <summary>Set again only by the engine's own reused waits (<see cref="DelayedCall"/>).</summary>
+    public float seconds { get; internal set; }
     public WaitForSeconds(float seconds) => this.seconds = seconds;
 }
 

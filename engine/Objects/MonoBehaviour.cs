@@ -79,6 +79,17 @@ public abstract class MonoBehaviour : Behaviour
     /// </summary>
     public void RunRoutine(IEnumerator routine) => EngineRuntime.Current.Routines.Run(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="then"/> with this behaviour <paramref name="seconds"/> game seconds from now, as
+    /// <see cref="RunRoutine"/> of <c>yield return new WaitForSeconds(seconds); then(this);</c> would (the same
+    /// frame, the same order among routines, the same stops with the owner), without an iterator or a wait made
+    /// per call: give it a static lambda.
+    /// </summary>
+    public void RunAfter(float seconds, Action<MonoBehaviour> then) => EngineRuntime.Current.Routines.RunDelayed(this, seconds, then);
+
+    /// <summary>As <see cref="RunAfter"/>, resuming in the next frame as <c>yield return null</c> would.</summary>
+    public void RunNextFrame(Action<MonoBehaviour> then) => EngineRuntime.Current.Routines.RunDelayed(this, null, then);
+
     public void StopAllCoroutines() => EngineRuntime.Current.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, as a routine owned by this behaviour.</summary>

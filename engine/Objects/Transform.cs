@@ -166,17 +166,75 @@ public class Transform : Component
     public Vector3 TransformPoint(Vector3 p)
     {
         for (var t = this; t != null; t = t._parent)
-            p = t._localPosition + Vector3.Transform(p * t._localScale, t._localRotation);
+            p = t._localPosition + Rotated(p * t._localScale, t._localRotation);
         return p;
     }
 
+    /// <summary>
+    /// <c>Vector3.Transform(v, q)</c>, to the bit. Most transforms do not turn (containers, bullets, scenery): the
+    /// product by the identity is <paramref name="v"/> itself unless v holds a negative zero (which it makes
+    /// positive), an infinity or a NaN, so those alone pay for it.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Rotated(Vector3 v, Quaternion q) =>
+        q == Quaternion.Identity && Plain(v.X) && Plain(v.Y) && Plain(v.Z) ? v : Vector3.Transform(v, q);
+
+    /// <summary>Finite and not a negative zero.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Plain(float x)
+    {
+        var bits = BitConverter.SingleToInt32Bits(x);
+        return bits != int.MinValue && (bits & 0x7F800000) != 0x7F800000;
+    }
+
+    /// <summary>
+    /// <see cref="TransformPoint"/> and <see cref="lossyScale"/> in one walk up the parents, each worked out exactly
+    /// as on its own: a collider's bounds need both, every step for one that moves.
+    /// </summary>
+    internal Vector3 TransformPoint(Vector3 p, out Vector3 lossy)
+    {
+        var s = _localScale;
+        p = _localPosition + Rotated(p * _localScale, _localRotation);
+        for (var t = _parent; t != null; t = t._parent)
+        {
+            p = t._localPosition + Rotated(p * t._localScale, t._localRotation);
+            s *= t._localScale;
+        }
+        lossy = s;
+        return p;
+    }
+
+    /// <summary>World point to local: undoes each transform from the root down, the last this one's own.</summary>
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        if (_parent != null) p = _parent.InverseTransformPoint(p);
-        var l = Vector3.Transform(p - _localPosition, Quaternion.Conjugate(_localRotation));
+        // The chain is gathered bottom up and undone top down, without a call per parent (a body under a few
+        // parents sets its position every physics step); a rare deeper chain goes the same way by recursion.
+        var chain = new Ancestors();
+        var n = 0;
+        for (var t = this; t != null; t = t._parent)
+        {
+            if (n == Ancestors.Length) return UndoOwn(_parent.InverseTransformPoint(p));
+            chain[n++] = t;
+        }
+        for (var i = n - 1; i >= 0; i--) p = chain[i].UndoOwn(p);
+        return p;
+    }
+
+    /// <summary>A point relative to the parent into this transform's own space.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    Vector3 UndoOwn(Vector3 p)
+    {
+        var l = Rotated(p - _localPosition, Quaternion.Conjugate(_localRotation));
         // Dividing by a scale of exactly one gives the same value: most transforms skip the three divisions.
         if (_localScale == Vector3.One) return l;
         return new Vector3(Div(l.X, _localScale.X), Div(l.Y, _localScale.Y), Div(l.Z, _localScale.Z));
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    struct Ancestors
+    {
+        public const int Length = 8;
+        Transform first;
     }
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));

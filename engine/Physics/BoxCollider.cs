@@ -28,9 +28,11 @@ public sealed class BoxCollider : Collider
     Quaternion worldRotation, worldInverse;
     internal override Bounds ComputeBounds()
     {
-        var c = WorldCenter;
-        var h = HalfExtents;
-        var rot = transform.rotation;
+        // WorldCenter and HalfExtents from one walk up the transforms.
+        var t = transform;
+        var c = t.TransformPoint(center, out var s);
+        var h = new Vector3(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y), MathF.Abs(size.Z * s.Z)) * 0.5f;
+        var rot = t.rotation;
         worldCenter = c; worldHalf = h; worldRotation = rot; worldInverse = Quaternion.Inverse(rot);
         if (rot == Quaternion.Identity) return new Bounds(c - h, c + h);
         var m = Matrix4x4.CreateFromQuaternion(rot);
@@ -73,8 +75,8 @@ public sealed class BoxCollider : Collider
     {
         var ra = a.worldRotation; var rb = b.worldRotation;
         if (ra == Quaternion.Identity && rb == Quaternion.Identity) return true; // the world bounds already overlap
-        var boxA = new Obb(a.worldCenter, a.worldHalf, ra);
-        var boxB = new Obb(b.worldCenter, b.worldHalf, rb);
+        var boxA = a.KeptObb();
+        var boxB = b.KeptObb();
         var d = boxB.c - boxA.c;
         for (var i = 0; i < 3; i++)
             if (Separated(boxA.Axis(i), boxA, boxB, d) || Separated(boxB.Axis(i), boxA, boxB, d)) return false;
@@ -82,6 +84,22 @@ public sealed class BoxCollider : Collider
             for (var j = 0; j < 3; j++)
                 if (Separated(Vector3.Cross(boxA.Axis(i), boxB.Axis(j)), boxA, boxB, d)) return false;
         return true;
+    }
+
+    // The box's axes in the world, worked out from its rotation at the bounds stamp they were made at: a box
+    // standing still meets many others between changes. Bounds are computed (the stamp counted up from 0)
+    // before any contact test reads these.
+    Obb keptObb;
+    int obbStamp;
+
+    Obb KeptObb()
+    {
+        if (obbStamp != boundsStamp)
+        {
+            keptObb = new Obb(worldCenter, worldHalf, worldRotation);
+            obbStamp = boundsStamp;
+        }
+        return keptObb;
     }
 
     readonly struct Obb

@@ -7,12 +7,14 @@ public struct Bounds
 {
     public Vector3 min, max;
     public Bounds(Vector3 min, Vector3 max) { this.min = min; this.max = max; }
-    public Vector3 center => (min + max) * 0.5f;
-    public Vector3 size => max - min;
-    public bool Intersects(in Bounds o) =>
+    public readonly Vector3 center => (min + max) * 0.5f;
+    public readonly Vector3 size => max - min;
+    // Members are readonly, so a call through a readonly reference (the grid's boxes) copies nothing.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public readonly bool Intersects(in Bounds o) =>
         min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
     /// <summary>Whether the ray (unit direction) meets the box within <paramref name="maxDistance"/>; <paramref name="distance"/> is where it enters (0 from inside).</summary>
-    public bool IntersectRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance)
+    public readonly bool IntersectRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance)
     {
         // The three slabs in turn, written out (a ray is tested against every live box each frame the pointer is over the world).
         float tmin = 0f, tmax = maxDistance;
@@ -37,7 +39,7 @@ public struct Bounds
         return !(tmin > tmax);
     }
 
-    public bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+    public readonly bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
 }
 
 /// <summary>A shape that takes part in trigger and collision contacts and raycasts.</summary>
@@ -129,7 +131,19 @@ public abstract class Collider : Component
     /// <summary>The closest point of this shape to <paramref name="p"/> (p itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 p);
 
-    internal override void InternalAwake() => EngineRuntime.Current.Physics.Register(this);
+    internal override void InternalAwake()
+    {
+        asOther ??= new Collision { collider = this };
+        EngineRuntime.Current.Physics.Register(this);
+    }
+
+    internal override void MadeSpare() => asOther = new Collision { collider = this };
+
+    /// <summary>
+    /// What an object touching this collider is told, filled again with each contact's velocity: made as the collider
+    /// wakes (or with its pool's spare), so a contact in play makes none. It describes the latest contact with this collider.
+    /// </summary>
+    [NonSerialized, KeptOnReissue] internal Collision asOther;
     internal override void InternalEnable() { objectActive = true; world?.Reconsider(this); }
     internal override void InternalDisable() { objectActive = false; world?.Reconsider(this); }
     internal override void InternalDestroy() => EngineRuntime.Current.Physics.Unregister(this);

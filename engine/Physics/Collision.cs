@@ -9,7 +9,7 @@ public sealed class Collision
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody rigidbody => collider.attachedRigidbody;
-    public Vector3 relativeVelocity { get; internal init; }
+    public Vector3 relativeVelocity { get; internal set; }
 }
 
 public struct RaycastHit

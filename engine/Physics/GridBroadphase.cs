@@ -155,24 +155,30 @@ internal sealed class GridBroadphase
             Candidates += tests;
             return;
         }
-        for (var own = proxyFirst[p]; own >= 0; own = entries[own].nextOfProxy)
+        // The arrays and the stamp in locals: the walk below stores into the proxies, after which fields would be read again.
+        var entryArr = entries;
+        var heads = cellHead;
+        var proxyArr = proxies;
+        var stamp = seenStamp;
+        for (var own = proxyFirst[p]; own >= 0; own = entryArr[own].nextOfProxy)
         {
-            for (var e = cellHead[entries[own].cell]; e >= 0; e = entries[e].next)
+            for (var e = heads[entryArr[own].cell]; e >= 0; e = entryArr[e].next)
             {
-                var q = entries[e].proxy;
-                ref var other = ref proxies[q];
-                if (other.seen == seenStamp) continue;
-                other.seen = seenStamp;
+                var q = entryArr[e].proxy;
+                ref var other = ref proxyArr[q];
+                if (other.seen == stamp) continue;
+                other.seen = stamp;
                 if (other.group == gp || other.rank < rp) continue;
                 tests++;
                 if (bp.Intersects(other.box)) found.Add(q);
             }
         }
-        foreach (var q in large)
+        for (var i = 0; i < large.Count; i++)
         {
-            if (q == p || proxies[q].group == gp || proxies[q].rank < rp) continue;
+            var q = large[i];
+            if (q == p || proxyArr[q].group == gp || proxyArr[q].rank < rp) continue;
             tests++;
-            if (bp.Intersects(proxies[q].box)) found.Add(q);
+            if (bp.Intersects(proxyArr[q].box)) found.Add(q);
         }
         Candidates += tests;
     }
@@ -364,9 +370,15 @@ internal sealed class GridBroadphase
         Rehash(slot.Length);
     }
 
+    /// <summary>Puts every box in again when the settings changed since the cells were built; inlined where it is asked, as it almost never has anything to do.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void CheckSettings()
     {
-        if (builtCellSize == cellSize && builtMaxCells == maxCellsPerBox) return;
+        if (builtCellSize != cellSize || builtMaxCells != maxCellsPerBox) Rebuild();
+    }
+
+    void Rebuild()
+    {
         builtCellSize = cellSize;
         builtMaxCells = maxCellsPerBox;
         inv = 1f / cellSize;

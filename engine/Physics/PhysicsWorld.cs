@@ -30,7 +30,12 @@ public sealed class PhysicsWorld
     // Within a step: the pairs that had a changed side (as a set and as a list), and the pairs the changed colliders found.
     readonly PairSet before = new(), found = new();
     readonly List<long> entered = new(256), exited = new(256), left = new(256);
-    readonly List<Collider> changed = new(1024);
+    // Held in a struct, so adding one is a plain store: an array of a class that has subclasses checks every store.
+    readonly List<Changed> changed = new(1024);
+    readonly struct Changed(Collider collider)
+    {
+        public readonly Collider collider = collider;
+    }
     readonly List<int> near = new(256);
     Collider[] proxyOwner = new Collider[1024];
     readonly Dictionary<int, Collider> byId = new(1024);
@@ -223,9 +228,10 @@ public sealed class PhysicsWorld
         if (keep < count) contacts.RemoveRange(keep, count - keep);
         broadphase.ResetCounters();
         // Two changed colliders meet once, from the one earlier in the list.
-        foreach (var c in changed) broadphase.SetRank(c.gridProxy, c.physicsIndex);
-        foreach (var c in changed)
+        foreach (var ch in changed) broadphase.SetRank(ch.collider.gridProxy, ch.collider.physicsIndex);
+        foreach (var ch in changed)
         {
+            var c = ch.collider;
             near.Clear();
             broadphase.Query(c.gridProxy, near);
             foreach (var q in near)
@@ -242,8 +248,9 @@ public sealed class PhysicsWorld
         }
         LastPairTests = broadphase.Candidates;
         foreach (var key in left) if (!found.Contains(key)) exited.Add(key);
-        foreach (var c in changed)
+        foreach (var ch in changed)
         {
+            var c = ch.collider;
             c.contactChanged = false;
             broadphase.SetRank(c.gridProxy, int.MaxValue);
         }
@@ -278,9 +285,12 @@ public sealed class PhysicsWorld
     void SyncColliders()
     {
         changed.Clear();
+        // Nothing below adds to or drops from the live list, so its arrays hold for the whole pass.
+        var still = settled;
+        var kept = liveBounds;
         for (var i = 0; i < live.Count; i++)
         {
-            if (settled[i]) continue;
+            if (still[i]) continue;
             var c = live[i];
             if (!c.Participates)
             {
@@ -289,14 +299,14 @@ public sealed class PhysicsWorld
                 continue;
             }
             var stamp = c.boundsStamp;
-            var b = c.worldBounds = liveBounds[i] = c.CurrentBounds();
+            var b = c.worldBounds = kept[i] = c.CurrentBounds();
             var g = GroupOf(c);
             // It stays as it is now until something it is made from changes: scenery, and a body's collider once
             // a step finds it where it was (its moves change the transform, its going or a new body above tells).
             // One that moved is looked at again next step anyway, sparing its moves the telling.
             if (g < 0 || c.boundsStamp == stamp)
             {
-                settled[i] = true;
+                still[i] = true;
                 c.transform.colliderSettled = true;
             }
             // A collider in the grid is in contacts too (both are left together), so one test covers both.
@@ -312,7 +322,7 @@ public sealed class PhysicsWorld
             c.contactStamp = c.boundsStamp;
             c.contactGroup = g;
             c.contactChanged = true;
-            changed.Add(c);
+            changed.Add(new Changed(c));
         }
     }
     void TakeOutOfGrid(Collider c)
@@ -387,7 +397,13 @@ public sealed class PhysicsWorld
         public Vector3 relativeVelocity;
         Collision made;
         public CollisionReport(Collider other) { this.other = other; relativeVelocity = default; made = null; }
-        public Collision Get() => made ??= new Collision { collider = other, relativeVelocity = relativeVelocity };
+        public Collision Get()
+        {
+            if (made != null) return made;
+            made = other.asOther ??= new Collision { collider = other };
+            made.relativeVelocity = relativeVelocity;
+            return made;
+        }
     }
 
     static void SendTo(GameObject go, ref CollisionReport report, bool trigger, bool enter)
@@ -456,11 +472,10 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Whether <see cref="Raycast"/> with the same ray could answer with a collider on <paramref name="go"/>: one of
     /// them is among its candidates. False means it cannot; true, only that it may (something nearer may be hit).
+    /// The direction is the ray's unit one (not zero), as the ray itself makes it first.
     /// </summary>
-    internal bool RayMayHit(GameObject go, Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers = true)
+    internal bool RayMayHit(GameObject go, Vector3 origin, Vector3 dir, float maxDistance, bool hitTriggers = true)
     {
-        var dir = Vec.Normalized(direction);
-        if (dir == Vector3.Zero) return false;
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
             if (Collider.Of(comps[i]) is { } c && c.world == this && c.liveIndex >= 0 && RayMayTake(c.liveIndex, origin, dir, maxDistance, hitTriggers)) return true;

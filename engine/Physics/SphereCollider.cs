@@ -27,8 +27,9 @@ public sealed class SphereCollider : Collider
     float worldRadius;
     internal override Bounds ComputeBounds()
     {
-        var c = worldCenter = WorldCenter;
-        var r = new Vector3(worldRadius = WorldRadius);
+        // WorldCenter and WorldRadius from one walk up the transforms.
+        var c = worldCenter = transform.TransformPoint(center, out var s);
+        var r = new Vector3(worldRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))));
         return new Bounds(c - r, c + r);
     }
 

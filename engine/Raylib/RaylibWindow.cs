@@ -186,7 +186,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         {
             EnsureTarget();
             Raylib.BeginTextureMode(target);
-            DrawView(runtime, cam, v, Vector2.Zero, true);
+            DrawView(runtime, cam, v, Vector2.Zero, true, v.height);
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);
@@ -209,7 +209,7 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
             Rlgl.Ortho(0, v.width, v.height, 0, 0, 1);
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
-            DrawView(runtime, cam, v, new Vector2(v.x, v.y), false);
+            DrawView(runtime, cam, v, new Vector2(v.x, v.y), false, h);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(0, 0, w, h);
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -239,15 +239,34 @@ public sealed class RaylibWindow : IBackend, ICaptureBackend
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
-    void DrawView(EngineRuntime runtime, Camera cam, ViewRect v, Vector2 windowOffset, bool clear)
+    /// <summary>
+    /// The scene, world labels and screen canvases of one frame into the view, whose top-left corner is at
+    /// <paramref name="windowOffset"/> in a framebuffer <paramref name="framebufferHeight"/> pixels high. The scene
+    /// is drawn only in the rows the screen canvases' opaque panels leave showing (<see cref="ViewCover"/>): those
+    /// panels paint over the rest unchanged.
+    /// </summary>
+    void DrawView(EngineRuntime runtime, Camera cam, ViewRect v, Vector2 windowOffset, bool clear, int framebufferHeight)
     {
         ui.ScissorOffset = windowOffset;
         ui.BeginFrame();
-        if (cam != null)
+        var cover = ui.Cover;
+        if (cam != null && cover.HidesAll) scene.SkipWorld();
+        else if (cam != null)
         {
+            if (cover.HidesSome)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)windowOffset.X, framebufferHeight - (int)windowOffset.Y - cover.Bottom, v.width, cover.Bottom - cover.Top);
+            }
             scene.DrawWorld(runtime, cam, v.width, v.height, clear);
             labels.Draw(cam, v.height);
             scene.EndWorld();
+            if (cover.HidesSome)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
         }
         else { Rlgl.ClearScreenBuffers(); Raylib.DrawRectangle(0, 0, v.width, v.height, Raylib_cs.Color.Black); }
         ui.DrawScreenCanvases(v.height);

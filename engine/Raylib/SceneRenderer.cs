@@ -233,6 +233,13 @@ void main()
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>A frame whose scene is wholly hidden: nothing of the list is drawn.</summary>
+    public void SkipWorld()
+    {
+        LastDrawCalls = 0;
+        LastInstances = 0;
+    }
+
     /// <summary>Whether <see cref="DrawWorld"/>'s sky sets every pixel's colour and depth, so the view needs no clear before it.</summary>
     public static bool SkyClears => GlDepth.Available;
 

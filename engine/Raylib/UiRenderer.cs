@@ -29,6 +29,9 @@ internal sealed class UiRenderer : IDisposable
     public void BeginFrame() => fonts.Refresh();
 
     readonly UiLayerCache layer = new();
+
+    /// <summary>The rows of the view the recorded screen canvases hide whole with opaque panels.</summary>
+    public readonly ViewCover Cover = new();
     /// <summary>The frame's record of the screen canvases is there (<see cref="PrepareScreenCanvases"/> ran since the last draw).</summary>
     bool prepared;
     readonly int[] redraw = new int[3];
@@ -46,6 +49,7 @@ internal sealed class UiRenderer : IDisposable
         // Characters asked for since the last frame are baked first, so the pictures hold the texts as drawn.
         if (pictures) fonts.Refresh();
         layer.Begin(width, height, fonts.Version);
+        Cover.Begin(width, height);
         var ui = UISystem.Current;
         if (ui != null)
         {
@@ -63,9 +67,11 @@ internal sealed class UiRenderer : IDisposable
                     var color = ColorOf(g);
                     var scale = GraphicScale(g, canvas);
                     layer.Add(g, r, color, scale, ci, ReachOf(g, r, scale, color));
+                    Cover.Offer(g, r.X, r.Y, r.Width, r.Height, DrawnAlpha(g, color), ci);
                 }
             }
         }
+        Cover.End();
         prepared = true;
         var redraws = layer.End(redraw, pictures);
         if (redraws == 0) return;
@@ -83,6 +89,13 @@ internal sealed class UiRenderer : IDisposable
             layer.Drawn(redraw[k]);
         }
         ScissorOffset = offset;
+    }
+
+    /// <summary>The opacity a graphic is drawn with: its colour's, and an image's sprite tint in.</summary>
+    static byte DrawnAlpha(Graphic g, Color color)
+    {
+        if (g is Image { sprite: { } sprite }) color *= sprite.tint;
+        return color.ToRaylib().A;
     }
 
     /// <summary>Pixels per canvas unit for a graphic: its canvas's scale, and the graphic's own scale under it.</summary>

@@ -12,7 +12,10 @@ public sealed class Material
 
     public Material(string name, Color color) { this.name = name; this.color = color; }
 
-    public Material(Material other)
+    public Material(Material other) => CopyFrom(other);
+
+    /// <summary>Takes every value of <paramref name="other"/>, as the copy constructor does.</summary>
+    internal void CopyFrom(Material other)
     {
         name = other.name;
         color = other.color;

@@ -129,19 +129,24 @@ public sealed class ParticleSystem : MonoBehaviour
             var g = rt.Physics.gravity * gravityModifier;
             // Headless, nothing draws the particles: they only age, so the count (and when the system is done) stays the same.
             var moves = !rt.Backend.IsHeadless;
-            // In place: a removal only shifts the particles after it, which this backward walk has passed.
+            // In place, in one pass: the living close up over the dead in their order (a burst dies nearly all at
+            // once, and taking each out in turn moved the rest once per death).
             var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particles);
-            for (var i = count - 1; i >= 0; i--)
+            var kept = 0;
+            for (var i = 0; i < count; i++)
             {
                 ref var p = ref all[i];
                 p.age += dt;
-                if (p.age >= p.life) { particles.RemoveAt(i); continue; }
+                if (p.age >= p.life) continue;
                 if (moves)
                 {
                     p.velocity += g * dt;
                     p.position += p.velocity * dt;
                 }
+                if (kept != i) all[kept] = p;
+                kept++;
             }
+            if (kept < count) System.Runtime.InteropServices.CollectionsMarshal.SetCount(particles, kept);
         }
         if (destroyWhenDone && !playing && particleCount == 0) Destroy(gameObject);
     }

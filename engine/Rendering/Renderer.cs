@@ -22,16 +22,40 @@ public abstract class Renderer : Component
         get
         {
             if (sharedMaterial == null) { sharedMaterial = new Material("Default", Color.white); ownsMaterial = true; }
-            else if (!ownsMaterial) { sharedMaterial = new Material(sharedMaterial); ownsMaterial = true; }
+            else if (!ownsMaterial) { sharedMaterial = OwnCopyOf(sharedMaterial); ownsMaterial = true; }
             return sharedMaterial;
         }
         set { sharedMaterial = value; ownsMaterial = false; }
     }
 
+    // A pooled copy's own material from its last life (or made with it as a spare), filled again by its first own
+    // copy in the next life instead of a new one: a pooled copy whose colour fades (a fallen member) makes none.
+    [NonSerialized, KeptOnReissue] Material keptCopy;
+    [NonSerialized, KeptOnReissue] bool keptCopyFree;
+
+    Material OwnCopyOf(Material m)
+    {
+        if (keptCopyFree && keptCopy != null && !ReferenceEquals(keptCopy, m))
+        {
+            keptCopyFree = false;
+            keptCopy.CopyFrom(m);
+            return keptCopy;
+        }
+        keptCopyFree = false;
+        return keptCopy = new Material(m);
+    }
+
     internal override void AfterClone()
     {
-        // A clone starts by sharing the template's material, even if the template had its own copy.
+        // A clone starts by sharing the template's material, even if the template had its own copy. A copy issued
+        // again may fill the one it made in its last life.
         ownsMaterial = false;
+        keptCopyFree = keptCopy != null;
+    }
+
+    internal override void MadeSpare()
+    {
+        if (sharedMaterial != null) { keptCopy = new Material(sharedMaterial); keptCopyFree = true; }
     }
 
     public bool isVisible => _enabled && owner.activeInHierarchy;

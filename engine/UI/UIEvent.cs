@@ -7,14 +7,40 @@ namespace Twofold.Engine;
 public sealed class UIEvent : IRemapOnClone
 {
     readonly List<(EngineObject target, Action<EngineObject> call)> persistent = new();
-    readonly List<Action> runtime = new();
+    // Runtime listeners in the order added: a plain action, or a call with a target (no delegate made per listener).
+    // Room for a couple from the start, so a pooled copy's first listener grows nothing.
+    readonly List<RuntimeListener> runtime = new(2);
+
+    internal readonly record struct RuntimeListener(Action plain, object target, Action<object> call)
+    {
+        public void Invoke()
+        {
+            if (plain != null) plain();
+            else call(target);
+        }
+    }
 
     /// <summary>A listener that stays with the template: on a clone it calls the clone's copy of <paramref name="target"/>.</summary>
     public void AddPersistentListener<T>(T target, Action<T> call) where T : EngineObject =>
         persistent.Add((target, o => call((T)o)));
 
-    public void AddListener(Action call) => runtime.Add(call);
-    public void RemoveListener(Action call) => runtime.Remove(call);
+    public void AddListener(Action call) => runtime.Add(new RuntimeListener(call, null, null));
+
+    /// <summary>
+    /// A runtime listener calling <paramref name="call"/> with <paramref name="target"/>: with one delegate kept by
+    /// the listener's type (a static lambda in a static field), a copy adding it in play makes no delegate.
+    /// </summary>
+    public void AddListener(object target, Action<object> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        runtime.Add(new RuntimeListener(null, target, call));
+    }
+
+    public void RemoveListener(Action call)
+    {
+        for (var i = 0; i < runtime.Count; i++)
+            if (runtime[i].plain != null && Equals(runtime[i].plain, call)) { runtime.RemoveAt(i); return; }
+    }
     public void RemoveAllListeners() => runtime.Clear();
 
     public int PersistentCount => persistent.Count;
@@ -38,15 +64,15 @@ public sealed class UIEvent : IRemapOnClone
         }
         if (runtime.Count > 0)
         {
-            var calls = ListSnapshot<Action>.Of(runtime);
+            var calls = ListSnapshot<RuntimeListener>.Of(runtime);
             try
             {
                 for (var i = 0; i < calls.Count; i++)
                 {
-                    try { calls[i](); } catch (Exception e) { Debug.LogException(e); }
+                    try { calls[i].Invoke(); } catch (Exception e) { Debug.LogException(e); }
                 }
             }
-            finally { ListSnapshot<Action>.Return(calls); }
+            finally { ListSnapshot<RuntimeListener>.Return(calls); }
         }
     }
 

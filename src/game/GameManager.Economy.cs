@@ -22,7 +22,10 @@ public sealed partial class GameManager
     /// </summary>
     public const int UpgradeLevelMax = 100000;
 
-    public int UpgradeCost(int upgradeId) => 50 * upgradeLevel[upgradeId] - 50;
+    /// <summary>Each level of an upgrade costs this many coins more than the one before; every cost is a multiple of it.</summary>
+    public const int UpgradeCostStep = 50;
+
+    public int UpgradeCost(int upgradeId) => UpgradeCostStep * upgradeLevel[upgradeId] - UpgradeCostStep;
 
     public int UpgradeEffect(int upgradeId) => 2 * upgradeLevel[upgradeId];
 
@@ -131,8 +134,10 @@ public sealed partial class GameManager
     /// <summary>Records a won bridge item in the first free position, or in position 0 once all six are filled.</summary>
     public void SetbridgePos(int itemID)
     {
-        var i = Array.FindIndex(bridgePos, v => v <= 0);
-        if (i < 0) i = 0;
+        // The first free place, found by a loop: a look-up with a lambda made its delegate with the first bridge item.
+        var i = 0;
+        while (i < bridgePos.Length && bridgePos[i] > 0) i++;
+        if (i == bridgePos.Length) i = 0;
         if (bridgePos[i] == itemID) return;
         bridgePos[i] = itemID;
         PlayerPrefs.SetInt(SaveKeys.Indexed(SaveKeys.BridgePos, i), bridgePos[i]);

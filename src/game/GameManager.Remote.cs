@@ -15,18 +15,37 @@ public sealed partial class GameManager
     {
         // The service and the lines naming the keys are made as the game is created (the scene's load) rather
         // than in the frame of the read; the values' lines can only be made once the values are read.
-        _ = RemoteConfigService.Current;
-        var keyLines = new string[4];
-        for (var i = 1; i <= 3; i++) keyLines[i] = "RemoteParam[" + i + "] " + ConfigKey[i];
-        yield return new WaitForSeconds(RemoteParamDelay);
+        // The value lines are made for the values the configuration holds now, and used if the read finds the same.
         var config = RemoteConfigService.Current;
+        var keyLines = new string[4];
+        var expected = new int[4];
+        var valueLines = new string[4];
+        for (var i = 1; i <= 3; i++)
+        {
+            keyLines[i] = "RemoteParam[" + i + "] " + ConfigKey[i];
+            expected[i] = Quietly(config.GetValue(ConfigKey[i]), RemoteParam[i]);
+            valueLines[i] = ValueLine(i, expected[i]);
+        }
+        yield return new WaitForSeconds(RemoteParamDelay);
+        config = RemoteConfigService.Current;
         for (var i = 1; i <= 3; i++)
         {
             Debug.Log(keyLines[i]);
             RemoteParam[i] = Checked(ConfigKey[i], config.GetValue(ConfigKey[i]), RemoteParam[i]);
-            Debug.Log("RemoteParam[" + i + "] = " + RemoteParam[i]);
+            Debug.Log(RemoteParam[i] == expected[i] ? valueLines[i] : ValueLine(i, RemoteParam[i]));
         }
         intTimer = RemoteParam[3];
+    }
+
+    static string ValueLine(int i, int value) => "RemoteParam[" + i + "] = " + value;
+
+    /// <summary>What <see cref="Checked"/> gives for the value, without its error lines.</summary>
+    static int Quietly(RemoteValue value, int current)
+    {
+        var raw = value.StringValue?.Trim();
+        if (!long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var wide)) return current;
+        var v = unchecked((int)wide);
+        return v < 0 ? current : v;
     }
 
     /// <summary>

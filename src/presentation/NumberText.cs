@@ -32,6 +32,19 @@ public static class NumberText
         for (var p = Small; p > 0 && p <= 1 << 30; p <<= 1) { Of(p); Plus(p); }
     }
 
+    /// <summary>
+    /// Makes the strings of <paramref name="count"/> values counting down from <paramref name="value"/> (a counter
+    /// that only falls: the points left to no ads), so showing them later makes none; the table's are made already.
+    /// </summary>
+    public static void WarmBelow(int value, int count)
+    {
+        for (var i = 0; i < count && value - i >= -Negative; i++)
+        {
+            if (value - i + Negative < small.Length) return;
+            Of(value - i);
+        }
+    }
+
     static string Kept(int value, string[] table, ConcurrentDictionary<int, string> rest, string prefix)
     {
         var slot = value + Negative;

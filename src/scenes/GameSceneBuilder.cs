@@ -50,6 +50,7 @@ public static partial class GameSceneBuilder
         _ = Services.ProgressionService.Current;
         Services.EventLog.Current.Warm();
         GameManager.GetInstance();
+        UI.RewardedOffer.Prepare();
         AudioRig.Ensure();
         var parts = new GameSceneParts { Scene = scene };
 

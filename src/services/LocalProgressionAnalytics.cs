@@ -35,8 +35,31 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
     void Send(ProgressionStatus status, string level1, string level2)
     {
         var name = NameOf(status);
-        log.Write(LogLevel.Info, Line(name, level1 ?? "", level2));
+        log.Write(LogLevel.Info, KeptLine(status, name, level1 ?? "", level2));
         events.Append("progression", (name, level1, level2), WriteProgression);
+    }
+
+    /// <summary>Makes the debug line of an event now (as a screen names its events), so sending it makes nothing.</summary>
+    public void Prepare(ProgressionStatus status, string level1, string level2) => KeptLine(status, NameOf(status), level1 ?? "", level2);
+
+    // The lines made ahead or sent before, by their event: a stage's start and end recur. Bounded, as the names
+    // hold numbers (the balance) that keep changing in a long session.
+    const int MaxKeptLines = 1024;
+    readonly Dictionary<LineKey, string> lines = new();
+
+    // The status as a number: a tuple's hash of an enum boxes it on every look-up.
+    readonly record struct LineKey(int Status, string Level1, string Level2);
+
+    string KeptLine(ProgressionStatus status, string name, string level1, string level2)
+    {
+        var key = new LineKey((int)status, level1, level2);
+        lock (lines)
+        {
+            if (lines.TryGetValue(key, out var line)) return line;
+            line = Line(name, level1, level2);
+            if (lines.Count < MaxKeptLines) lines[key] = line;
+            return line;
+        }
     }
 
     /// <summary>

@@ -18,4 +18,10 @@ public static class ProgressionService
 
     public static void NewProgressionEvent(ProgressionStatus status, string level1, string level2) =>
         Current.NewProgressionEvent(status, level1, level2);
+
+    /// <summary>Readies what sending the event will need (its debug line), for an event named ahead of the moment it happens.</summary>
+    public static void Prepare(ProgressionStatus status, string level1, string level2 = null)
+    {
+        if (Current is LocalProgressionAnalytics local) local.Prepare(status, level1, level2);
+    }
 }

@@ -43,7 +43,7 @@ public class FriendPosRootController : MonoBehaviour, IDelayedShooter
     // A slot's model and its level-up burst come and go: room for them is made with the squad, not by a slot's first recruit.
     protected override void Start()
     {
-        foreach (var slot in FriendPos) slot?.ReserveChildren(4);
+        foreach (var slot in FriendPos) slot?.ReserveChildren(8);
         // A fallen member stays behind under the wave's root until it goes: room for every slot's.
         zombieRoot?.ReserveChildren(zombieRoot.childCount + FriendPos.Length);
     }

@@ -23,10 +23,10 @@ public partial class PlayerParentController
     /// <summary>Seconds between the end of the merge count-up and the walk onto the bridge.</summary>
     public const float ToBridgeSeconds = 1f;
 
-    // The waits hold only their length, so one of each serves every run.
-    static readonly WaitForSeconds GoalStep = new(GoalStepSeconds), ToBridgeWait = new(ToBridgeSeconds);
+    // The wait holds only its length, so one serves every run.
+    static readonly WaitForSeconds GoalStep = new(GoalStepSeconds);
 
-    // A static constructor of its own makes the waits as the squad is built, not at the goal.
+    // A static constructor of its own makes the wait and the delegates as the squad is built, not at the goal.
     static PlayerParentController() { }
 
     // Set as the fight begins: its first frame makes the darts crowd's copies ahead, not the frames of the split.
@@ -108,7 +108,7 @@ public partial class PlayerParentController
         }
         if (toBridge) return;
         toBridge = true;
-        RunRoutine(ToBridge());
+        RunAfter(ToBridgeSeconds, ToBridge);
     }
 
     void UpdateBridgePhase()
@@ -140,7 +140,16 @@ public partial class PlayerParentController
         dialog.SetNextLevel();
     }
 
-    void StartWaitGoal() => RunRoutine(WaitGoal());
+    // The goal's routine is made as the squad starts and used by the run's goal; a second goal in one life makes its own.
+    [NonSerialized] IEnumerator goalSteps;
+
+    void MakeGoalSteps() => goalSteps = WaitGoal();
+
+    void StartWaitGoal()
+    {
+        RunRoutine(goalSteps ?? WaitGoal());
+        goalSteps = null;
+    }
 
     IEnumerator WaitGoal()
     {
@@ -160,9 +169,11 @@ public partial class PlayerParentController
         return (int)Math.Min(sum, int.MaxValue);
     }
 
-    IEnumerator ToBridge()
+    // A delayed call, its delegate made with the type as the squad is built.
+    static readonly Action<MonoBehaviour> ToBridge = static squad => ((PlayerParentController)squad).OnBridge();
+
+    void OnBridge()
     {
-        yield return ToBridgeWait;
         phase = phases.Bridge;
         game.GameStop(false);
         playerRoot?.SetMove(true);

@@ -71,6 +71,7 @@ public partial class PlayerParentController : MonoBehaviour, IDelayedShooter
     protected override void Start()
     {
         DelayedShot.Warm(DelayedShotsWarmed);
+        MakeGoalSteps();
         // Their routines, and the few others of the squad (a fallen member's, the goal's).
         EngineRuntime.Current.ReserveRoutines(DelayedShotsWarmed + 8);
         // The bullets' tags are made on first use of their table: now, not with the first shot.

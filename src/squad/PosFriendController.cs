@@ -1,6 +1,5 @@
 using Dialog;
 using Game;
-using System.Collections;
 using System.Numerics;
 using Twofold.Engine;
 
@@ -101,24 +100,22 @@ public class PosFriendController : MonoBehaviour
             Play("Head sliding");
         }
         else return;
-        RunRoutine(WaitDead());
-    }
-
-    IEnumerator WaitDead()
-    {
+        // Gone a while after the fall: the delayed call is listed first, where the routine doing all of this was,
+        // so the routines the steps below start come after it as before.
+        RunAfter(LingerSeconds, Vanish);
         // Stay behind where it fell while the squad runs on.
         var waveRoot = friendPos != null ? friendPos.zombieRoot : null;
         transform.SetParent(waveRoot, true);
         game.DeletePlayerPoint(thisId);
         DialogManager.GetInstance().SetRecover();
-        yield return LingerWait;
-        Destroy(gameObject);
     }
 
-    // A wait holds only its length: one serves every fallen member.
-    static readonly WaitForSeconds LingerWait = new(1f);
+    /// <summary>Seconds a fallen member stays in sight.</summary>
+    const float LingerSeconds = 1f;
 
-    // A static constructor of its own makes the wait as the squad is built, not at the first fall.
+    static readonly Action<MonoBehaviour> Vanish = static member => Destroy(member.gameObject);
+
+    // A static constructor of its own makes the delegate as the squad is built, not at the first fall.
     static PosFriendController() { }
 
     void Play(string state)

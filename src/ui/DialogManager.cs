@@ -39,6 +39,23 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    // The stage's clear and fail names, kept per stage, and their debug lines made as the stage's scene loads rather
+    // than in the frame the run ends.
+    static readonly Presentation.PrefixedNumbers StageNames = new("Stage", "D3"), ClearEvents = new("StageClear", "D3"), FailEvents = new("StageFail", "D3");
+
+    /// <summary>"StageClear" and the stage in three digits at least ("StageClear007"), kept per stage.</summary>
+    public static string StageClearEvent(int stage) => ClearEvents.Of(stage);
+
+    void PrepareStageEvents()
+    {
+        var stage = game.stage;
+        var level = StageNames.Of(stage);
+        AnalyticsService.Prepare(ClearEvents.Of(stage));
+        AnalyticsService.Prepare(FailEvents.Of(stage));
+        ProgressionService.Prepare(ProgressionStatus.Complete, level);
+        ProgressionService.Prepare(ProgressionStatus.Fail, level);
+    }
+
     SceneRegistry scenes;
     string lastScene;
 
@@ -48,6 +65,8 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
     {
         var from = lastScene;
         lastScene = scene.name;
+        // The game scene's build has its game manager already; no other scene ends a run.
+        if (scene.name == GameSceneName) PrepareStageEvents();
         if (scene.name == GameSceneName && from != null && from != GameSceneName) SetHome();
     }
 
@@ -117,18 +136,17 @@ public sealed class DialogManager : SingletonComponent<DialogManager>
         // the bonus is spent, so a second clear screen of the same run reads the same coins.
         game.InstantCoinSetBonus();
         game.SetResultBonus(1f);
-        var screen = Spawn(GameClearUI, $"SetGameClear({complete})");
+        var screen = Spawn(GameClearUI, complete ? "SetGameClear(True)" : "SetGameClear(False)");
         if (screen != null) screen.isComplete = complete;
-        var level = "Stage" + EventNumbers.Nnn(game.stage);
-        AnalyticsService.LogEvent("StageClear" + EventNumbers.Nnn(game.stage));
-        ProgressionService.NewProgressionEvent(ProgressionStatus.Complete, level);
+        AnalyticsService.LogEvent(ClearEvents.Of(game.stage));
+        ProgressionService.NewProgressionEvent(ProgressionStatus.Complete, StageNames.Of(game.stage));
     }
 
     public void SetGameOver()
     {
         Spawn(GameOverUI, "SetGameOver");
-        AnalyticsService.LogEvent("StageFail" + EventNumbers.Nnn(game.stage));
-        ProgressionService.NewProgressionEvent(ProgressionStatus.Fail, "Stage" + EventNumbers.Nnn(game.stage));
+        AnalyticsService.LogEvent(FailEvents.Of(game.stage));
+        ProgressionService.NewProgressionEvent(ProgressionStatus.Fail, StageNames.Of(game.stage));
     }
 
     public void SetResult() => Spawn(ResultUI, "SetResult");

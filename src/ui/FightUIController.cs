@@ -1,4 +1,3 @@
-using System.Collections;
 using Twofold.Engine;
 
 namespace UI;
@@ -8,11 +7,10 @@ public sealed class FightUIController : MonoBehaviour
 {
     public float timer = 1f;
 
-    protected override void OnEnable() => StartCoroutine(WaitDestroy());
+    // A delayed call rather than a routine of its own, its delegate made with the type (its own static constructor
+    // runs as the template is built): a banner shown in play makes no iterator, wait, record or delegate.
+    protected override void OnEnable() => RunAfter(timer, Vanish);
 
-    IEnumerator WaitDestroy()
-    {
-        yield return new WaitForSeconds(timer);
-        Destroy(gameObject);
-    }
+    static readonly Action<MonoBehaviour> Vanish = static banner => Destroy(banner.gameObject);
+    static FightUIController() { }
 }

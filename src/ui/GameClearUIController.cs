@@ -45,14 +45,14 @@ public sealed class GameClearUIController : MonoBehaviour
     protected override void OnEnable()
     {
         getCoinValue = game.instantCoin;
-        if (getCoinText != null) getCoinText.text = "+" + getCoinValue.ToString(CultureInfo.InvariantCulture);
+        if (getCoinText != null) getCoinText.text = Presentation.NumberText.Plus(getCoinValue);
         _isMoveRoulette = true;
     }
 
     protected override void Start()
     {
-        nextButton?.onClick.AddListener(OnClickNext);
-        rewordButton?.onClick.AddListener(StopRoulette);
+        nextButton?.onClick.AddListener(this, Next);
+        rewordButton?.onClick.AddListener(this, Reward);
         if (_rouletteImage != null) _rouletteMoveXMax = Roulette.Limit(_rouletteImage.size.X);
     }
 
@@ -84,7 +84,7 @@ public sealed class GameClearUIController : MonoBehaviour
         if (_rouletteCoinText == null) return;
         // The sweep asks every frame; the label is rebuilt only when the amount changes (or was written over).
         if (coin == rouletteCoinShown && ReferenceEquals(_rouletteCoinText.text, rouletteCoinLabel)) return;
-        _rouletteCoinText.text = "+" + coin.ToString(CultureInfo.InvariantCulture);
+        _rouletteCoinText.text = Presentation.NumberText.Plus(coin);
         rouletteCoinShown = coin;
         rouletteCoinLabel = _rouletteCoinText.text;
     }
@@ -93,6 +93,11 @@ public sealed class GameClearUIController : MonoBehaviour
     [NonSerialized] string rouletteCoinLabel;
 
     /// <summary>The reward button: stops the marker, multiplies the coins by the rate under it and plays an ad.</summary>
+    // The buttons' listeners, one delegate each for every clear screen, made with the type as the template is built.
+    static readonly Action<object> Next = static screen => ((GameClearUIController)screen).OnClickNext(),
+        Reward = static screen => ((GameClearUIController)screen).StopRoulette();
+    static GameClearUIController() { }
+
     public void StopRoulette()
     {
         if (onClick) return;
@@ -133,7 +138,7 @@ public sealed class GameClearUIController : MonoBehaviour
     public IEnumerator GetCoinWait(Vector3 createPos, bool playReword)
     {
         var cleared = game.stage;
-        AnalyticsService.LogEvent("StageClear" + EventNumbers.Nnn(cleared));
+        AnalyticsService.LogEvent(DialogManager.StageClearEvent(cleared));
         AnalyticsService.LogEvent("StageClear");
         yield return null;
 

@@ -41,10 +41,33 @@ public sealed class HomeUIManager : MonoBehaviour
         AnalyticsService.Prepare("StageStart");
     }
 
+    /// <summary>Balances below the one the panel opens with whose start lines are made as it opens.</summary>
+    public const int StartBalancesPrepared = 64;
+
+    /// <summary>"Coin" and the balance in five digits at least, the start's second level name.</summary>
+    static readonly Presentation.PrefixedNumbers CoinNames = new("Coin", "D5");
+
+    /// <summary>
+    /// The start's progression line for the balance now and for each the upgrades bought here can leave (every cost is
+    /// a whole number of cost steps), so pressing START makes none; a balance reached another way is named then.
+    /// </summary>
+    void PrepareStartLines(int stage)
+    {
+        var g = game;
+        if (stage <= g.lastStage) return;
+        for (var i = 0; i < StartBalancesPrepared; i++)
+        {
+            var balance = g.coin - i * GameManager.UpgradeCostStep;
+            if (balance < 0) break;
+            ProgressionService.Prepare(ProgressionStatus.Start, progressionStage, CoinNames.Of(balance));
+        }
+    }
+
     protected override void OnEnable()
     {
         var stage = game.stage;
         NameStageEvents(stage);
+        PrepareStartLines(stage);
         if (stage >= 2)
         {
             Debug.Log("game.stage > 1");
@@ -96,7 +119,7 @@ public sealed class HomeUIManager : MonoBehaviour
         AnalyticsService.LogEvent("StageStart");
         if (stage > g.lastStage)
         {
-            ProgressionService.NewProgressionEvent(ProgressionStatus.Start, progressionStage, "Coin" + EventNumbers.Nnnnn(g.coin));
+            ProgressionService.NewProgressionEvent(ProgressionStatus.Start, progressionStage, CoinNames.Of(g.coin));
             g.GetLastStage();
         }
         if (!g.gameStart) g.gameStart = true;

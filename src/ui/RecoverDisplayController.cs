@@ -16,7 +16,12 @@ public sealed class RecoverDisplayController : MonoBehaviour
 
     static GameManager game => GameManager.GetInstance();
 
-    protected override void Start() => button?.onClick.AddListener(OnClickButton);
+    // One listener delegate for every offer, made with the type (its own static constructor runs as the template is
+    // built): an offer opened in play makes none.
+    static readonly Action<object> Click = static offer => ((RecoverDisplayController)offer).OnClickButton();
+    static RecoverDisplayController() { }
+
+    protected override void Start() => button?.onClick.AddListener(this, Click);
 
     protected override void Update()
     {
@@ -32,7 +37,7 @@ public sealed class RecoverDisplayController : MonoBehaviour
         push = true;
         if (button != null) button.enabled = false;
         game.GameStop(true);
-        var shown = RewardedOffer.Request("Play Reward", "Rwd_Impression_Recover", RewardedOffer.NumberedEvent());
+        var shown = RewardedOffer.Request("Play Reward", RewardedOffer.RecoverEvent, RewardedOffer.NumberedEvent());
         StartCoroutine(WaitAd(shown));
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Audio;
 using Game;
 using Twofold.Engine;
@@ -38,8 +37,22 @@ public sealed class UpgradeButtonController : MonoBehaviour
         if (iconImage != null && iconSprite != null && i >= 0 && i < iconSprite.Length) iconImage.sprite = iconSprite[i];
         thisButton?.onClick.AddListener(OnClickThisButton);
         if (nameText != null) nameText.text = game.UpgradeName[UpgradeID];
+        WarmLabels();
         DataSet(false);
     }
+
+    /// <summary>Levels ahead whose labels are made as the card starts, so buying them in play makes no string.</summary>
+    public const int LabelsWarmedAhead = 16;
+
+    void WarmLabels()
+    {
+        var level = game.upgradeLevel[UpgradeID];
+        if (level < 0) return;
+        Levels.Warm(level, LabelsWarmedAhead);
+        if (UpgradeID == 1) ShortLevels.Warm(level, LabelsWarmedAhead);
+    }
+
+    static readonly Presentation.PrefixedNumbers Levels = new("Level"), ShortLevels = new("Lv.");
 
     protected override void Update() => DataSet(false);
 
@@ -55,18 +68,18 @@ public sealed class UpgradeButtonController : MonoBehaviour
         if (level != shownLevel || !ReferenceEquals(levelText?.text, levelShown)) levelShown = Set(levelText, LevelLabel(level));
         if (level != shownLevel || effect != shownEffect || !ReferenceEquals(effectText?.text, effectShown))
             effectShown = Set(effectText, EffectLabel(UpgradeID, level, effect));
-        if (cost != shownCost || !ReferenceEquals(costText?.text, costShown)) costShown = Set(costText, cost.ToString(CultureInfo.InvariantCulture));
+        if (cost != shownCost || !ReferenceEquals(costText?.text, costShown)) costShown = Set(costText, Presentation.NumberText.Of(cost));
         shownLevel = level; shownEffect = effect; shownCost = cost;
         var needsAd = NeedsAd(g.coin, cost);
         if (adPlayImage != null && adPlayImage.gameObject.activeSelf != needsAd) adPlayImage.gameObject.SetActive(needsAd);
     }
 
     /// <summary>"Level" with the level straight after it: Level3.</summary>
-    public static string LevelLabel(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+    public static string LevelLabel(int level) => Levels.Of(level);
 
     /// <summary>The fire rate shows its level ("Lv.3"); every other upgrade shows its effect value.</summary>
     public static string EffectLabel(int id, int level, int effect) =>
-        id == 1 ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : effect.ToString(CultureInfo.InvariantCulture);
+        id == 1 ? ShortLevels.Of(level) : Presentation.NumberText.Of(effect);
 
     /// <summary>The level is offered for an ad exactly when the coins do not cover it.</summary>
     public static bool NeedsAd(int coin, int cost) => coin < cost;
@@ -79,7 +92,7 @@ public sealed class UpgradeButtonController : MonoBehaviour
         var id = UpgradeID;
         if (NeedsAd(game.coin, game.UpgradeCost(id)))
         {
-            var shown = RewardedOffer.Request("Play Reward", "Rwd_Impression_UpgradeID" + id.ToString(CultureInfo.InvariantCulture), RewardedOffer.NumberedEvent());
+            var shown = RewardedOffer.Request("Play Reward", RewardedOffer.UpgradeEvent(id), RewardedOffer.NumberedEvent());
             if (shown) StartCoroutine(RewardPlay());
             else Release();
         }

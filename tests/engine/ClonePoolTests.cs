@@ -312,6 +312,41 @@ public sealed class ClonePoolTests : EngineTest
         Assert.True(again.GetComponent<Keeper>().Alive());
     }
 
+    /// <summary>
+    /// A renderer's own material on pooled copies: a spare's, or one issued again after it had its own, starts as the
+    /// template's look and stays its own; a renderer whose material was set in its last life copies what it holds now.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    public void A_pooled_copys_own_material_starts_as_the_templates_and_is_nobody_elses(int spares, bool setInLastLife)
+    {
+        var template = GameObject.Create("Body", active: false);
+        var shared = new Material("Skin", new Color(0.2f, 0.4f, 0.6f, 1f)) { edgeColor = new Color(0, 0, 0, 0.5f) };
+        template.AddComponent<MeshRenderer>().sharedMaterial = shared;
+        ClonePool.Enable(template, spares);
+
+        var first = EngineObject.Instantiate(template).GetComponent<MeshRenderer>();
+        var firstOwn = first.material;
+        if (setInLastLife) { first.material = new Material("Other", Color.red); _ = first.material; }
+        firstOwn.color = Color.black;
+        EngineObject.Destroy(first.gameObject);
+        for (var i = 0; i < 3; i++) rt.Step(Dt);
+
+        var again = EngineObject.Instantiate(template).GetComponent<MeshRenderer>();
+        var other = EngineObject.Instantiate(template).GetComponent<MeshRenderer>();
+        Assert.Same(shared, again.sharedMaterial);
+        var own = again.material;
+        Assert.NotSame(shared, own);
+        Assert.NotSame(other.material, own);
+        Assert.Equal(("Skin", shared.color, shared.edgeColor, false), (own.name, own.color, own.edgeColor, own.unlit));
+        own.color = Color.green;
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), shared.color);
+        Assert.Equal(shared.color, other.material.color);
+        Assert.Same(own, again.material);
+    }
+
     [Fact]
     public void Spares_are_issued_first_and_fill_like_copies()
     {

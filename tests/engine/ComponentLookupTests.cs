@@ -35,6 +35,35 @@ public sealed class ComponentLookupTests : EngineTest
 
     sealed class Marker : MonoBehaviour { }
 
+    /// <summary>Lists by type asked for one after another while components of those types come and go: each keeps up.</summary>
+    [Fact]
+    public void A_list_by_a_base_type_asked_for_after_its_types_were_seen_takes_their_later_comings_and_goings()
+    {
+        var first = GameObject.Create("a").AddComponent<Left>();
+        Assert.Equal(new[] { first }, EngineObject.FindObjectsOfType<Left>());
+        var right = GameObject.Create("b").AddComponent<Right>();
+        Destroy(first);
+
+        // Asked for only now: Left and Right were added and removed before.
+        Assert.Equal(new Part[] { right }, EngineObject.FindObjectsOfType<Part>());
+        var second = GameObject.Create("c").AddComponent<Left>();
+        var third = GameObject.Create("d").AddComponent<Right>();
+        Assert.Equal(new Part[] { right, second, third }, EngineObject.FindObjectsOfType<Part>());
+        Assert.Equal(new IMarked[] { second }, EngineObject.FindObjectsOfType<IMarked>());
+        Destroy(right);
+        Destroy(second);
+        Assert.Equal(new Part[] { third }, EngineObject.FindObjectsOfType<Part>());
+        Assert.Empty(EngineObject.FindObjectsOfType<IMarked>());
+        Assert.Empty(EngineObject.FindObjectsOfType<Left>());
+        Assert.Equal(new[] { third }, EngineObject.FindObjectsOfType<Right>());
+    }
+
+    void Destroy(Component c)
+    {
+        EngineObject.Destroy(c.gameObject);
+        rt.Step(Dt);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 3 })]
     [InlineData(new[] { 0, 4 })]

@@ -151,4 +151,30 @@ public sealed class EffectBufferTests : IDisposable
         // In a window the particles fly.
         Assert.All(parts.Particles, p => Assert.NotEqual(new Vector3(0, 10, 0), p.position));
     }
+    [Fact]
+    public void A_burst_dying_over_several_frames_leaves_the_living_in_their_order_with_their_own_age()
+    {
+        var ps = GameObject.Create("Burst").AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.burstCount = 30;
+        ps.startLifetime = 0.3f;
+        rt.Step(Dt);
+        // Only this burst (the one the system made as it was added goes).
+        ps.Clear();
+        ps.Play();
+        var born = ps.Particles.ToList();
+        var age = 0f;
+        var partly = false;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            rt.Step(Dt);
+            age += Dt;
+            var alive = born.Where(p => age < p.life).Select(p => p.life).ToList();
+            Assert.Equal(alive, ps.Particles.Select(p => p.life).ToList());
+            Assert.All(ps.Particles, p => Assert.Equal(age, p.age));
+            partly |= alive.Count > 0 && alive.Count < born.Count;
+        }
+        Assert.True(partly, "some frame should keep part of the burst");
+        Assert.Equal(0, ps.particleCount);
+    }
 }

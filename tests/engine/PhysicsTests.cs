@@ -89,6 +89,38 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal(3f, hit.relativeVelocity.Length(), 3);
     }
 
+    sealed class Speeds : MonoBehaviour
+    {
+        public readonly List<(string name, float speed)> heard = new();
+        protected override void OnCollisionEnter(Collision c) => heard.Add((c.gameObject.name, c.relativeVelocity.Length()));
+    }
+
+    /// <summary>Contacts made again and again with one collider, at other speeds and by other bodies: each tells its own.</summary>
+    [Fact]
+    public void Each_contact_with_a_collider_tells_its_own_other_and_velocity()
+    {
+        var (wall, _, _) = Make("wall", Shape.Box, Vector3.Zero);
+        var heardByWall = wall.AddComponent<Speeds>();
+        var bodies = new List<Speeds>();
+        foreach (var (name, speed) in new[] { ("slow", 2f), ("fast", 6f) })
+        {
+            for (var run = 0; run < 2; run++)
+            {
+                var (body, _, _) = Make(name, Shape.Sphere, new Vector3(0, 0, -2), body: true);
+                var heard = body.AddComponent<Speeds>();
+                bodies.Add(heard);
+                body.GetComponent<Rigidbody>().velocity = new Vector3(0, 0, speed + run);
+                rt.StepFrames(40, Dt);
+                EngineObject.Destroy(body);
+                rt.Step(Dt);
+            }
+        }
+        Assert.Equal(new[] { "slow", "slow", "fast", "fast" }, heardByWall.heard.Select(h => h.name));
+        Assert.Equal(new[] { 2f, 3f, 6f, 7f }, heardByWall.heard.Select(h => MathF.Round(h.speed, 2)));
+        Assert.All(bodies, b => Assert.Equal("wall", Assert.Single(b.heard).name));
+        Assert.Equal(new[] { 2f, 3f, 6f, 7f }, bodies.Select(b => MathF.Round(b.heard[0].speed, 2)));
+    }
+
     [Fact]
     public void A_disabled_behaviour_still_hears_contacts_so_one_can_switch_it_on()
     {

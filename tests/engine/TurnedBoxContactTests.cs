@@ -10,8 +10,9 @@ public sealed class TurnedBoxContactTests : EngineTest
 {
     sealed class Hits : MonoBehaviour
     {
-        public int count;
+        public int count, exits;
         protected override void OnTriggerEnter(Collider other) => count++;
+        protected override void OnTriggerExit(Collider other) => exits++;
     }
 
     public enum Shot { Box, Sphere, Capsule }
@@ -128,5 +129,22 @@ public sealed class TurnedBoxContactTests : EngineTest
         rt.Step(Dt);
         Assert.Equal(1, there.count);
         Assert.Equal(0, notThere.count);
+    }
+    [Fact]
+    public void A_box_turning_between_steps_is_met_where_it_now_stands()
+    {
+        // At (0.6, 0.6) the shot is inside the box turned 45° and clear of it turned 135°, within the
+        // axis-aligned bounds either way; the target's axes must follow each turn.
+        var target = Target(45);
+        var hits = Bullet(Shot.Box, 0.6f, 0.6f);
+        rt.Step(Dt);
+        Assert.Equal((1, 0), (hits.count, hits.exits));
+        target.transform.rotation = Quat.Euler(0, 135, 0);
+        rt.Step(Dt);
+        Assert.Equal((1, 1), (hits.count, hits.exits));
+        rt.Step(Dt);
+        target.transform.rotation = Quat.Euler(0, 45, 0);
+        rt.Step(Dt);
+        Assert.Equal((2, 1), (hits.count, hits.exits));
     }
 }

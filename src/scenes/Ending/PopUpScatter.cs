@@ -12,6 +12,9 @@ public sealed class PopUpScatter : MonoBehaviour
     static readonly float[] Steps = { 0f, -1f, 1f, -0.5f, 0.5f };
     static int next;
 
+    // A static constructor of its own makes the steps as the template is built, not with the first pop-up.
+    static PopUpScatter() { }
+
     /// <summary>Largest sideways step, in canvas units.</summary>
     public float spread = 55f;
 

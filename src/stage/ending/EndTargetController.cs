@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dialog;
 using Game;
@@ -51,10 +50,31 @@ public class EndTargetController : MonoBehaviour
         targetID = newID;
         itemID = game.dartsItem[targetID];
         NamePointerLines();
+        WarmCounter();
         PointDisplay(true);
         if (!Cleared) return;
         if (ItemCode.ShowsCounter(itemID)) ShowCounter();
     }
+
+    /// <summary>Hits a tile's counter can take in one finale whose texts are made as the board is set up.</summary>
+    public const int CounterTextsWarmed = 256;
+
+    // The counter's texts for the values hits bring it down to, and the level captions it may reach, made as the
+    // board is set up rather than with the hits.
+    void WarmCounter()
+    {
+        if (!ItemCode.ShowsCounter(itemID)) return;
+        var k = ItemCode.UpgradeOf(itemID);
+        if (k >= 0)
+        {
+            Presentation.NumberText.WarmBelow(game.upgradeValue[k], CounterTextsWarmed);
+            for (var level = Math.Max(0, game.upgradeLevel[k]); level < game.upgradeLevel[k] + LevelCaptionsWarmed && level < levelCaptions.Length; level++)
+                LevelCaption(level);
+        }
+        else if (itemID == ItemCode.NoAdsPoint) Presentation.NumberText.WarmBelow(game.noAdsPoint, CounterTextsWarmed);
+    }
+
+    const int LevelCaptionsWarmed = 8;
 
     public void ColorChange()
     {
@@ -173,7 +193,9 @@ public class EndTargetController : MonoBehaviour
         if (Cleared && itemID == ItemCode.SpecialOffer && !tap)
         {
             tap = true;
-            RunRoutine(WaitAd());
+            // Listed before the request, as the routine that made it was, so routines the request starts come after.
+            RunNextFrame(PayIfAdBeganCall);
+            adBegan = UI.RewardedOffer.Request("Play Reward", UI.RewardedOffer.SpecialOfferEvent, UI.RewardedOffer.NumberedEvent());
         }
     }
 
@@ -245,18 +267,21 @@ public class EndTargetController : MonoBehaviour
         payoutLabel?.SetPlusPoint(n);
     }
 
+    /// <summary>Whether the special offer's request began an ad (the flag rose inside StartReward).</summary>
+    [System.NonSerialized] bool adBegan;
+
     /// <summary>
-    /// The special offer: asks for a rewarded ad and pays a frame later, as soon as it has begun. When the request showed
-    /// nothing (no ad ready, ads off, no ad service) the routine ends at once and pays nothing.
+    /// The special offer pays a frame after its request, as soon as the ad has begun; waiting for the ad's flag itself
+    /// could wait forever when a display failure lowers it before the next frame. When the request showed nothing
+    /// (no ad ready, ads off, no ad service) it pays nothing.
     /// </summary>
-    public IEnumerator WaitAd()
+    void PayIfAdBegan()
     {
-        if (!UI.RewardedOffer.Request("Play Reward", "Rwd_Impression_SpecialOffer", UI.RewardedOffer.NumberedEvent())) yield break;
-        // The flag rose inside StartReward, so the ad has begun; waiting for the flag itself could wait
-        // forever when a display failure lowers it before the next frame.
-        yield return null;
-        GrantSpecialOffer();
+        if (adBegan) GrantSpecialOffer();
     }
+
+    // Made by the type's own static constructor, as the first tile is made.
+    static readonly Action<MonoBehaviour> PayIfAdBeganCall = static tile => ((EndTargetController)tile).PayIfAdBegan();
 
     /// <summary>Pays the special offer's reward once its ad has begun.</summary>
     public void GrantSpecialOffer()

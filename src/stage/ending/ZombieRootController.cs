@@ -1,4 +1,3 @@
-using System.Collections;
 using Dialog;
 using Game;
 using Squad;
@@ -38,7 +37,7 @@ public class ZombieRootController : MonoBehaviour, IZombieWave
             dialog.SetGameClear(true);
             return;
         }
-        RunRoutine(WaitAllDestroy());
+        RunAfter(AllDownSeconds, AllDown);
         game.GetCoin(game.UpgradeEffect(5), true);
     }
 
@@ -51,15 +50,10 @@ public class ZombieRootController : MonoBehaviour, IZombieWave
         totalHitPoint = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
-    public IEnumerator WaitAllDestroy()
-    {
-        yield return AllDownWait;
-        game.AllZombieDestroy();
-    }
+    /// <summary>Seconds between the wave's last fall and the wave counting as destroyed.</summary>
+    const float AllDownSeconds = 1f;
 
-    // A wait holds only its length: one serves every wave.
-    static readonly WaitForSeconds AllDownWait = new(1f);
-
-    // A static constructor of its own makes the wait as the wave is built, not when the wave falls.
+    // A delayed call, its delegate made by the static constructor of its own as the wave is built, not when it falls.
+    static readonly Action<MonoBehaviour> AllDown = static _ => game.AllZombieDestroy();
     static ZombieRootController() { }
 }

@@ -24,6 +24,44 @@ public class UIEventTests : EngineTest
         Assert.Equal(new[] { "first", "late" }, heard);
     }
 
+    sealed class Counter
+    {
+        public readonly List<string> heard;
+        public readonly string name;
+        public Counter(List<string> heard, string name) { this.heard = heard; this.name = name; }
+    }
+
+    static readonly Action<object> Say = static o => ((Counter)o).heard.Add(((Counter)o).name);
+
+    [Fact]
+    public void Listeners_on_a_target_are_called_with_it_in_the_order_added_among_plain_ones_and_removing_a_plain_one_leaves_them()
+    {
+        var e = new UIEvent();
+        var heard = new List<string>();
+        Action plain = () => heard.Add("plain");
+        e.AddListener(new Counter(heard, "a"), Say);
+        e.AddListener(plain);
+        e.AddListener(new Counter(heard, "b"), Say);
+        e.AddListener(new Counter(heard, "c"), static _ => throw new InvalidOperationException("boom"));
+        Assert.Throws<ArgumentNullException>(() => e.AddListener(new Counter(heard, "d"), null));
+        e.AddListener(plain);
+
+        e.Invoke();
+        Assert.Equal(new[] { "a", "plain", "b", "plain" }, heard);
+        Assert.Equal(1, ErrorCount);
+
+        // The first plain one goes; the target listeners and the other plain one stay where they were.
+        heard.Clear();
+        e.RemoveListener(plain);
+        e.Invoke();
+        Assert.Equal(new[] { "a", "b", "plain" }, heard);
+
+        heard.Clear();
+        e.RemoveAllListeners();
+        e.Invoke();
+        Assert.Empty(heard);
+    }
+
     sealed class Handler : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> calls = new();

@@ -77,4 +77,25 @@ public sealed class WindowMinTests
         for (var i = 0; i < n; i++)
             Assert.Equal(BitConverter.SingleToInt32Bits(twice[i]), BitConverter.SingleToInt32Bits(wide[i]));
     }
+    /// <summary>One NaN or negative zero anywhere in an otherwise plain row (among the first cells, the middle, the last few) sends it down the careful way.</summary>
+    [Theory]
+    [InlineData(51, 0, false)]
+    [InlineData(51, 13, false)]
+    [InlineData(51, 49, false)]
+    [InlineData(51, 0, true)]
+    [InlineData(51, 30, true)]
+    [InlineData(51, 50, true)]
+    [InlineData(9, 8, true)]
+    public void A_single_nan_or_negative_zero_anywhere_still_equals_the_direct_fold(int n, int at, bool nan)
+    {
+        var src = new float[n];
+        for (var i = 0; i < n; i++) src[i] = (i * 7 % 11) + 0.5f;
+        src[at] = nan ? float.NaN : -0f;
+        // A positive zero beside the negative one, where the two minima differ.
+        if (!nan) src[(at + 1) % n] = 0f;
+        float[] pre = new float[n], suf = new float[n], dst = new float[n];
+        WindowMin.Apply(src, n, 3, pre, suf, dst);
+        for (var i = 0; i < n; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(Direct(src, n, 3, i)), BitConverter.SingleToInt32Bits(dst[i]));
+    }
 }

@@ -31,6 +31,33 @@ public sealed class NumberTextTests
     }
 
     [Theory]
+    [InlineData("Level", null, 3, "Level3")]
+    [InlineData("Lv.", null, 0, "Lv.0")]
+    [InlineData("Coin", "D5", 120, "Coin00120")]
+    [InlineData("Coin", "D5", 1234567, "Coin1234567")]
+    [InlineData("Coin", "D5", -12, "Coin-00012")]
+    [InlineData("", null, int.MinValue, "-2147483648")]
+    public void A_prefixed_number_reads_as_prefix_and_digits_and_is_kept(string prefix, string format, int value, string expected)
+    {
+        var names = new PrefixedNumbers(prefix, format);
+        Assert.Equal(expected, names.Of(value));
+        Assert.Same(names.Of(value), names.Of(value));
+        names.Warm(value - 100, 3, 50);
+        Assert.Equal(prefix + (value - 50).ToString(format, System.Globalization.CultureInfo.InvariantCulture), names.Of(value - 50));
+    }
+
+    [Theory]
+    [InlineData(250000, 256)]
+    [InlineData(4100, 10)]
+    [InlineData(3, 10)]
+    public void Numbers_warmed_below_a_value_read_as_their_digits(int value, int count)
+    {
+        NumberText.WarmBelow(value, count);
+        for (var v = value; v > value - count; v--)
+            Assert.Equal(v.ToString(System.Globalization.CultureInfo.InvariantCulture), NumberText.Of(v));
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(64)]
     [InlineData(1024)]

@@ -78,6 +78,22 @@ public sealed class HomeTests : IDisposable
         Assert.Equal(new[] { "Event StageStart005", "Event StageStart" }, f.Events.Skip(3));
     }
 
+    /// <summary>The start's line is made ahead for the balances purchases can leave; any other balance is named at START.</summary>
+    [Theory]
+    [InlineData(120, 0, "Coin00120")]
+    [InlineData(120, 100, "Coin00020")]
+    [InlineData(120, 45, "Coin00075")]
+    [InlineData(120, -880, "Coin01000")]
+    public void The_start_line_names_the_balance_at_start_whatever_changed_it_on_the_panel(int opened, int spent, string coinName)
+    {
+        f.Game.lastStage = 4;
+        f.Game.coin = opened;
+        Open(5, 1);
+        f.Game.coin = opened - spent;
+        f.Tap(f.Home.startButton);
+        Assert.Equal("Progression Start Stage005 " + coinName, f.Events.Last());
+    }
+
     [Fact]
     public void After_a_jump_of_stages_each_start_sends_a_progression_start_until_the_last_stage_catches_up()
     {

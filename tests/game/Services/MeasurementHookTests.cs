@@ -72,6 +72,22 @@ public sealed class MeasurementHookTests : IDisposable
         Assert.Equal(level2 == null ? new[] { level1 } : new[] { level1, level2 }, levels);
     }
 
+    [Theory]
+    [InlineData(ProgressionStatus.Start, "Stage012", "Coin00345", "Progression Start Stage012 Coin00345")]
+    [InlineData(ProgressionStatus.Fail, "Stage001", null, "Progression Fail Stage001")]
+    public void A_progression_event_prepared_ahead_is_sent_as_any_other(ProgressionStatus status, string level1, string level2, string line)
+    {
+        ProgressionService.Prepare(status, level1, level2);
+        ProgressionService.Prepare(status, level1, "Other");
+        Assert.DoesNotContain(line, f.Log);
+        if (level2 == null) ProgressionService.NewProgressionEvent(status, level1);
+        else ProgressionService.NewProgressionEvent(status, level1, level2);
+        ProgressionService.NewProgressionEvent(status, level1, "Other");
+
+        Assert.Equal(new[] { line, $"Progression {status} {level1} Other" }, f.Log.Where(l => l.StartsWith("Progression ")));
+        Assert.Equal(2, File.ReadAllLines(f.EventFile).Length);
+    }
+
     [Fact]
     public void Attribution_connects_at_start_and_on_every_return_from_the_background_with_the_key_masked()
     {

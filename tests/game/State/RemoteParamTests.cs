@@ -48,6 +48,28 @@ public sealed class RemoteParamTests : IDisposable
         Assert.Equal(28f, g.intTimer, 1);
     }
 
+    /// <summary>The value lines are made ahead for the values held at creation; the read's own values are what they say.</summary>
+    [Theory]
+    [InlineData("""{ "stage_ab_test_available": 5, "INT_01": 30 }""", 5, 30)]
+    [InlineData("""{ "stage_ab_test_available": 9, "INT_01": "bad" }""", 9, 0)]
+    [InlineData("""{}""", 2, 0)]
+    public void The_lines_tell_the_values_read_even_when_they_changed_after_creation(string later, int abStage, int intLength)
+    {
+        Serve("""{ "stage_ab_test_available": 5, "INT_01": 30 }""");
+        var g = f.CreateGame();
+        f.Step(10);
+        Serve(later);
+        f.Step(21);
+        Assert.Equal(new[] { 0, abStage, 0, intLength }, g.RemoteParam);
+        var lines = f.Rt.Log.Entries.Select(e => e.message).Where(m => m.StartsWith("RemoteParam[")).ToArray();
+        Assert.Equal(new[]
+        {
+            "RemoteParam[1] stage_ab_test_available", $"RemoteParam[1] = {abStage}",
+            "RemoteParam[2] OfflineTimeMax", "RemoteParam[2] = 0",
+            "RemoteParam[3] INT_01", $"RemoteParam[3] = {intLength}",
+        }, lines);
+    }
+
     [Theory]
     [InlineData("{}", 2, 0, 0)]
     [InlineData("""{ "OfflineTimeMax": 4294967297, "INT_01": -4294967296 }""", 2, 1, 0)]
