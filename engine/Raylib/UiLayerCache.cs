@@ -141,6 +141,8 @@ internal sealed class UiLayerCache : IDisposable
         public int heldCount;
         public bool[] cells = Array.Empty<bool>();
         public int cols, rows;
+        /// <summary>Room for the rectangles its cells are laid over in.</summary>
+        public (int x0, int y0, int x1, int y1)[] cover = Array.Empty<(int, int, int, int)>();
     }
 
     readonly Picture[] pictures = { new(), new(), new() };
@@ -428,7 +430,7 @@ internal sealed class UiLayerCache : IDisposable
         {
             p.cols = Cols;
             p.rows = Rows;
-            if (p.cells.Length < p.cols * p.rows) p.cells = new bool[p.cols * p.rows];
+            if (p.cells.Length < p.cols * p.rows) { p.cells = new bool[p.cols * p.rows]; p.cover = new (int, int, int, int)[p.cols * p.rows]; }
             else Array.Clear(p.cells, 0, p.cols * p.rows);
             drawingBox = new CellBox { x0 = 0, y0 = 0, x1 = p.cols - 1, y1 = p.rows - 1 };
             Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -486,43 +488,78 @@ internal sealed class UiLayerCache : IDisposable
     }
 
     /// <summary>
-    /// Lays picture <paramref name="slot"/> over what is drawn: each row's runs of marked cells as one quad,
-    /// premultiplied, leaving out the cells of <paramref name="leaveOut"/> (view pixels, whole cells).
+    /// Lays picture <paramref name="slot"/> over what is drawn, premultiplied, over its marked cells as few
+    /// quads as <see cref="CoverRectangles"/> gives, leaving out the cells of <paramref name="leaveOut"/> (view
+    /// pixels, whole cells). Software GL sets up each triangle on its own, so fewer and larger quads over the
+    /// same cells cost less for the same pixels.
     /// </summary>
     public void Composite(int slot, Rectangle leaveOut = default)
     {
         var p = pictures[slot];
         var skip = leaveOut.Width > 0 && leaveOut.Height > 0 ? CellsOf(new Rectangle(leaveOut.X + 1, leaveOut.Y + 1, leaveOut.Width - 2, leaveOut.Height - 2)) : CellBox.None;
+        var count = CoverRectangles(p.cells, p.cols, p.rows, skip.Empty ? null : (skip.x0, skip.y0, skip.x1, skip.y1), p.cover);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(p.target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         float tw = p.target.Texture.Width, th = p.target.Texture.Height;
-        for (var y = 0; y < p.rows; y++)
+        for (var i = 0; i < count; i++)
         {
-            var x = 0;
-            var rowSkipped = !skip.Empty && y >= skip.y0 && y <= skip.y1;
-            while (x < p.cols)
-            {
-                if (!p.cells[y * p.cols + x] || (rowSkipped && x >= skip.x0 && x <= skip.x1)) { x++; continue; }
-                var start = x;
-                while (x < p.cols && p.cells[y * p.cols + x] && !(rowSkipped && x >= skip.x0 && x <= skip.x1)) x++;
-                float px0 = start * Cell, px1 = MathF.Min(x * Cell, width), py0 = y * Cell, py1 = MathF.Min((y + 1) * Cell, height);
-                // The texture's rows run bottom up.
-                float u0 = px0 / tw, u1 = px1 / tw, v0 = 1f - py0 / th, v1 = 1f - py1 / th;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(px0, py0);
-                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(px0, py1);
-                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(px1, py1);
-                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(px1, py0);
-            }
+            var (x0, y0, x1, y1) = p.cover[i];
+            float px0 = x0 * Cell, px1 = MathF.Min((x1 + 1) * Cell, width), py0 = y0 * Cell, py1 = MathF.Min((y1 + 1) * Cell, height);
+            // The texture's rows run bottom up.
+            float u0 = px0 / tw, u1 = px1 / tw, v0 = 1f - py0 / th, v1 = 1f - py1 / th;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(px0, py0);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(px0, py1);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(px1, py1);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(px1, py0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         // Back to the window's own blending (its factors stay set).
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// The cells of a <paramref name="cols"/> by <paramref name="rows"/> grid that are set and not in
+    /// <paramref name="leaveOut"/> (inclusive cells), as rectangles of whole cells (inclusive), each cell in
+    /// exactly one: every run of a row (set cells between unset ones) that the row above does not have as it is
+    /// goes down as far as the rows below have the same run. Returns how many went into <paramref name="into"/>.
+    /// </summary>
+    internal static int CoverRectangles(bool[] cells, int cols, int rows, (int x0, int y0, int x1, int y1)? leaveOut, Span<(int x0, int y0, int x1, int y1)> into)
+    {
+        var count = 0;
+        for (var y = 0; y < rows; y++)
+        {
+            var x = 0;
+            while (x < cols)
+            {
+                if (!On(cells, cols, leaveOut, x, y)) { x++; continue; }
+                var start = x;
+                while (x < cols && On(cells, cols, leaveOut, x, y)) x++;
+                // Already taken by a rectangle from a row above.
+                if (y > 0 && RunAt(cells, cols, leaveOut, y - 1, start, x)) continue;
+                var bottom = y;
+                while (bottom + 1 < rows && RunAt(cells, cols, leaveOut, bottom + 1, start, x)) bottom++;
+                into[count++] = (start, y, x - 1, bottom);
+            }
+        }
+        return count;
+    }
+
+    static bool On(bool[] cells, int cols, (int x0, int y0, int x1, int y1)? leaveOut, int x, int y) =>
+        cells[y * cols + x] && !(leaveOut is var (lx0, ly0, lx1, ly1) && x >= lx0 && x <= lx1 && y >= ly0 && y <= ly1);
+
+    /// <summary>Whether row <paramref name="y"/> has the run from <paramref name="x0"/> up to <paramref name="x1"/> (exclusive) exactly.</summary>
+    static bool RunAt(bool[] cells, int cols, (int x0, int y0, int x1, int y1)? leaveOut, int y, int x0, int x1)
+    {
+        if (x0 > 0 && On(cells, cols, leaveOut, x0 - 1, y)) return false;
+        if (x1 < cols && On(cells, cols, leaveOut, x1, y)) return false;
+        for (var x = x0; x < x1; x++) if (!On(cells, cols, leaveOut, x, y)) return false;
+        return true;
     }
 
     public void Dispose()

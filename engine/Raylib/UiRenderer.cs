@@ -194,7 +194,9 @@ internal sealed class UiRenderer : IDisposable
         {
             case Image img:
                 if (r.Width <= 0 || r.Height <= 0) return default;
-                return Grow(r, img.shadow ? 0.2f * MathF.Min(r.Width, r.Height) + 2f : 2f);
+                // A shadow's outer layer holds the image and the other layers; the margin takes in the
+                // whole pixels a dot's shadow is centred on.
+                return Grow(img.shadow ? UiShadow.Layer(r, MathF.Min(r.Width, r.Height), UiShadow.Layers) : r, 2f);
             case Text t:
             {
                 if (string.IsNullOrEmpty(t.text)) return default;
@@ -326,10 +328,9 @@ internal sealed class UiRenderer : IDisposable
             var layerAlpha = (int)(color.a * 36);
             if (shape == SpriteShape.Circle)
             {
-                for (var i = 3; i >= 1; i--)
+                for (var i = UiShadow.Layers; i >= 1; i--)
                 {
-                    var grow = i * MathF.Min(r.Width, r.Height) * 0.025f;
-                    var sr = new Rectangle(r.X - grow, r.Y - grow + MathF.Min(r.Width, r.Height) * 0.06f, r.Width + grow * 2, r.Height + grow * 2);
+                    var sr = UiShadow.Layer(r, MathF.Min(r.Width, r.Height), i);
                     UiShapes.Ellipse((int)(sr.X + sr.Width / 2), (int)(sr.Y + sr.Height / 2), sr.Width / 2, sr.Height / 2, new RColor(0, 0, 0, layerAlpha));
                 }
             }

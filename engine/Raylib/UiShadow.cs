@@ -38,7 +38,7 @@ internal static class UiShadow
         var m = MathF.Min(r.Width, r.Height);
         var keep = 1f - layerAlpha / 255f;
         // Layer 3 alone, then layers 3 and 2 stacked, then all three.
-        Outline(Layer(r, m, 3), roundness, outer);
+        Outline(Layer(r, m, Layers), roundness, outer);
         Outline(Layer(r, m, 2), roundness, inner);
         Ring(outer, inner, Points, Dark(layerAlpha, 1f - keep));
         (outer, inner) = (inner, outer);
@@ -92,6 +92,10 @@ internal static class UiShadow
         Ring(outer, inner, 4 * (PanelSegments + 1), color);
     }
 
+    /// <summary>Shadow layers under a panel or a dot; the last is the largest.</summary>
+    internal const int Layers = 3;
+
+    /// <summary>Shadow layer <paramref name="i"/> (1 to <see cref="Layers"/>) of an image in <paramref name="r"/> whose shorter side is <paramref name="m"/>: a little larger, lower.</summary>
     internal static Rectangle Layer(Rectangle r, float m, int i)
     {
         var grow = i * m * 0.025f;
