@@ -85,6 +85,12 @@ internal sealed class UiLayerCache : IDisposable
     public const int SettledFrames = 6;
     /// <summary>The share of the view a run's graphics must cover (summed) before keeping it as a picture pays.</summary>
     const float CoverToKeep = 0.1f;
+    /// <summary>
+    /// Shadowed images a run must hold to be kept as a picture however little of the view it covers: each is
+    /// four stacked shapes of many small triangles (a progress mark's dot and its three shadow rings), which
+    /// software GL sets up one by one every frame, while laying a picture over those few cells is a handful.
+    /// </summary>
+    const int ShadowedToKeep = 2;
     /// <summary>The share of the view out of date that is drawn again into its picture while something there still moves.</summary>
     const float LargePatch = 0.1f;
     const int MaxPictures = 3;
@@ -188,7 +194,7 @@ internal sealed class UiLayerCache : IDisposable
     /// out-of-date cells of a picture whose changed graphics keep still again, or that are many around a small
     /// moving part (<see cref="RedrawBox"/>; few pixels, laid over whole this frame: the driver has drawn them
     /// by the time the scene is drawn), else a new picture for the largest run of still graphics that covers
-    /// enough of the view and is not one picture already (it takes in the pictures inside it; the run is drawn
+    /// enough of the view (or holds <see cref="ShadowedToKeep"/> shadowed images) and is not one picture already (it takes in the pictures inside it; the run is drawn
     /// as it is this frame, since laying a whole new picture over at once could make the frame wait for it).
     /// Without <paramref name="keep"/> everything is drawn as it is (no picture can be drawn now).
     /// </summary>
@@ -255,14 +261,17 @@ internal sealed class UiLayerCache : IDisposable
             if (now[i].still < StillFrames) { i++; continue; }
             var start = i;
             var area = 0f;
+            var shadowed = 0;
             var settled = true;
             for (; i < nowCount && now[i].still >= StillFrames; i++)
             {
                 settled &= now[i].still >= SettledFrames;
                 // What pictures hold already is no gain.
-                if (!InPicture(i)) area += Area(now[i]);
+                if (InPicture(i)) continue;
+                area += Area(now[i]);
+                if (now[i].g is Image { shadow: true } && now[i].color.a > 0.003f) shadowed++;
             }
-            if (area < CoverToKeep * width * height || area <= bestArea) continue;
+            if ((area < CoverToKeep * width * height && shadowed < ShadowedToKeep) || area <= bestArea) continue;
             var slot = -1;
             var fits = true;
             for (var s = 0; s < pictures.Length; s++)

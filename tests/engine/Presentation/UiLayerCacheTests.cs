@@ -365,6 +365,42 @@ public class UiLayerCacheTests : EngineTest
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void A_small_run_of_shadowed_dots_between_pulsing_ones_is_kept_once_it_holds_two(int stillDots, bool kept)
+    {
+        // A stage progress bar: its current dot and its last one pulse, the dots between keep still.
+        var dots = new Image[stillDots + 2];
+        for (var k = 0; k < dots.Length; k++)
+        {
+            dots[k] = MakeImage("Mark" + k);
+            dots[k].sprite = new Sprite("Dot", SpriteShape.Circle);
+            dots[k].shadow = true;
+        }
+        var made = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            cache.Begin(W, H, 0);
+            for (var k = 0; k < dots.Length; k++)
+            {
+                var pulse = k == 0 || k == dots.Length - 1 ? i % 3 : 0;
+                var r = new Rectangle(100 + 70 * k - pulse, 160 - pulse, 40 + 2 * pulse, 40 + 2 * pulse);
+                cache.Add(dots[k], r, dots[k].drawColor, 0.5f, 0, ShadowReach(r));
+            }
+            made += Drawn(cache.End(redraw));
+        }
+        Assert.Equal(kept ? 1 : 0, made);
+        Assert.Equal(kept ? 1 : 0, Pictures());
+        if (kept)
+        {
+            var picture = cache.Segments.ToArray().Single(s => s.slot >= 0);
+            Assert.Equal((1, 1 + stillDots), (picture.start, picture.end));
+        }
+        AssertInOrder();
+    }
+
+    [Theory]
     [InlineData("view size")]
     [InlineData("fonts")]
     public void Another_view_size_or_other_fonts_drop_the_pictures(string change)
