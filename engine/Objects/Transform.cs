@@ -207,8 +207,10 @@ public class Transform : Component
     /// <summary>World point to local: undoes each transform from the root down, the last this one's own.</summary>
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        // The chain is gathered bottom up and undone top down, without a call per parent (a body under a few
-        // parents sets its position every physics step); a rare deeper chain goes the same way by recursion.
+        // A root (the parent of most moving things) undoes its own alone. Otherwise the chain is gathered bottom
+        // up and undone top down, without a call per parent (a body under a few parents sets its position every
+        // physics step); a rare deeper chain goes the same way by recursion.
+        if (_parent == null) return UndoOwn(p);
         var chain = new Ancestors();
         var n = 0;
         for (var t = this; t != null; t = t._parent)
