@@ -109,7 +109,7 @@ internal sealed class Destroyer
         if (c is Transform) { RemoveGameObject(c.owner); return; }
         rt.Lifecycle.Deactivate(c);
         FinishComponent(c);
-        c.owner.components.Remove(c);
+        if (c.owner.components.Remove(c)) c.owner.componentsChanged++;
     }
 
     void FinishComponent(Component c)

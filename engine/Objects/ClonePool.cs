@@ -234,7 +234,11 @@ public sealed class ClonePool
     {
         var k = 0;
         foreach (var c in src.components) if (!c.removed) k++;
-        if (used.components.Count > k) used.components.RemoveRange(k, used.components.Count - k);
+        if (used.components.Count > k)
+        {
+            used.components.RemoveRange(k, used.components.Count - k);
+            used.componentsChanged++;
+        }
         var a = src.transform.children;
         var b = used.transform.children;
         for (var i = 0; i < a.Count; i++) Trim(a[i].owner, b[i].owner);

@@ -165,6 +165,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
             copy.owner = go;
             go.components.Add(copy);
+            go.componentsChanged++;
             CopyPlan.For(c.GetType())(c, copy, static o => o);
             copy.MadeSpare();
             copy.removed = true;

@@ -7,6 +7,12 @@ namespace Twofold.Engine;
 public sealed class GameObject : EngineObject
 {
     [KeptOnReissue] internal readonly List<Component> components;
+    /// <summary>Goes up with every change to <see cref="components"/> (never down, not even when the object is issued again), so what is read from the list can be kept until it changes.</summary>
+    [KeptOnReissue] internal int componentsChanged;
+    // The colliders among the components, for the pointer's ray, as they stood at change number rayCollidersAt
+    // (0: not read yet); more than two are counted and the list walked instead.
+    internal Collider rayCollider0, rayCollider1;
+    internal int rayCollidersAt, rayColliderCount;
     internal bool activeSelfFlag = true;
     internal bool activeCached;
     internal bool survivesLoad;
@@ -45,6 +51,7 @@ public sealed class GameObject : EngineObject
         transform.owner = this;
         transform.awakened = true;
         components.Add(transform);
+        componentsChanged = 1;
         scene = inScene;
         scene?.roots.Add(this);
         activeCached = active;
@@ -126,6 +133,7 @@ public sealed class GameObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        componentsChanged++;
         EngineRuntime.Current.Registry.Add(c);
         if (awakeNow && activeCached) EngineRuntime.Current.Lifecycle.Activate(c);
         return c;

@@ -476,10 +476,40 @@ public sealed class PhysicsWorld
     /// </summary>
     internal bool RayMayHit(GameObject go, Vector3 origin, Vector3 dir, float maxDistance, bool hitTriggers = true)
     {
+        // Asked every frame for each object with a mouse handler: its colliders are read from its components
+        // once, and again only when the components change.
+        if (go.rayCollidersAt != go.componentsChanged) NoteColliders(go);
+        switch (go.rayColliderCount)
+        {
+            case 0: return false;
+            case 1: return MayTake(go.rayCollider0, origin, dir, maxDistance, hitTriggers);
+            case 2: return MayTake(go.rayCollider0, origin, dir, maxDistance, hitTriggers) || MayTake(go.rayCollider1, origin, dir, maxDistance, hitTriggers);
+        }
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
-            if (Collider.Of(comps[i]) is { } c && c.world == this && c.liveIndex >= 0 && RayMayTake(c.liveIndex, origin, dir, maxDistance, hitTriggers)) return true;
+            if (Collider.Of(comps[i]) is { } c && MayTake(c, origin, dir, maxDistance, hitTriggers)) return true;
         return false;
+    }
+
+    bool MayTake(Collider c, Vector3 origin, Vector3 dir, float maxDistance, bool hitTriggers) =>
+        c.world == this && c.liveIndex >= 0 && RayMayTake(c.liveIndex, origin, dir, maxDistance, hitTriggers);
+
+    /// <summary>Keeps the object's first two colliders in list order and how many it has, as its components stand now.</summary>
+    static void NoteColliders(GameObject go)
+    {
+        Collider first = null, second = null;
+        var n = 0;
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (Collider.Of(comps[i]) is not { } c) continue;
+            if (n == 0) first = c; else if (n == 1) second = c;
+            n++;
+        }
+        go.rayCollider0 = first;
+        go.rayCollider1 = second;
+        go.rayColliderCount = n;
+        go.rayCollidersAt = go.componentsChanged;
     }
 
     /// <summary>Puts a handful of colliders in the order of the world's collider list, by insertion.</summary>

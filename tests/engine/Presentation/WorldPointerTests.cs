@@ -87,4 +87,38 @@ public sealed class WorldPointerTests : EngineTest
         Assert.Equal(2, hover.over);
         Assert.Equal(["down", "up"], press.log);
     }
+    /// <summary>
+    /// A handler hears the pointer through the colliders its object has in that frame: one added later on the
+    /// pointer's ray makes it heard, and once that one is destroyed it is heard no more, however many colliders
+    /// off the ray the object keeps.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_handler_is_heard_through_the_colliders_its_object_has_now(int offTheRay)
+    {
+        var cam = GameObject.Create("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var box = GameObject.Create("box");
+        box.transform.position = new Vector3(0, 0, 10);
+        for (var i = 0; i < offTheRay; i++) box.AddComponent<BoxCollider>().center = new Vector3(30 + 5 * i, 0, 0);
+        var hover = box.AddComponent<Clickable>();
+        rt.Pointer().MoveTo(270, 480);
+        rt.StepFrames(2, Dt);
+        Assert.Equal(0, hover.over);
+
+        var onTheRay = box.AddComponent<BoxCollider>();
+        rt.StepFrames(2, Dt);
+        Assert.Equal(2, hover.over);
+
+        EngineObject.Destroy(onTheRay);
+        rt.StepFrames(3, Dt);
+        Assert.InRange(hover.over, 2, 3);
+        var heard = hover.over;
+        rt.StepFrames(2, Dt);
+        Assert.Equal(heard, hover.over);
+    }
 }
