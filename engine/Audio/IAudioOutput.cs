@@ -42,6 +42,15 @@ public sealed class SilentAudioOutput : IAudioOutput
     // As many as the voices have room for: a busy moment does not grow it.
     readonly List<int> ticking = new(64);
 
+    public SilentAudioOutput()
+    {
+        // A voice that ends at once, through the table: its entries hold a value type, so the table's code is
+        // compiled for them alone, which the first sound in play (a purchase's click, and the frame its voice
+        // ends) would otherwise wait for.
+        voices[0] = (0f, false);
+        Tick(0f);
+    }
+
     public void Tick(float dt)
     {
         // A reused key list: this runs every headless frame.

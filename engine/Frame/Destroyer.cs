@@ -10,7 +10,13 @@ internal sealed class Destroyer
     /// <summary>The earliest time any request waits for: frames before it skip the pass over the requests.</summary>
     double nextDue = double.PositiveInfinity;
 
-    public Destroyer(EngineRuntime rt) => this.rt = rt;
+    public Destroyer(EngineRuntime rt)
+    {
+        this.rt = rt;
+        // Its entries hold a value type, so the list's code for dropping carried-out requests is compiled for
+        // them alone: now, rather than in the frame the first timed destroy (a sound copy) is carried out.
+        requests.RemoveRange(0, 0);
+    }
 
     public void Request(EngineObject o, float delay)
     {

@@ -11,6 +11,16 @@ public sealed class UIEvent : IRemapOnClone
     // Room for a couple from the start, so a pooled copy's first listener grows nothing.
     readonly List<RuntimeListener> runtime = new(2);
 
+    // The listener lists hold value types, so the code that takes and hands back their snapshots is compiled
+    // for them alone: here, as the first event is made (with its scene), rather than in the first click.
+    static UIEvent()
+    {
+        WarmSnapshots<RuntimeListener>();
+        WarmSnapshots<(EngineObject target, Action<EngineObject> call)>();
+    }
+
+    static void WarmSnapshots<T>() => ListSnapshot<T>.Return(ListSnapshot<T>.Of(new List<T>(1) { default }));
+
     internal readonly record struct RuntimeListener(Action plain, object target, Action<object> call)
     {
         public void Invoke()
