@@ -18,12 +18,15 @@ public static class NumberText
     // Plain and "+"-prefixed strings of the table's values; a race on a slot only makes the same string twice.
     static readonly string[] small = new string[Negative + Small], plusSmall = new string[Negative + Small];
     static readonly ConcurrentDictionary<int, string> other = new(), plusOther = new();
+    // How many each of those holds: asking a concurrent table its count takes every one of its locks, and a
+    // board's counters warm their values in one go as the run starts.
+    static int otherKept, plusOtherKept;
 
     /// <summary>The value in invariant digits ("-3", "0", "1024").</summary>
-    public static string Of(int value) => Kept(value, small, other, "");
+    public static string Of(int value) => Kept(value, small, other, ref otherKept, "");
 
     /// <summary>The value with a "+" in front ("+8"), as gains are shown.</summary>
-    public static string Plus(int value) => Kept(value, plusSmall, plusOther, "+");
+    public static string Plus(int value) => Kept(value, plusSmall, plusOther, ref plusOtherKept, "+");
 
     /// <summary>Makes the table's strings and every power of two now, so showing them later makes none.</summary>
     public static void Warm()
@@ -45,13 +48,13 @@ public static class NumberText
         }
     }
 
-    static string Kept(int value, string[] table, ConcurrentDictionary<int, string> rest, string prefix)
+    static string Kept(int value, string[] table, ConcurrentDictionary<int, string> rest, ref int restKept, string prefix)
     {
         var slot = value + Negative;
         if ((uint)slot < (uint)table.Length) return table[slot] ??= Make(value, prefix);
         if (rest.TryGetValue(value, out var s)) return s;
         s = Make(value, prefix);
-        if (rest.Count < MaxKept) rest.TryAdd(value, s);
+        if (Volatile.Read(ref restKept) < MaxKept && rest.TryAdd(value, s)) Interlocked.Increment(ref restKept);
         return s;
     }
 
