@@ -13,6 +13,10 @@ public sealed class GameObject : EngineObject
     // (0: not read yet); more than two are counted and the list walked instead.
     internal Collider rayCollider0, rayCollider1;
     internal int rayCollidersAt, rayColliderCount;
+    // Which contact calls (trigger, collision) some behaviour among the components takes, as they stood at change
+    // number contactHandlersAt (0: not read yet): a contact reaching an object where none does calls nothing.
+    internal CallbackMask contactHandlers;
+    internal int contactHandlersAt;
     internal bool activeSelfFlag = true;
     internal bool activeCached;
     internal bool survivesLoad;

@@ -409,11 +409,15 @@ public sealed class PhysicsWorld
     static void SendTo(GameObject go, ref CollisionReport report, bool trigger, bool enter)
     {
         if (!go.activeInHierarchy) return;
+        var want = trigger ? CallbackMask.Trigger : CallbackMask.Collision;
+        // Most objects a contact reaches (a shot's parts, a wall) have no behaviour taking it: their components are
+        // looked through once, and again only when they change.
+        if (go.contactHandlersAt != go.componentsChanged) NoteContactHandlers(go);
+        if ((go.contactHandlers & want) == 0) return;
         // Components added by a callback join from the next contact on; removals wait for the end of the frame.
         // Disabled behaviours hear contacts too, so a contact can switch one on.
         var comps = go.components;
         var n = comps.Count;
-        var want = trigger ? CallbackMask.Trigger : CallbackMask.Collision;
         for (var i = 0; i < n && i < comps.Count; i++)
         {
             if (comps[i] is not MonoBehaviour mb || !mb.awakened || mb.removed || (mb.Callbacks & want) == 0) continue;
@@ -425,6 +429,16 @@ public sealed class PhysicsWorld
             catch (Exception e) { Debug.LogException(e, mb); }
 
         }
+    }
+
+    static void NoteContactHandlers(GameObject go)
+    {
+        CallbackMask calls = 0;
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is MonoBehaviour mb) calls |= mb.Callbacks & (CallbackMask.Trigger | CallbackMask.Collision);
+        go.contactHandlers = calls;
+        go.contactHandlersAt = go.componentsChanged;
     }
 
     // The colliders whose bounds meet a ray, gathered before the nearest is chosen.

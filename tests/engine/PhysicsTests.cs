@@ -131,6 +131,28 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal(new[] { "trigger+gate" }, mc.log);
     }
 
+    /// <summary>
+    /// An object hears contacts through the behaviours it has at the time: one added while a contact lasts hears
+    /// its end, and one taking only the other kind of contact hears nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_behaviour_added_during_a_contact_hears_how_it_ends(bool trigger)
+    {
+        var mover = GameObject.Create("mover");
+        mover.transform.position = new Vector3(0, 0, -3);
+        mover.AddComponent<SphereCollider>();
+        mover.AddComponent<Rigidbody>().velocity = new Vector3(0, 0, 6);
+        var impact = mover.AddComponent<Impact>();
+        Make("gate", Shape.Box, Vector3.Zero, trigger: trigger);
+        rt.StepFrames(30, Dt);
+        Assert.Equal(trigger ? 0 : 1, impact.hits.Count);
+        var contacts = mover.AddComponent<Contacts>();
+        rt.StepFrames(30, Dt);
+        Assert.Equal(trigger ? new[] { "trigger-gate" } : new[] { "collision-gate" }, contacts.log);
+    }
+
     [Fact]
     public void Static_scenery_never_talks_to_itself()
     {
