@@ -23,6 +23,8 @@ internal sealed class ComponentRegistry
     internal bool nothingDrawn;
     /// <summary>Behaviours that take mouse callbacks from the pointer's ray into the colliders.</summary>
     readonly List<MonoBehaviour> mouseHandlers = new();
+    /// <summary>Goes up whenever <see cref="mouseHandlers"/> gains or loses members.</summary>
+    int mouseHandlersChanged;
     // Every component, in creation order; a removed one leaves an empty place (null) until a full sweep.
     readonly List<Component> all = new();
     /// <summary>Mesh renderers on active objects, for the frame's draw list.</summary>
@@ -70,7 +72,13 @@ internal sealed class ComponentRegistry
             var calls = mb.Callbacks;
             if ((calls & CallbackMask.Update) != 0) mb.updateSlot = updaters.Add(mb);
             if ((calls & CallbackMask.LateUpdate) != 0 && !(nothingDrawn && mb.LateUpdateOnlyDraws)) mb.lateSlot = lateUpdaters.Add(mb);
-            if ((calls & CallbackMask.Mouse) != 0) mouseHandlers.Add(mb);
+            if ((calls & CallbackMask.Mouse) != 0)
+            {
+                mouseHandlers.Add(mb);
+                mouseHandlersChanged++;
+                // The physics world hears when a collider on such an object joins or leaves (see RayMissesHandlers).
+                mb.owner.mouseHandled = true;
+            }
         }
         var lists = ListsOf(c.GetType());
         for (var i = 0; i < lists.Length; i++) lists[i].list.Add(c);
@@ -253,6 +261,7 @@ internal sealed class ComponentRegistry
         var from = firstRemoved;
         firstRemoved = long.MaxValue;
         Sweep(mouseHandlers, from);
+        mouseHandlersChanged++;
         for (var i = 0; i < typeLists.Count; i++)
             if (typeLists[i].removed > 0) SweepList(typeLists[i]);
     }
@@ -414,6 +423,9 @@ internal sealed class ComponentRegistry
         // The ray's unit direction, made once for all the handlers as the ray would make it.
         var dir = Vec.Normalized(direction);
         if (dir == Vector3.Zero) return false;
+        // Most frames the ray passes far from every handler (the darts board while the squad runs): one box around
+        // all their colliders tells so without visiting each.
+        if (physics.RayMissesHandlers(mouseHandlers, mouseHandlersChanged, origin, dir, maxDistance)) return false;
         for (var i = 0; i < mouseHandlers.Count; i++)
         {
             var mb = mouseHandlers[i];

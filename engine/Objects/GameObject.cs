@@ -17,6 +17,8 @@ public sealed class GameObject : EngineObject
     // number contactHandlersAt (0: not read yet): a contact reaching an object where none does calls nothing.
     internal CallbackMask contactHandlers;
     internal int contactHandlersAt;
+    /// <summary>Some behaviour taking mouse calls was ever listed on this object (never cleared): its colliders joining or leaving the physics world matter to the pointer's ray.</summary>
+    internal bool mouseHandled;
     internal bool activeSelfFlag = true;
     internal bool activeCached;
     internal bool survivesLoad;

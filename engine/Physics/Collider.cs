@@ -72,6 +72,8 @@ public abstract class Collider : Component
     internal Rigidbody carrier;
     internal int carrierStamp;
     internal bool carrierKnown;
+    /// <summary>The physics world's box around the mouse handlers' colliders took this one in: its moving makes the box be made again.</summary>
+    internal bool inHandlerBox;
 
     /// <summary>
     /// The component as a collider, or null. The three sealed kinds are the only colliders (the members a shape

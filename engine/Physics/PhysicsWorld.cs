@@ -125,6 +125,7 @@ public sealed class PhysicsWorld
     {
         var want = c.physicsIndex >= 0 && c.objectActive && c.enabled;
         if (want == c.liveIndex >= 0) return;
+        if (c.owner.mouseHandled) handlerBoxStale = true;
         if (want)
         {
             c.liveIndex = live.Count;
@@ -152,6 +153,7 @@ public sealed class PhysicsWorld
     internal void Unsettle(Collider c)
     {
         if (c.liveIndex >= 0) settled[c.liveIndex] = false;
+        if (c.inHandlerBox) handlerBoxStale = true;
     }
 
     internal void Register(Rigidbody b)
@@ -504,6 +506,62 @@ public sealed class PhysicsWorld
             if (Collider.Of(comps[i]) is { } c && MayTake(c, origin, dir, maxDistance, hitTriggers)) return true;
         return false;
     }
+
+    // The box around every live collider on the objects of the mouse handlers, kept while all of them stand
+    // still: made again when one of them moves or changes shape (marked as in the box), when a collider on such an
+    // object joins or leaves the live ones, or when the list of handlers changes.
+    Bounds handlerBox;
+    bool handlerBoxKept, handlerBoxEmpty, handlerBoxStale = true;
+    int handlerBoxFor = -1;
+    // A collider of theirs that was moving when the box was to be made: it is made once that one stands still.
+    Collider handlerBoxWaits;
+
+    /// <summary>
+    /// Whether the ray (unit direction) surely meets none of the colliders on the objects of <paramref name="handlers"/>
+    /// (<paramref name="handlersChanged"/> counts the list's changes): it misses a box holding all their kept bounds.
+    /// False says nothing; the caller then asks each handler as before. A box holding another meets every ray the
+    /// inner one meets (the slab test's steps only keep or widen each axis's interval), so the answer is exact.
+    /// </summary>
+    internal bool RayMissesHandlers(List<MonoBehaviour> handlers, int handlersChanged, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        if (handlerBoxStale || handlersChanged != handlerBoxFor || (handlerBoxWaits != null && StandsStill(handlerBoxWaits)))
+            MakeHandlerBox(handlers, handlersChanged);
+        if (!handlerBoxKept) return false;
+        return handlerBoxEmpty || !handlerBox.IntersectRay(origin, dir, maxDistance, out _);
+    }
+
+    bool StandsStill(Collider c) => c.world != this || c.liveIndex < 0 || settled[c.liveIndex];
+
+    void MakeHandlerBox(List<MonoBehaviour> handlers, int handlersChanged)
+    {
+        handlerBoxStale = false;
+        handlerBoxFor = handlersChanged;
+        handlerBoxWaits = null;
+        handlerBoxKept = false;
+        handlerBoxEmpty = true;
+        Vector3 min = default, max = default;
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            var go = handlers[i].owner;
+            if (go == null) continue;
+            var comps = go.components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (Collider.Of(comps[k]) is not { } c) continue;
+                c.inHandlerBox = true;
+                if (c.world != this || c.liveIndex < 0) continue;
+                if (!settled[c.liveIndex]) { handlerBoxWaits = c; return; }
+                var b = liveBounds[c.liveIndex];
+                if (!Finite(b.min) || !Finite(b.max)) return;
+                if (handlerBoxEmpty) { min = b.min; max = b.max; handlerBoxEmpty = false; }
+                else { min = Vector3.Min(min, b.min); max = Vector3.Max(max, b.max); }
+            }
+        }
+        handlerBox = new Bounds(min, max);
+        handlerBoxKept = true;
+    }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     bool MayTake(Collider c, Vector3 origin, Vector3 dir, float maxDistance, bool hitTriggers) =>
         c.world == this && c.liveIndex >= 0 && RayMayTake(c.liveIndex, origin, dir, maxDistance, hitTriggers);
