@@ -6,7 +6,8 @@ public readonly record struct LogEntry(LogLevel level, string message, int frame
 
 /// <summary>
 /// The debug log: one line per call, to the console, to the log file in the data folder,
-/// and to an in-memory list that tests read.
+/// and to an in-memory list that tests read. Safe to call from any thread (the save writer reports from its
+/// own): a line is added under a lock held only while the line is written out.
 /// </summary>
 public sealed class DebugLog
 {
@@ -55,9 +56,14 @@ public sealed class DebugLog
         }
     }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>The frame lines are tagged with now (read it on the main thread).</summary>
+    public int Frame => frame();
+
+    public void Write(LogLevel level, string message) => Write(level, message, frame());
+
+    /// <summary>A line tagged with the given frame: one written from another thread about what a frame asked for.</summary>
+    public void Write(LogLevel level, string message, int f)
     {
-        var f = frame();
         lock (gate)
         {
             entries.Add(new LogEntry(level, message, f));
