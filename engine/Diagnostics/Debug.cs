@@ -33,7 +33,8 @@ public sealed class DebugLog
             // The last session's log stays readable next to this one (it explains a crash). A rename needs no
             // free space, so a full disk cannot leave the previous log empty the way a copy could.
             if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.txt"), true);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Flushed once a line (WriteToFile), so every line is in the file as soon as it is logged.
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e)
         {
@@ -82,7 +83,8 @@ public sealed class DebugLog
     /// <summary>A log file that stops taking lines (a full disk) is closed with one line on stderr; the game goes on.</summary>
     void WriteToFile(int frameNumber, string prefix, string message)
     {
-        // "[frame] PREFIX message", written in pieces: a line logged during play composes no string.
+        // "[frame] PREFIX message", written in pieces: a line logged during play composes no string. One flush
+        // for the whole line: a flush after every piece made four or five writes to the file of each line.
         Span<char> number = stackalloc char[12];
         frameNumber.TryFormat(number, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
         try
@@ -92,6 +94,7 @@ public sealed class DebugLog
             file.Write("] ");
             file.Write(prefix);
             file.WriteLine(message);
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
