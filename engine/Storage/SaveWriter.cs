@@ -17,16 +17,17 @@ internal static class SaveWriter
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(5);
 
     // Everything the stores and the thread share is read and changed under this lock, held only to hand or take
-    // a snapshot (a copy of a few kilobytes), never while the disk is written.
+    // a snapshot (a copy of the file's bytes, under a kilobyte in this game), never while the disk is written.
     internal static readonly object Gate = new();
     static readonly Queue<PreferenceStore> due = new(8);
     static PreferenceStore writing;
     static Thread thread;
     static int waiting;
+    // Held for the life of the process: a registration let go of stops waiting at its signal.
+    static PosixSignalRegistration[] signals;
 
     /// <summary>Threads waiting for saves now (tests release a held write once the way out they test is waiting).</summary>
     internal static int Waiting => Volatile.Read(ref waiting);
-    static PosixSignalRegistration[] signals;
 
     /// <summary>Starts the thread (once a process) and the waits at the ways out; a store does it as it loads, not in the frame of its first save.</summary>
     public static void Start()
