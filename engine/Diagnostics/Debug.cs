@@ -6,7 +6,8 @@ public readonly record struct LogEntry(LogLevel level, string message, int frame
 
 /// <summary>
 /// The debug log: one line per call, to the console, to the log file in the data folder,
-/// and to an in-memory list that tests read.
+/// and to an in-memory list that tests read. Safe to call from any thread (the save writer reports from its
+/// own): a line is added under a lock held only while the line is written out.
 /// </summary>
 public sealed class DebugLog
 {
@@ -32,7 +33,8 @@ public sealed class DebugLog
             // The last session's log stays readable next to this one (it explains a crash). A rename needs no
             // free space, so a full disk cannot leave the previous log empty the way a copy could.
             if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.txt"), true);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Flushed once a line (WriteToFile), so every line is in the file as soon as it is logged.
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e)
         {
@@ -55,9 +57,14 @@ public sealed class DebugLog
         }
     }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>The frame lines are tagged with now (read it on the main thread).</summary>
+    public int Frame => frame();
+
+    public void Write(LogLevel level, string message) => Write(level, message, frame());
+
+    /// <summary>A line tagged with the given frame: one written from another thread about what a frame asked for.</summary>
+    public void Write(LogLevel level, string message, int f)
     {
-        var f = frame();
         lock (gate)
         {
             entries.Add(new LogEntry(level, message, f));
@@ -76,7 +83,8 @@ public sealed class DebugLog
     /// <summary>A log file that stops taking lines (a full disk) is closed with one line on stderr; the game goes on.</summary>
     void WriteToFile(int frameNumber, string prefix, string message)
     {
-        // "[frame] PREFIX message", written in pieces: a line logged during play composes no string.
+        // "[frame] PREFIX message", written in pieces: a line logged during play composes no string. One flush
+        // for the whole line: a flush after every piece made four or five writes to the file of each line.
         Span<char> number = stackalloc char[12];
         frameNumber.TryFormat(number, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
         try
@@ -86,6 +94,7 @@ public sealed class DebugLog
             file.Write("] ");
             file.Write(prefix);
             file.WriteLine(message);
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

@@ -264,12 +264,12 @@ public sealed class EngineRuntime : IDisposable
 
     bool disposed;
 
-    /// <summary>Flushes the preference store (pending writes are kept at normal exit) and closes the log. Once.</summary>
+    /// <summary>Flushes the preference store (pending changes saved, and on disk before this returns) and closes the log. Once.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        try { Prefs.Save(); } catch (Exception e) { Log.Write(LogLevel.Error, $"saving preferences at exit: {e.Message}"); }
+        try { Prefs.Flush(); } catch (Exception e) { Log.Write(LogLevel.Error, $"saving preferences at exit: {e.Message}"); }
         Backend.Dispose();
         Log.Close();
         if (threadCurrent == this) threadCurrent = null;

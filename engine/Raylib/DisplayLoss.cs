@@ -31,7 +31,7 @@ internal static unsafe class DisplayLoss
             if (rt != null)
             {
                 rt.Log.Write(LogLevel.Warning, "the display connection was lost; saving the progress and closing");
-                rt.Prefs.Save();
+                rt.Prefs.Flush();
                 if (rt.Prefs.LastSaveError != null)
                 {
                     Console.Error.WriteLine($"Twofold: progress could not be saved to {rt.Prefs.FilePath}: {rt.Prefs.LastSaveError}");

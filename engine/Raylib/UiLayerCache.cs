@@ -352,21 +352,39 @@ internal sealed class UiLayerCache : IDisposable
 
     /// <summary>
     /// Whether to draw a picture's out-of-date cells again now: when every graphic reaching them has kept still,
-    /// or when they are many and what still moves among them reaches few (a mask gone while a card squeezes):
-    /// then only the moving part stays out of date, instead of all of it being drawn as it is frame after frame.
+    /// or when they are many and what still moves among them covers at most half of them (a mask gone while a
+    /// card squeezes and a hint shows up elsewhere): drawing them again costs about what drawing them as they are
+    /// does this frame, and then only the moving part stays out of date, instead of all of it being drawn as it
+    /// is frame after frame. The moving part is counted cell by cell, since parts moving apart (a card below, a
+    /// hint above) span a box far larger than the cells they reach.
     /// </summary>
     bool WorthDrawingAgain(Picture p)
     {
-        var moving = CellBox.None;
+        var any = false;
+        var cols = Cols;
+        if (movingCells.Length < cols * Rows) movingCells = new bool[cols * Rows];
         for (var i = p.start; i < p.end; i++)
         {
             if (now[i].still >= StillFrames) continue;
             var cells = CellsOf(now[i].reach);
-            if (cells.Touches(p.dirty)) moving.Add(cells);
+            if (!cells.Touches(p.dirty)) continue;
+            if (!any) { Array.Clear(movingCells); any = true; }
+            for (var y = Math.Max(cells.y0, p.dirty.y0); y <= Math.Min(cells.y1, p.dirty.y1); y++)
+                for (var x = Math.Max(cells.x0, p.dirty.x0); x <= Math.Min(cells.x1, p.dirty.x1); x++)
+                    movingCells[y * cols + x] = true;
         }
-        if (moving.Empty) return true;
-        return p.dirty.Area >= LargePatch * Cols * Rows && moving.Area * 4 <= p.dirty.Area;
+        if (!any) return true;
+        var area = p.dirty.Area;
+        if (area < LargePatch * cols * Rows) return false;
+        var moving = 0;
+        for (var y = p.dirty.y0; y <= p.dirty.y1; y++)
+            for (var x = p.dirty.x0; x <= p.dirty.x1; x++)
+                if (movingCells[y * cols + x]) moving++;
+        return moving * 2 <= area;
     }
+
+    /// <summary>The cells of the view that graphics still moving reach, for <see cref="WorthDrawingAgain"/>.</summary>
+    bool[] movingCells = Array.Empty<bool>();
 
     float Area(in Entry e)
     {

@@ -11,6 +11,8 @@ namespace Twofold.Engine;
 /// A save writes a temporary file, flushes it to disk and renames it over the old file, which is kept as a
 /// backup first; an interrupted save leaves the previous progress intact. A file that cannot be read is
 /// reported once, moved aside (never overwritten) and the store starts from its backup or from defaults.
+/// <see cref="Save"/> only takes the file's bytes; the disk work is done by <see cref="SaveWriter"/>'s thread,
+/// within milliseconds and before any way out of the process (<see cref="WaitForSaves"/>, <see cref="Flush"/>).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,11 +26,15 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
     public string BackupPath { get; }
-    public bool Dirty { get; private set; }
+    /// <summary>Whether there are values the disk does not hold yet: changed since the last save, or the last write failed.</summary>
+    public bool Dirty => changed || writeFailed;
+    /// <summary>Saves with changes handed to the writer.</summary>
     public int SaveCount { get; private set; }
+    bool changed;
+    volatile bool writeFailed;
 
-    /// <summary>Test seam: runs after the temporary file is written and before it replaces the save.</summary>
-    internal Action BeforeReplace;
+    /// <summary>Test seam: runs on the writer thread after the temporary file is written and before it replaces the save.</summary>
+    internal volatile Action BeforeReplace;
 
     public PreferenceStore(string filePath, DebugLog log)
     {
@@ -58,11 +64,24 @@ public sealed class PreferenceStore
         if (loaded) return;
         loaded = true;
         LinuxFile.Warm();
+        // A save of this file still on its way (an earlier store on it in this process) lands before it is read.
+        if (SaveWriter.Busy) SaveWriter.WaitForAll(SaveWriter.ExitWait);
+        SaveWriter.Start();
         Load();
         // The first save then finds its writer made and its keys in order (the writer's first use is a
         // few tens of kilobytes, better spent here than on the frame of the first purchase). A key the writer
         // refuses is the first save's to report.
-        try { Serialize(); } catch (ArgumentException) { }
+        try
+        {
+            Serialize();
+            // The hand-over buffers made as large as the writer's, so no save in play grows them.
+            lock (SaveWriter.Gate)
+            {
+                pending = new byte[bytes.Capacity];
+                toWrite = new byte[bytes.Capacity];
+            }
+        }
+        catch (ArgumentException) { }
     }
 
     void Load()
@@ -212,7 +231,7 @@ public sealed class PreferenceStore
         if (floats.Remove(key)) Unlist(floatOrder, key);
         CollectionsMarshal.GetValueRefOrAddDefault(ints, key, out var existed) = value;
         if (!existed) List(intOrder, key);
-        Dirty = true;
+        changed = true;
     }
 
     public void SetFloat(string key, float value)
@@ -221,43 +240,111 @@ public sealed class PreferenceStore
         if (ints.Remove(key)) Unlist(intOrder, key);
         CollectionsMarshal.GetValueRefOrAddDefault(floats, key, out var existed) = value;
         if (!existed) List(floatOrder, key);
-        Dirty = true;
+        changed = true;
     }
 
-    /// <summary>Writes pending changes to disk atomically. Failures are logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Hands the values, as the file's bytes, to the writer thread, which puts them on disk atomically within
+    /// milliseconds; the caller never waits for the disk. A failed write is logged and the values stay in
+    /// memory (<see cref="Dirty"/>), so the next save tries again.
+    /// </summary>
     public void Save()
     {
         if (!Dirty) return;
+        Serialize();
+        var frame = log.Frame;
+        lock (SaveWriter.Gate)
+        {
+            var length = bytes.WrittenCount;
+            // A save that has outgrown the buffers (keys added in play) grows them, the one time it happens.
+            if (pending == null || pending.Length < length) pending = new byte[Math.Max(length, bytes.Capacity)];
+            bytes.WrittenSpan.CopyTo(pending);
+            pendingLength = length;
+            pendingFrame = frame;
+            requested++;
+            SaveWriter.Hand(this);
+        }
+        changed = false;
+        SaveCount++;
+    }
+
+    /// <summary>
+    /// Waits until every save handed so far is on disk or has failed (then <see cref="LastSaveError"/> tells why).
+    /// False, with one error line, when <paramref name="timeout"/> (a few seconds unless given) ran out first.
+    /// </summary>
+    public bool WaitForSaves(TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? SaveWriter.ExitWait;
+        if (SaveWriter.WaitFor(this, limit)) return true;
+        log.Write(LogLevel.Error, $"{FilePath}: the save is still being written after {limit.TotalSeconds:0.###} s; the newest progress may not be on disk");
+        return false;
+    }
+
+    /// <summary>Saves what is pending and waits until it is on disk: the way out of a run (the runtime's disposal, a lost display).</summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        var landed = false;
+        // A save that cannot even be composed (a key the writer refuses) still lets the ones before it land.
+        try { Save(); }
+        finally
+        {
+            landed = WaitForSaves(timeout);
+            if (!landed) LastSaveError ??= "still being written when the game closed";
+        }
+        return landed;
+    }
+
+    // Shared with the writer thread under SaveWriter.Gate: the newest snapshot handed and not yet taken, the
+    // buffer the writer writes from (the two swap as it takes one), and how far the saves have got.
+    byte[] pending, toWrite;
+    int pendingLength, pendingFrame;
+    internal long requested, written;
+    internal bool queued;
+
+    internal readonly record struct Snapshot(byte[] Bytes, int Length, int Frame, long Number);
+
+    /// <summary>The newest snapshot, for the writer thread (under the gate); its buffer is the writer's until the next take.</summary>
+    internal Snapshot TakeSnapshot()
+    {
+        (pending, toWrite) = (toWrite, pending);
+        return new Snapshot(toWrite, pendingLength, pendingFrame, requested);
+    }
+
+    /// <summary>On the writer thread: the snapshot to disk, replacing the file and keeping the old one as the backup.</summary>
+    internal void WriteSnapshot(Snapshot s)
+    {
         var tmp = tmpPath;
+        var data = new ReadOnlySpan<byte>(s.Bytes, 0, s.Length);
         try
         {
-            Serialize();
             // The temporary file is written and on the disk before it replaces anything, either way.
-            if (!LinuxFile.TryWriteWhole(tmpPathBytes, bytes.WrittenSpan, flushToDisk: true))
+            if (!LinuxFile.TryWriteWhole(tmpPathBytes, data, flushToDisk: true))
             {
                 if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
                 using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
-                RandomAccess.Write(file, bytes.WrittenSpan, 0);
+                RandomAccess.Write(file, data, 0);
                 RandomAccess.FlushToDisk(file);
             }
             BeforeReplace?.Invoke();
             if (File.Exists(fullPath)) File.Replace(tmp, fullPath, fullBackupPath, true);
             else File.Move(tmp, fullPath);
-            Dirty = false;
-            SaveCount++;
             LastSaveError = null;
+            writeFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             // A full disk fails part-way through the temporary file: remove it, the previous save stays as it was.
+            // Anything else that goes wrong on the way is reported the same way: the writer thread goes on.
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort: a leftover temporary file is never read */ }
             LastSaveError = e.Message.Split('\n')[0].Trim();
-            log.Write(LogLevel.Error, $"{FilePath}: could not save ({LastSaveError}); progress kept in memory");
+            writeFailed = true;
+            log.Write(LogLevel.Error, $"{FilePath}: could not save ({LastSaveError}); progress kept in memory", s.Frame);
         }
     }
 
-    /// <summary>Why the last save failed; null once a save has succeeded (or none has failed).</summary>
-    public string LastSaveError { get; private set; }
+    /// <summary>Why the last write failed; null once a write has succeeded (or none has failed). Read it after <see cref="WaitForSaves"/>.</summary>
+    public string LastSaveError { get => lastSaveError; private set => lastSaveError = value; }
+    volatile string lastSaveError;
 
     /// <summary>The file's bytes into the kept buffer.</summary>
     void Serialize()
@@ -323,14 +410,14 @@ public sealed class PreferenceStore
         var wasFloat = floats.Remove(key);
         if (wasInt) Unlist(intOrder, key);
         if (wasFloat) Unlist(floatOrder, key);
-        if (wasInt || wasFloat) Dirty = true;
+        if (wasInt || wasFloat) changed = true;
     }
 
     public void DeleteAll()
     {
         EnsureLoaded();
         ints.Clear(); floats.Clear();
-        Dirty = true;
+        changed = true;
         orderStale = true;
     }
 }

@@ -11,6 +11,13 @@ public sealed class PreferenceStoreTests : EngineTest
         return new PreferenceStore(SavePath, log);
     }
 
+    /// <summary>A save, waited for until it is on disk (or has failed), as a test reads the file right after.</summary>
+    static void SaveNow(PreferenceStore store)
+    {
+        store.Save();
+        Assert.True(store.WaitForSaves());
+    }
+
     [Fact]
     public void First_launch_gives_defaults_without_errors_and_a_save_reads_back()
     {
@@ -21,6 +28,7 @@ public sealed class PreferenceStoreTests : EngineTest
         PlayerPrefs.SetInt("Coin", 120);
         PlayerPrefs.SetFloat("Volume", 0.25f);
         PlayerPrefs.Save();
+        rt.Prefs.WaitForSaves();
         var next = NextLaunch(out var log);
         Assert.Equal(120, next.GetInt("Coin"));
         Assert.Equal(0.25f, next.GetFloat("Volume"));
@@ -40,10 +48,10 @@ public sealed class PreferenceStoreTests : EngineTest
     {
         var store = rt.Prefs;
         store.SetInt("Coin", 100);
-        store.Save();
+        SaveNow(store);
         store.SetInt("Coin", 999);
         store.BeforeReplace = () => throw new IOException("power lost");
-        store.Save();
+        SaveNow(store);
         Assert.Equal(1, ErrorCount);
         Assert.True(store.Dirty);
         // The process dies here: only what is on disk counts.
@@ -57,10 +65,10 @@ public sealed class PreferenceStoreTests : EngineTest
     public void A_data_folder_removed_during_play_is_made_again_by_the_next_save()
     {
         rt.Prefs.SetInt("Coin", 1);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         Directory.Delete(dataFolder, true);
         rt.Prefs.SetInt("Coin", 2);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         Assert.Null(rt.Prefs.LastSaveError);
         Assert.False(File.Exists(SavePath + ".tmp"));
         Assert.Equal(2, NextLaunch(out var log).GetInt("Coin"));
@@ -71,9 +79,9 @@ public sealed class PreferenceStoreTests : EngineTest
     public void The_previous_save_is_kept_as_a_backup()
     {
         rt.Prefs.SetInt("Coin", 1);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         rt.Prefs.SetInt("Coin", 2);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         var backup = new PreferenceStore(rt.Prefs.BackupPath, new DebugLog { echoToConsole = false });
         Assert.Equal(1, backup.GetInt("Coin"));
         Assert.Equal(2, NextLaunch(out _).GetInt("Coin"));
@@ -112,7 +120,7 @@ public sealed class PreferenceStoreTests : EngineTest
 
         // Later saves never touch the bad file.
         store.SetInt("Coin", 8);
-        store.Save();
+        SaveNow(store);
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.Equal(8, NextLaunch(out _).GetInt("Coin"));
     }
@@ -122,15 +130,15 @@ public sealed class PreferenceStoreTests : EngineTest
     public void A_damaged_file_brings_back_the_backup_and_the_next_save_keeps_it(string content)
     {
         rt.Prefs.SetInt("Coin", 50);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         rt.Prefs.SetInt("Coin", 60);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         File.WriteAllText(SavePath, content);
         var store = NextLaunch(out var log);
         Assert.Equal(50, store.GetInt("Coin"));
         Assert.Contains("restored from the backup", Assert.Single(log.Entries, e => e.level == LogLevel.Error).message);
         store.SetInt("Stage", 2);
-        store.Save();
+        SaveNow(store);
         var again = NextLaunch(out _);
         Assert.Equal((50, 2), (again.GetInt("Coin"), again.GetInt("Stage")));
         Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dataFolder, "prefs.json.corrupt-*"))));
@@ -140,9 +148,9 @@ public sealed class PreferenceStoreTests : EngineTest
     public void A_file_larger_than_a_save_can_be_is_not_read_and_the_backup_comes_back()
     {
         rt.Prefs.SetInt("Coin", 70);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         rt.Prefs.SetInt("Coin", 80);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         using (var f = new FileStream(SavePath, FileMode.Create)) f.SetLength(PreferenceStore.MaxFileBytes + 1);
         var store = NextLaunch(out var log);
         Assert.Equal(70, store.GetInt("Coin"));
@@ -194,10 +202,10 @@ public sealed class PreferenceStoreTests : EngineTest
         if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
         var store = rt.Prefs;
         store.SetInt("Coin", 100);
-        store.Save();
+        SaveNow(store);
         File.CreateSymbolicLink(SavePath + ".tmp", "/dev/full");
         store.SetInt("Coin", 999);
-        store.Save();
+        SaveNow(store);
         Assert.NotNull(store.LastSaveError);
         Assert.True(store.Dirty);
         Assert.Single(rt.Log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not save"));
@@ -205,7 +213,7 @@ public sealed class PreferenceStoreTests : EngineTest
         Assert.Equal(100, NextLaunch(out var log).GetInt("Coin"));
         Assert.Empty(log.Entries);
         // With room again the next save goes through.
-        store.Save();
+        SaveNow(store);
         Assert.Null(store.LastSaveError);
         Assert.Equal(999, NextLaunch(out _).GetInt("Coin"));
     }
@@ -214,9 +222,9 @@ public sealed class PreferenceStoreTests : EngineTest
     public void A_corrupt_file_falls_back_to_the_backup_when_there_is_one()
     {
         rt.Prefs.SetInt("Coin", 50);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         rt.Prefs.SetInt("Coin", 60);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         File.WriteAllText(SavePath, "{ broken");
         var store = NextLaunch(out var log);
         Assert.Equal(50, store.GetInt("Coin"));
@@ -245,7 +253,7 @@ public sealed class PreferenceStoreTests : EngineTest
     {
         rt.Prefs.SetFloat("v", value);
         rt.Prefs.SetInt("n", -12);
-        rt.Prefs.Save();
+        SaveNow(rt.Prefs);
         var next = NextLaunch(out var log);
         Assert.Equal(value, next.GetFloat("v"));
         Assert.Equal(-12, next.GetInt("n"));
@@ -275,6 +283,7 @@ public sealed class PreferenceStoreTests : EngineTest
                 case "save": PlayerPrefs.Save(); break;
             }
         }
+        rt.Prefs.WaitForSaves();
         var reread = NextLaunch(out _);
         var fresh = new PreferenceStore(Path.Combine(dataFolder, "fresh.json"), new DebugLog { echoToConsole = false });
         foreach (var key in new[] { "a", "aa", "b", "c", "j", "k", "x", "y", "z", "B" })
@@ -284,7 +293,7 @@ public sealed class PreferenceStoreTests : EngineTest
             if (float.IsNaN(asFloat)) fresh.SetInt(key, reread.GetInt(key));
             else fresh.SetFloat(key, asFloat);
         }
-        fresh.Save();
+        SaveNow(fresh);
         Assert.Equal(File.ReadAllText(fresh.FilePath), File.ReadAllText(SavePath));
         var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(SavePath))!.AsObject();
         foreach (var section in new[] { "ints", "floats" })
@@ -302,6 +311,7 @@ public sealed class PreferenceStoreTests : EngineTest
         PlayerPrefs.SetInt("B", -1);
         PlayerPrefs.SetFloat("n", float.NaN);
         PlayerPrefs.Save();
+        rt.Prefs.WaitForSaves();
         var expected = "{\n  \"format\": 1,\n  \"ints\": {\n    \"B\": -1,\n    \"b\": 2\n  },\n  \"floats\": {\n    \"c\": 0.5,\n    \"n\": \"NaN\"\n  }\n}";
         Assert.Equal(expected.Replace("\n", Environment.NewLine), File.ReadAllText(SavePath));
     }

@@ -84,6 +84,20 @@ public sealed class RuntimeServicesTests : EngineTest
         rt = Headless.Create(dataFolder);
     }
 
+    [Fact]
+    public void Every_line_is_whole_in_the_log_file_as_soon_as_it_is_logged()
+    {
+        rt.Dispose();
+        rt = Headless.Create(dataFolder, logToFile: true);
+        rt.Step(Dt);
+        Debug.Log("before a crash");
+        Debug.LogWarning("and another");
+        // Read while the game still runs: what a crash right now would leave.
+        using var open = new FileStream(Path.Combine(dataFolder, "log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var text = new StreamReader(open).ReadToEnd();
+        Assert.Equal($"[{rt.Time.frameCount}] before a crash\n[{rt.Time.frameCount}] WARN and another\n".Replace("\n", Environment.NewLine), text);
+    }
+
     sealed class FullDisk : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;

@@ -258,26 +258,49 @@ public class UiLayerCacheTests : EngineTest
         AssertInOrder();
     }
 
-    [Fact]
-    public void A_mask_gone_while_a_card_squeezes_is_drawn_again_at_once_leaving_the_card_out_of_date()
+    /// <summary>What shows up as the mask goes, above the squeezing card: nothing, a hint band, or a panel over most of the view.</summary>
+    public static TheoryData<string> ShownAsTheMaskGoes => new() { "nothing", "hint", "panel" };
+
+    [Theory]
+    [MemberData(nameof(ShownAsTheMaskGoes))]
+    public void A_mask_gone_while_a_card_squeezes_is_drawn_again_at_once_leaving_what_moves_out_of_date(string shown)
     {
         for (var i = 0; i < 4; i++) Frame();
         var cardAt = cache.Entries[2].rect;
         maskThere = false;
-        // The mask's cells are out of date; the card moving among them reaches few: drawn again after this frame.
-        Assert.Equal(1, Squeezed(cardAt, 0.95f));
+        // A hint and a card far apart span a box over much of the view, but reach few of its cells.
+        newcomer = shown switch
+        {
+            "hint" => (MakeImage("HintBack"), new Rectangle(90, 331, 360, 48)),
+            "panel" => (MakeImage("Panel"), new Rectangle(0, 40, W, 600)),
+            _ => default,
+        };
+        if (shown == "panel")
+        {
+            // Most of the out-of-date cells are under something that just came: drawn as it is until it keeps still.
+            Assert.Equal(0, Squeezed(cardAt, 0.95f));
+            Assert.True(DrawnAsItIs(1) && SegmentOf(1).dirty.Height >= 665);
+            Assert.Equal(0, Squeezed(cardAt, 0.94f));
+            Assert.Equal(1, Squeezed(cardAt, 0.93f));
+        }
+        else
+        {
+            // The mask's cells are out of date; what moves among them reaches few: drawn again after this frame.
+            Assert.Equal(1, Squeezed(cardAt, 0.95f));
+        }
         var box = cache.RedrawBox(redraw[0]).Value;
         Assert.True(box.Y <= 0 && box.Height >= 665, "the mask's cells are drawn again");
-        for (var f = 2; f < 6; f++)
+        for (var f = 4; f < 8; f++)
         {
             Assert.Equal(0, Squeezed(cardAt, 1f - 0.02f * f));
-            var seg = SegmentOf(1);
-            Assert.True(seg.slot >= 0 && DrawnAsItIs(1));
+            var seg = SegmentOf(cache.Entries.Length - 2);
+            Assert.True(seg.slot >= 0 && DrawnAsItIs(cache.Entries.Length - 2));
             Assert.True(seg.dirty.Y > 400, "only the card's cells stay out of date");
         }
         AssertInOrder();
     }
 
+    (Image image, Rectangle rect) newcomer;
     bool maskThere = true;
 
     int Squeezed(Rectangle at, float s)
@@ -285,6 +308,7 @@ public class UiLayerCacheTests : EngineTest
         cache.Begin(W, H, 0);
         cache.Add(marker, markerRect, marker.drawColor, 0.5f, 0);
         if (maskThere) cache.Add(mask, new Rectangle(0, 0, W, 665), mask.drawColor, 0.5f, 1);
+        if (newcomer.image != null) cache.Add(newcomer.image, newcomer.rect, newcomer.image.drawColor, 0.5f, 1);
         var r = new Rectangle(at.X + at.Width * (1 - s) / 2, at.Y + at.Height * (1 - s) / 2, at.Width * s, at.Height * s);
         cache.Add(card, r, card.drawColor, 0.5f * s, 1, ShadowReach(r));
         cache.Add(caption, new Rectangle(r.X + 7, r.Y + 3, 150 * s, 28 * s), caption.drawColor, 0.5f * s, 1);

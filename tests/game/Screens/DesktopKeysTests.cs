@@ -154,6 +154,7 @@ public sealed class DesktopKeysTests : IDisposable
         game.GetCoin(7, true);
         Tap(KeyCode.Q, 1);
         Assert.True(rt.QuitRequested);
+        rt.Prefs.WaitForSaves();
         using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")));
         Assert.Equal(game.coin, saved.RootElement.GetProperty("ints").GetProperty("coin").GetInt32());
         Assert.Contains(rt.Log.Entries, e => e.message == "Quit from the pause");
