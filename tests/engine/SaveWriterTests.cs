@@ -37,6 +37,14 @@ public sealed class SaveWriterTests : EngineTest
             };
         }
 
+        /// <summary>Saves <paramref name="key"/> = <paramref name="value"/> and returns once the writer is held in that save.</summary>
+        public void SaveAndHold(string key, int value)
+        {
+            store.SetInt(key, value);
+            store.Save();
+            Assert.True(Entered.Wait(TimeSpan.FromSeconds(10)));
+        }
+
         /// <summary>Lets the write go on as soon as someone waits for the saves, from another thread.</summary>
         public Thread ReleaseOnceWaitedFor()
         {
@@ -62,9 +70,7 @@ public sealed class SaveWriterTests : EngineTest
     {
         var store = rt.Prefs;
         using var held = new HeldWrite(store);
-        store.SetInt("Coin", 1);
-        store.Save();
-        Assert.True(held.Entered.Wait(TimeSpan.FromSeconds(10)));
+        held.SaveAndHold("Coin", 1);
         for (var coin = 2; coin <= 5; coin++)
         {
             store.SetInt("Coin", coin);
@@ -129,9 +135,7 @@ public sealed class SaveWriterTests : EngineTest
         store.Save();
         Assert.True(store.WaitForSaves());
         using var held = new HeldWrite(store);
-        store.SetInt("Coin", 2);
-        store.Save();
-        Assert.True(held.Entered.Wait(TimeSpan.FromSeconds(10)));
+        held.SaveAndHold("Coin", 2);
         // The newest change is not even handed yet: the runtime's own ways out save it too.
         store.SetInt("Stage", 3);
         var released = held.ReleaseOnceWaitedFor();
@@ -152,9 +156,7 @@ public sealed class SaveWriterTests : EngineTest
     {
         var store = rt.Prefs;
         using var held = new HeldWrite(store);
-        store.SetInt("Coin", 4);
-        store.Save();
-        Assert.True(held.Entered.Wait(TimeSpan.FromSeconds(10)));
+        held.SaveAndHold("Coin", 4);
         Assert.False(SaveWriter.WaitForAll(TimeSpan.FromMilliseconds(20)));
         Assert.False(store.Flush(TimeSpan.FromMilliseconds(20)));
         var line = Assert.Single(rt.Log.Entries, e => e.level == LogLevel.Error).message;
@@ -171,9 +173,7 @@ public sealed class SaveWriterTests : EngineTest
     {
         var store = rt.Prefs;
         using var held = new HeldWrite(store);
-        store.SetInt("Coin", 6);
-        store.Save();
-        Assert.True(held.Entered.Wait(TimeSpan.FromSeconds(10)));
+        held.SaveAndHold("Coin", 6);
         var released = held.ReleaseOnceWaitedFor();
         Assert.Equal(6, OnDisk(SavePath, "Coin"));
         Assert.True(released.Join(TimeSpan.FromSeconds(10)));
