@@ -13,12 +13,23 @@ public abstract class SingletonComponent<T> : MonoBehaviour where T : SingletonC
     // The instance belongs to one runtime; tests and tools start several in one process.
     static EngineRuntime instanceRuntime;
 
+    /// <summary>
+    /// The registered instance, found or made on first use. Asked some eighty times a frame: the check on the kept
+    /// one is compiled into each caller, where the instance's type is known and its fields are read directly.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static T GetInstance()
     {
         var rt = EngineRuntime.Current;
-        if (instance is not null && instanceRuntime == rt && instance.Alive() && !instance.destroyPending)
-            return instance;
+        var kept = instance;
+        if (kept is not null && instanceRuntime == rt && kept.Alive() && !kept.destroyPending)
+            return kept;
+        return FindOrMake(rt);
+    }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static T FindOrMake(EngineRuntime rt)
+    {
         Register(EngineObject.FindObjectOfType<T>(), rt);
         if (instance is null)
         {
