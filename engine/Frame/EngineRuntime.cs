@@ -8,13 +8,24 @@ public sealed class EngineRuntime : IDisposable
 {
     [ThreadStatic] static EngineRuntime threadCurrent;
     static EngineRuntime globalCurrent;
+    // How many runtimes this process has made. While it has made one, every thread's own runtime is that one or
+    // none, so the one made (while it runs) is every thread's answer, read without the thread's own storage.
+    static int made;
 
     /// <summary>The runtime of the calling thread, else the one made or made current last. Read by every static
-    /// facade (Time, Input, …) many times a frame, so it is kept small enough to be compiled into its callers.</summary>
+    /// facade (Time, Input, …) some three hundred times a frame, so it is kept small enough to be compiled into
+    /// its callers, and a process with one runtime answers from a plain field.</summary>
     public static EngineRuntime Current
     {
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        get => threadCurrent ?? globalCurrent ?? NoRuntime();
+        get
+        {
+            // The runtime first, then the count: a second runtime counts itself before it is stored, so a runtime
+            // read here while the count is still one is the only one there is.
+            var g = Volatile.Read(ref globalCurrent);
+            if (g != null && Volatile.Read(ref made) == 1) return g;
+            return threadCurrent ?? globalCurrent ?? NoRuntime();
+        }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -65,8 +76,9 @@ public sealed class EngineRuntime : IDisposable
         Settings = settings ?? new EngineSettings();
         Backend = backend;
         Registry.nothingDrawn = backend.IsHeadless;
+        Interlocked.Increment(ref made);
         threadCurrent = this;
-        globalCurrent = this;
+        Volatile.Write(ref globalCurrent, this);
         Log.echoToConsole = Settings.EchoLogToConsole;
         Log.Attach(() => Time.frameCount);
         if (Settings.LogToFile) Log.OpenFile(Path.Combine(Settings.DataFolder, "log.txt"));
