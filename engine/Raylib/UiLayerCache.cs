@@ -163,6 +163,8 @@ internal sealed class UiLayerCache : IDisposable
             foreach (var p in pictures) p.valid = false;
         }
         this.width = width; this.height = height; this.fontVersion = fontVersion;
+        // Sized with the view, so no frame of a screen makes it.
+        if (movingCells.Length < Cols * Rows) movingCells = new bool[Cols * Rows];
         segmentCount = 0;
         cursor = 0;
     }
@@ -362,7 +364,6 @@ internal sealed class UiLayerCache : IDisposable
     {
         var any = false;
         var cols = Cols;
-        if (movingCells.Length < cols * Rows) movingCells = new bool[cols * Rows];
         for (var i = p.start; i < p.end; i++)
         {
             if (now[i].still >= StillFrames) continue;
@@ -383,7 +384,7 @@ internal sealed class UiLayerCache : IDisposable
         return moving * 2 <= area;
     }
 
-    /// <summary>The cells of the view that graphics still moving reach, for <see cref="WorthDrawingAgain"/>.</summary>
+    /// <summary>The cells of the view that graphics still moving reach, for <see cref="WorthDrawingAgain"/>; as many as the view has.</summary>
     bool[] movingCells = Array.Empty<bool>();
 
     float Area(in Entry e)
