@@ -128,6 +128,8 @@ public static partial class Program
         if (header != null) settings.Clock = recordClock = new GameTimeClock(header.start);
 
         using var rt = new EngineRuntime(backend, settings);
+        // Ctrl+C, a logout or kill end the game like closing its window, so nothing only in memory is lost.
+        using var quitOnSignal = QuitOnSignal.For(rt);
         recordClock?.Follow(rt);
         SceneCatalog.InstallInto(rt);
         BeforeStart(rt, o);
@@ -258,6 +260,8 @@ public static partial class Program
                 if (o.Screenshot != null && frame == o.Frames - 1) window?.CaptureNextFrame();
                 if (frame >= o.Frames) Application.Quit();
             });
+        if (o.ShotScreen != null && o.Screenshot != null)
+            rt.Hooks.EndOfFrame.Add(new Bot.ScreenShot(o.ShotScreen, o.Screenshot).Step);
         var cleared = Bot.BotSession.Play(rt, o.Stage, o.Stages, o.BotLose, Console.WriteLine);
         if (o.Screenshot != null && !SaveScreenshot(rt.Backend, o.Screenshot)) return 1;
         var saved = RunData.Finish(rt, Console.Error);
