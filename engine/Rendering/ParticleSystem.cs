@@ -48,7 +48,13 @@ public sealed class ParticleSystem : MonoBehaviour
     public int particleCount => particles?.Count ?? 0;
     public bool isPlaying => playing || particleCount > 0;
 
-    protected override void Awake() => particles ??= new List<Particle>(BufferSize);
+    protected override void Awake()
+    {
+        particles ??= new List<Particle>(BufferSize);
+        // Setting the count it has changes nothing, but compiles the count setter for this particle type as the
+        // system wakes (while its scene loads) instead of when the first burst dies out, in the middle of play.
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(particles, particles.Count);
+    }
 
     /// <summary>Room for one burst and the particles a steady rate has alive at once.</summary>
     int BufferSize => Math.Max(4, burstCount + (int)MathF.Ceiling(emissionRate * startLifetime) + 1);
