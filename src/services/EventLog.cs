@@ -76,6 +76,16 @@ public sealed class EventLog
         }, new[] { append.Method, build.Method }, preferLocal: false);
     }
 
+    /// <summary>
+    /// Builds a record of <paramref name="state"/> in the kept buffer and drops it, writing nothing: called on a
+    /// worker as the service starts, so the first such record in play (an ad's impression, with its texts and
+    /// numbers) finds its code compiled rather than waiting for it on the main thread.
+    /// </summary>
+    public void Rehearse<T>(string kind, EngineRuntime rt, T state, Action<Utf8JsonWriter, T> body)
+    {
+        lock (gate) Build(kind, rt, state, body);
+    }
+
     /// <summary>Whether records still reach the file.</summary>
     public bool Writable { get { lock (gate) return !broken; } }
 

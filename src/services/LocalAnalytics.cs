@@ -16,6 +16,27 @@ public sealed class LocalAnalytics : IAnalytics
         // The record writer made now, with the service, rather than with the first event.
         _ = WriteEvent;
         events.CompileAhead<(string, IReadOnlyList<AnalyticsParameter>)>();
+        var rt = EngineRuntime.CurrentOrNull;
+        ThreadPool.UnsafeQueueUserWorkItem(static s => s.analytics.Rehearse(s.rt), (analytics: this, rt), preferLocal: false);
+    }
+
+    /// <summary>
+    /// Runs an event with parameters and one without through everything but the writes, on a worker: the code
+    /// for a list of parameter values (its count, its debug line, its numbers in the record) is made for each
+    /// kind of value, and the first impression or stage start would otherwise compile it in its frame.
+    /// </summary>
+    void Rehearse(EngineRuntime rt)
+    {
+        try
+        {
+            IReadOnlyList<AnalyticsParameter> some = new[] { new AnalyticsParameter("text", "a"), new AnalyticsParameter("number", 0.5) };
+            IReadOnlyList<AnalyticsParameter> none = Array.Empty<AnalyticsParameter>();
+            _ = none.Count;
+            _ = "Event warm (" + string.Join(", ", some) + ")";
+            events.Rehearse("event", rt, ("warm", some), WriteEvent);
+            events.Rehearse("event", rt, ("warm", none), WriteEvent);
+        }
+        catch (Exception) { /* only compiling ahead: the first event compiles what is left, as ever */ }
     }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());

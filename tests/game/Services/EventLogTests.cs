@@ -147,4 +147,19 @@ public sealed class EventLogTests : IDisposable
         Assert.Equal(12, record.GetProperty("count").GetInt32());
         Assert.Empty(f.Errors);
     }
+
+    [Fact]
+    public void A_rehearsed_record_writes_nothing_and_leaves_nothing_in_the_next_one()
+    {
+        var log = new EventLog(f.EventFile, f.Rt.Log);
+        log.Rehearse("warm", f.Rt, (name: "rehearsal", count: 99), static (w, s) => { w.WriteString("what", s.name); w.WriteNumber("count", s.count); });
+        Assert.False(File.Exists(f.EventFile));
+
+        log.Append("counted", "coins", static (w, s) => w.WriteString("what", s));
+        var record = Assert.Single(Records());
+        Assert.Equal("counted", record.GetProperty("kind").GetString());
+        Assert.Equal("coins", record.GetProperty("what").GetString());
+        Assert.False(record.TryGetProperty("count", out _));
+        Assert.Empty(f.Errors);
+    }
 }
