@@ -31,8 +31,7 @@ public sealed class LocalAnalytics : IAnalytics
         {
             IReadOnlyList<AnalyticsParameter> some = new[] { new AnalyticsParameter("text", "a"), new AnalyticsParameter("number", 0.5) };
             IReadOnlyList<AnalyticsParameter> none = Array.Empty<AnalyticsParameter>();
-            _ = none.Count;
-            _ = "Event warm (" + string.Join(", ", some) + ")";
+            _ = LineWith("warm", some);
             events.Rehearse("event", rt, ("warm", some), WriteEvent);
             events.Rehearse("event", rt, ("warm", none), WriteEvent);
         }
@@ -46,9 +45,13 @@ public sealed class LocalAnalytics : IAnalytics
         parameters ??= Array.Empty<AnalyticsParameter>();
         log.Write(LogLevel.Info, parameters.Count == 0
             ? Line(name)
-            : "Event " + name + " (" + string.Join(", ", parameters) + ")");
+            : LineWith(name, parameters));
         events.Append("event", (name, parameters), WriteEvent);
     }
+
+    /// <summary>The debug line of an event with parameters.</summary>
+    static string LineWith(string name, IReadOnlyList<AnalyticsParameter> parameters) =>
+        "Event " + name + " (" + string.Join(", ", parameters) + ")";
 
     // The debug line of an event without parameters, made once per name: most events recur (a stage's start
     // and clear, every impression). Bounded, as numbered names keep coming in a long session.
